@@ -1,0 +1,49 @@
+namespace ArkHauler.Platform;
+
+/// <summary>A set of root objects that is loaded and unloaded as one.</summary>
+public sealed class Scene
+{
+    internal readonly List<GameObject> objects = new(256);
+    internal bool needsCompaction;
+
+    internal Scene(Engine engine, string name, bool kept = false)
+    {
+        this.engine = engine;
+        this.name = name;
+        IsKeptScene = kept;
+    }
+
+    public string name { get; }
+    internal Engine engine { get; }
+
+    /// <summary>True once the scene's objects take part in the frame (found, updated, drawn).</summary>
+    public bool IsLoaded { get; internal set; }
+
+    /// <summary>The scene that holds objects kept across scene loads.</summary>
+    public bool IsKeptScene { get; }
+
+    /// <summary>Scene-wide settings that the renderer and physics read (fog, sky, gravity...).</summary>
+    public SceneSettings settings { get; } = new();
+
+    public IEnumerable<GameObject> RootObjects
+    {
+        get
+        {
+            foreach (var o in objects)
+                if (!o.IsDestroyed && o.transform.parent == null)
+                    yield return o;
+        }
+    }
+
+    public int ObjectCount => objects.Count;
+
+    internal void Compact()
+    {
+        if (!needsCompaction)
+            return;
+        objects.RemoveAll(static o => o.IsDestroyed || o.scene == null);
+        needsCompaction = false;
+    }
+
+    public override string ToString() => name;
+}

@@ -1,0 +1,29 @@
+using System.Numerics;
+
+namespace ArkHauler.Platform;
+
+public enum FogMode
+{
+    None,
+    Linear,
+    Exponential,
+    ExponentialSquared,
+}
+
+/// <summary>Per-scene look and physics settings. Colours are linear 0..1 RGBA.</summary>
+public sealed class SceneSettings
+{
+    public Vector4 ambientColor = new(0.45f, 0.47f, 0.52f, 1);
+    public FogMode fogMode = FogMode.None;
+    public Vector4 fogColor = new(0.75f, 0.8f, 0.88f, 1);
+    public float fogDensity = 0.01f;
+    public float fogStart = 40f;
+    public float fogEnd = 300f;
+
+    /// <summary>Sky gradient, top and horizon. With <see cref="skyGradient"/> off the top colour clears the screen.</summary>
+    public Vector4 skyTop = new(0.35f, 0.58f, 0.9f, 1);
+    public Vector4 skyHorizon = new(0.78f, 0.86f, 0.95f, 1);
+    public bool skyGradient = true;
+
+    public Vector3 gravity = new(0, -9.81f, 0);
+}

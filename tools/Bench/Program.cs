@@ -1,0 +1,1 @@
+internal static class BenchMain { private static int Main() => 0; }
