@@ -30,9 +30,13 @@ internal static class TemplateCopier
     {
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         var root = CopyTree(template, null, map);
+        // Remapping copies [Serializable] data objects into the map, so walk a snapshot.
+        var copies = new List<Component>(map.Count);
         foreach (var pair in map)
             if (pair.Value is Component c and not Transform)
-                Remap(c, map);
+                copies.Add(c);
+        foreach (var c in copies)
+            Remap(c, map);
         return root;
     }
 

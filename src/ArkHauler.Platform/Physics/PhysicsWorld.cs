@@ -20,6 +20,7 @@ public sealed partial class PhysicsWorld : IPhysicsSystem
     private readonly Engine _engine;
     private readonly World _world;
     private readonly List<PhysicsBody> _bodies = new(512);
+    private readonly List<VehicleController> _vehicles = new(16);
     private readonly uint[] _ignoreMatrix = new uint[32];
     private int _nextColliderId = 1;
 
@@ -260,6 +261,14 @@ public sealed partial class PhysicsWorld : IPhysicsSystem
         _bodies.Remove(body);
     }
 
+    internal void AddVehicle(VehicleController v)
+    {
+        if (!_vehicles.Contains(v))
+            _vehicles.Add(v);
+    }
+
+    internal void RemoveVehicle(VehicleController v) => _vehicles.Remove(v);
+
     // ---- stepping ----
 
     public void Step(float dt)
@@ -274,6 +283,8 @@ public sealed partial class PhysicsWorld : IPhysicsSystem
         }
         _world.Gravity = PhysicsMath.ToJitter(gravity);
         SyncFromTransforms(dt);
+        for (var i = 0; i < _vehicles.Count; i++)
+            _vehicles[i].PhysicsStep(dt);
         ApplyPendingForces();
         BeginCollisionStep();
         _world.Step(dt, multiThread: false);
