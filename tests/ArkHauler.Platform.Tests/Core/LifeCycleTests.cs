@@ -8,14 +8,14 @@ public sealed class LifeCycleTests
     {
         public List<string> log = null!;
         public string id = "";
-        protected internal override void Awake() => log.Add(id + ".Awake");
-        protected internal override void OnEnable() => log.Add(id + ".OnEnable");
-        protected internal override void Start() => log.Add(id + ".Start");
-        protected internal override void FixedUpdate() => log.Add(id + ".FixedUpdate");
-        protected internal override void Update() => log.Add(id + ".Update");
-        protected internal override void LateUpdate() => log.Add(id + ".LateUpdate");
-        protected internal override void OnDisable() => log.Add(id + ".OnDisable");
-        protected internal override void OnDestroy() => log.Add(id + ".OnDestroy");
+        public override void Awake() => log.Add(id + ".Awake");
+        public override void OnEnable() => log.Add(id + ".OnEnable");
+        public override void Start() => log.Add(id + ".Start");
+        public override void FixedUpdate() => log.Add(id + ".FixedUpdate");
+        public override void Update() => log.Add(id + ".Update");
+        public override void LateUpdate() => log.Add(id + ".LateUpdate");
+        public override void OnDisable() => log.Add(id + ".OnDisable");
+        public override void OnDestroy() => log.Add(id + ".OnDestroy");
     }
 
     private static (HeadlessHost host, List<string> log) NewWorld(Action<SceneBuilder, List<string>> build)
@@ -118,7 +118,7 @@ public sealed class LifeCycleTests
         public List<string> log = null!;
         private bool _done;
 
-        protected internal override void Update()
+        public override void Update()
         {
             if (_done)
                 return;

@@ -11,7 +11,7 @@ public sealed class SceneTests
         public List<float> progress = new();
         public bool allow;
 
-        protected internal override void Start()
+        public override void Start()
         {
             op = Engine.Scenes.LoadSceneAsync("big");
             op.allowSceneActivation = false;

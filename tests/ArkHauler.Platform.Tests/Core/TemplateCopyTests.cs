@@ -25,7 +25,7 @@ public sealed class TemplateCopyTests
         public GameObject? outsideTemplate;
         public Mesh? sharedMesh;
         public int awakeCount;
-        protected internal override void Awake() => awakeCount++;
+        public override void Awake() => awakeCount++;
     }
 
     private sealed class Wheel : Component
