@@ -431,7 +431,12 @@ public sealed partial class Engine
         if (go.scene != scene)
         {
             if (go.scene != null)
+            {
                 UnregisterObject(go);
+                // Compaction only drops destroyed objects; one that moved (kept across loads)
+                // would otherwise stay listed in its old scene, be found twice and die with it.
+                go.scene.objects.Remove(go);
+            }
             go.scene = scene;
             if (scene != null)
                 RegisterObject(go, scene);
