@@ -30,10 +30,9 @@ internal static class TemplateCopier
     {
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         var root = CopyTree(template, null, map);
-        // Remapping copies [Serializable] data objects into the map, so walk a snapshot.
-        var copies = new List<Component>(map.Count);
-        foreach (var pair in map)
-            if (pair.Value is Component c and not Transform)
+        var copies = new List<Component>();
+        foreach (var value in map.Values)
+            if (value is Component c and not Transform)
                 copies.Add(c);
         foreach (var c in copies)
             Remap(c, map);

@@ -83,11 +83,11 @@ public abstract class Collider : Component
     /// <summary>True for shapes that only a static body may carry (triangle meshes).</summary>
     internal virtual bool StaticOnly => false;
 
-    protected internal override void OnEnable() => PhysicsWorld.Of(Engine).AddCollider(this);
+    public override void OnEnable() => PhysicsWorld.Of(Engine).AddCollider(this);
 
-    protected internal override void OnDisable() => PhysicsWorld.Of(Engine).RemoveCollider(this);
+    public override void OnDisable() => PhysicsWorld.Of(Engine).RemoveCollider(this);
 
-    protected internal override void OnCopied()
+    public override void OnCopied()
     {
         body = null;
         shapes = new List<RigidBodyShape>(1);

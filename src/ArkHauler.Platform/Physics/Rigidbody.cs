@@ -261,9 +261,9 @@ public sealed class Rigidbody : Component
 
     public void WakeUp() => body?.Wake();
 
-    protected internal override void OnEnable() => PhysicsWorld.Of(Engine).AddRigidbody(this);
+    public override void OnEnable() => PhysicsWorld.Of(Engine).AddRigidbody(this);
 
-    protected internal override void OnDisable()
+    public override void OnDisable()
     {
         if (body != null)
         {
@@ -273,7 +273,7 @@ public sealed class Rigidbody : Component
         PhysicsWorld.Of(Engine).RemoveRigidbody(this);
     }
 
-    protected internal override void OnCopied()
+    public override void OnCopied()
     {
         body = null;
         pendingLinearImpulse = pendingAngularImpulse = pendingVelocityChange = pendingAngularVelocityChange = Vector3.Zero;

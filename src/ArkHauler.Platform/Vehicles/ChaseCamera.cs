@@ -47,7 +47,7 @@ public sealed class ChaseCamera : Component
     /// <summary>Puts the camera straight behind the target at once (after a reset or a scene start).</summary>
     public void Snap() => _placed = false;
 
-    protected internal override void LateUpdate()
+    public override void LateUpdate()
     {
         if (target == null || target.IsDestroyed || !target.gameObject.IsLive)
         {

@@ -35,7 +35,7 @@ public sealed class MobileControlPanel : Component
             layoutObjects[i]?.SetActive(i == (int)inputType);
     }
 
-    protected internal override void OnEnable()
+    public override void OnEnable()
     {
         var d = DrivingInput.Of(Engine);
         d.panel = this;
@@ -43,7 +43,7 @@ public sealed class MobileControlPanel : Component
         ShowLayoutObjects();
     }
 
-    protected internal override void OnDisable()
+    public override void OnDisable()
     {
         input.Clear();
         var d = DrivingInput.Of(Engine);

@@ -178,7 +178,7 @@ public sealed partial class VehicleController : Component
         resetting = true;
     }
 
-    protected internal override void Awake()
+    public override void Awake()
     {
         _rb = GetComponent<Rigidbody>();
         PhysicsWorld.Of(Engine).AddVehicle(this);
@@ -193,7 +193,7 @@ public sealed partial class VehicleController : Component
         nitro = nitroAmount;
     }
 
-    protected internal override void OnCopied()
+    public override void OnCopied()
     {
         // A copy of a live, tuned vehicle keeps its tuning; a copy of a template gets tuned in Awake.
         _rb = null;
@@ -201,9 +201,9 @@ public sealed partial class VehicleController : Component
         ResetAudioCaches();
     }
 
-    protected internal override void Start() => CreateAudio();
+    public override void Start() => CreateAudio();
 
-    protected internal override void OnDisable()
+    public override void OnDisable()
     {
         playerCommand = default;
         isBraking = false;
@@ -211,7 +211,7 @@ public sealed partial class VehicleController : Component
         UpdateLights();
     }
 
-    protected internal override void Update()
+    public override void Update()
     {
         if (usePlayerInput)
         {
@@ -223,7 +223,7 @@ public sealed partial class VehicleController : Component
             TrackPlacedSpeed();
     }
 
-    protected internal override void OnDestroy() => PhysicsWorld.Of(Engine).RemoveVehicle(this);
+    public override void OnDestroy() => PhysicsWorld.Of(Engine).RemoveVehicle(this);
 
     /// <summary>Run by the physics world at the start of every step, after the step's
     /// physics-step calls have set the inputs, whether or not the component is enabled.</summary>
@@ -234,14 +234,14 @@ public sealed partial class VehicleController : Component
         Simulate(dt, isActiveAndEnabled);
     }
 
-    protected internal override void LateUpdate()
+    public override void LateUpdate()
     {
         UpdateWheelModels(Time.deltaTime);
         UpdateLights();
         UpdateEngineSound();
     }
 
-    protected internal override void OnCollisionEnter(Collision collision)
+    public override void OnCollisionEnter(Collision collision)
     {
         if (!enabled || collision.contacts.Length == 0)
             return;

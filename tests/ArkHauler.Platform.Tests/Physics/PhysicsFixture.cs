@@ -54,11 +54,11 @@ internal sealed class ContactRecorder : Component
     public readonly List<string> calls = new();
     public readonly List<Collision> collisions = new();
 
-    protected internal override void OnTriggerEnter(Collider other) => calls.Add("enter:" + other.name);
-    protected internal override void OnTriggerStay(Collider other) => calls.Add("stay:" + other.name);
-    protected internal override void OnTriggerExit(Collider other) => calls.Add("exit:" + other.name);
+    public override void OnTriggerEnter(Collider other) => calls.Add("enter:" + other.name);
+    public override void OnTriggerStay(Collider other) => calls.Add("stay:" + other.name);
+    public override void OnTriggerExit(Collider other) => calls.Add("exit:" + other.name);
 
-    protected internal override void OnCollisionEnter(Collision collision)
+    public override void OnCollisionEnter(Collision collision)
     {
         calls.Add("collide:" + collision.gameObject.name);
         collisions.Add(collision);

@@ -166,8 +166,8 @@ public sealed class TriggerTests
     private sealed class GroundFlag : Component
     {
         public bool onGround;
-        protected internal override void OnTriggerEnter(Collider other) => onGround = true;
-        protected internal override void OnTriggerStay(Collider other) => onGround = true;
-        protected internal override void OnTriggerExit(Collider other) => onGround = false;
+        public override void OnTriggerEnter(Collider other) => onGround = true;
+        public override void OnTriggerStay(Collider other) => onGround = true;
+        public override void OnTriggerExit(Collider other) => onGround = false;
     }
 }
