@@ -70,9 +70,10 @@ public sealed class WindowHost : IDisposable
         RaylibAudioBackend? backend = null;
         if (_options.Audio)
         {
-            // A machine without a sound card is normal here; raylib's own warning would only confuse.
+            // A machine without a sound card is normal; the raw warnings of raylib and the sound
+            // libraries would only confuse, so the one line below says it instead.
             Raylib.SetTraceLogLevel(TraceLogLevel.None);
-            backend = RaylibAudioBackend.TryOpen();
+            backend = QuietStderr.Run(RaylibAudioBackend.TryOpen);
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         }
         if (backend == null)
