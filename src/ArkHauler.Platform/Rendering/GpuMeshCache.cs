@@ -15,7 +15,6 @@ internal sealed unsafe class GpuMeshCache(ILogger logger) : IDisposable
         public RlMesh gpu;
         public bool uploaded;
         public int version = -1;
-        public int lastFrame;
     }
 
     private readonly Dictionary<Mesh, Entry> _entries = new(256);
@@ -24,7 +23,7 @@ internal sealed unsafe class GpuMeshCache(ILogger logger) : IDisposable
     public int Count => _entries.Count;
 
     /// <summary>The GPU mesh for <paramref name="mesh"/>; false when it has nothing to draw.</summary>
-    public bool TryGet(Mesh mesh, int frame, out RlMesh gpu)
+    public bool TryGet(Mesh mesh, out RlMesh gpu)
     {
         if (!_entries.TryGetValue(mesh, out var e))
         {
@@ -36,7 +35,6 @@ internal sealed unsafe class GpuMeshCache(ILogger logger) : IDisposable
             Release(e);
             Upload(mesh, e);
         }
-        e.lastFrame = frame;
         gpu = e.gpu;
         return e.uploaded;
     }
@@ -95,11 +93,12 @@ internal sealed unsafe class GpuMeshCache(ILogger logger) : IDisposable
         e.uploaded = false;
     }
 
-    /// <summary>Frees meshes not drawn in the last <paramref name="maxAge"/> frames (left behind by scene loads).</summary>
-    public void Evict(int frame, int maxAge)
+    /// <summary>Frees meshes that no renderer uses any more (left behind by scene loads or
+    /// replaced by code). Meshes of renderers that are merely out of view stay uploaded.</summary>
+    public void Evict(HashSet<Mesh> inUse)
     {
-        foreach (var (mesh, e) in _entries)
-            if (frame - e.lastFrame > maxAge)
+        foreach (var mesh in _entries.Keys)
+            if (!inUse.Contains(mesh))
                 _stale.Add(mesh);
         foreach (var mesh in _stale)
         {

@@ -3,14 +3,13 @@ using Raylib_cs;
 namespace ArkHauler.Platform;
 
 /// <summary>GPU copies of textures (mipmapped, with their wrap and filter), re-uploaded when a
-/// texture's <see cref="Texture.Version"/> changes and freed when unused for a while.</summary>
+/// texture's <see cref="Texture.Version"/> changes and freed when no material of a renderer uses it.</summary>
 internal sealed unsafe class GpuTextureCache : IDisposable
 {
     private sealed class Entry
     {
         public Texture2D gpu;
         public int version = -1;
-        public int lastFrame;
     }
 
     private readonly Dictionary<Texture, Entry> _entries = new(64);
@@ -18,7 +17,7 @@ internal sealed unsafe class GpuTextureCache : IDisposable
 
     public int Count => _entries.Count;
 
-    public Texture2D Get(Texture texture, int frame)
+    public Texture2D Get(Texture texture)
     {
         if (!_entries.TryGetValue(texture, out var e))
         {
@@ -30,7 +29,6 @@ internal sealed unsafe class GpuTextureCache : IDisposable
             Release(e);
             Upload(texture, e);
         }
-        e.lastFrame = frame;
         return e.gpu;
     }
 
@@ -62,10 +60,10 @@ internal sealed unsafe class GpuTextureCache : IDisposable
         e.gpu = default;
     }
 
-    public void Evict(int frame, int maxAge)
+    public void Evict(HashSet<Texture> inUse)
     {
-        foreach (var (texture, e) in _entries)
-            if (frame - e.lastFrame > maxAge)
+        foreach (var texture in _entries.Keys)
+            if (!inUse.Contains(texture))
                 _stale.Add(texture);
         foreach (var texture in _stale)
         {

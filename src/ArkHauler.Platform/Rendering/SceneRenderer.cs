@@ -38,17 +38,16 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly float[] _draw = new float[ShaderSources.DrawVectors * 4];
     private readonly float[] _scene = new float[ShaderSources.SceneVectors * 4];
     private readonly List<Transparent> _transparent = new(64);
-    private readonly TransparentOrder _order = new();
+    private readonly HashSet<Mesh> _meshesInUse = new();
+    private readonly HashSet<Texture> _texturesInUse = new();
     private int _frame;
     private bool _cullingOff;
     private bool _disposed;
 
     private readonly record struct Transparent(MeshRenderer renderer, Material material, float distanceSq);
 
-    private sealed class TransparentOrder : IComparer<Transparent>
-    {
-        public int Compare(Transparent a, Transparent b) => b.distanceSq.CompareTo(a.distanceSq);
-    }
+    // Far to near. A cached delegate: sorting with an IComparer would wrap it in a new one each frame.
+    private static readonly Comparison<Transparent> FarFirst = static (a, b) => b.distanceSq.CompareTo(a.distanceSq);
 
     public SceneRenderer(Engine engine)
     {
@@ -134,7 +133,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         if (_transparent.Count > 0)
         {
-            _transparent.Sort(_order);
+            System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_transparent).Sort(FarFirst);
             Rlgl.DisableDepthMask();
             foreach (var t in _transparent)
                 if (DrawOne(t.renderer.mesh!, t.material, t.renderer.transform.localToWorldMatrix))
@@ -146,21 +145,33 @@ public sealed unsafe class SceneRenderer : IDisposable
         Raylib.EndMode3D();
 
         if (_frame % EvictEvery == 0)
-        {
-            _meshes.Evict(_frame, EvictEvery);
-            _textures.Evict(_frame, EvictEvery);
-        }
+            EvictUnused(renderers);
         stats.gpuMeshes = _meshes.Count;
         stats.gpuTextures = _textures.Count;
         Stats = stats;
     }
 
+    private void EvictUnused(List<MeshRenderer> renderers)
+    {
+        foreach (var r in renderers)
+        {
+            if (r.mesh != null)
+                _meshesInUse.Add(r.mesh);
+            if (r.sharedMaterial?.mainTexture is Texture t)
+                _texturesInUse.Add(t);
+        }
+        _meshes.Evict(_meshesInUse);
+        _textures.Evict(_texturesInUse);
+        _meshesInUse.Clear();
+        _texturesInUse.Clear();
+    }
+
     private bool DrawOne(Mesh mesh, Material material, in Matrix4x4 world)
     {
-        if (!_meshes.TryGet(mesh, _frame, out var gpu))
+        if (!_meshes.TryGet(mesh, out var gpu))
             return false;
         _rlMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = material.mainTexture != null
-            ? _textures.Get(material.mainTexture, _frame)
+            ? _textures.Get(material.mainTexture)
             : _white;
         var d = _draw;
         Put(d, 0, material.color);
