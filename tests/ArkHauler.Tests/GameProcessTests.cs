@@ -27,6 +27,15 @@ public sealed class GameProcessTests : IDisposable
         Assert.Contains("--frames", r.ErrorLines[0]);
     }
 
+    [Fact]
+    public void Without_a_display_the_window_run_fails_cleanly_instead_of_crashing()
+    {
+        // raylib itself would crash here (exit 139); the host checks the display first.
+        var r = GameProcess.Run(["--frames", "3", "--data-dir", _tmp["data"]], display: null);
+        Assert.Equal(1, r.ExitCode);
+        Assert.Contains("No window could be opened", r.Stdout);
+    }
+
     [WindowFact]
     public void A_window_run_saves_a_screenshot_of_the_demo()
     {

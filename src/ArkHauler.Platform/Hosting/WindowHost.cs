@@ -42,6 +42,11 @@ public sealed class WindowHost : IDisposable
     /// <summary>Opens the window; false when no window could be made (no display).</summary>
     public bool Open()
     {
+        if (DisplayProbe.Problem() is string problem)
+        {
+            _log.LogError("No window could be opened ({Problem})", problem);
+            return false;
+        }
         var flags = (ConfigFlags)0;
         if (_options.Resizable)
             flags |= ConfigFlags.ResizableWindow;
