@@ -44,7 +44,7 @@ public sealed class GameProcessTests : IDisposable
         var r = GameProcess.Run(["--screenshot", shot, "--frames", "60", "--data-dir", _tmp["data"]], display.Name);
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}{r.Stdout}");
         Assert.True(File.Exists(shot));
-        Assert.Contains("audio is silent", r.Stdout);
+        Assert.DoesNotContain("fail:", r.Stdout);
 
         var png = PngImage.Load(shot);
         Assert.Equal(1280, png.Width);

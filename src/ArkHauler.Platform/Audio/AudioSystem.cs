@@ -26,7 +26,8 @@ public sealed class AudioSystem : IDisposable
     /// <summary>The engine's audio system, made silent on first use when no host installed one.</summary>
     public static AudioSystem Of(Engine engine) => engine.GetService<AudioSystem>() ?? Install(engine, new SilentAudioBackend());
 
-    /// <summary>Makes a system over <paramref name="backend"/> the engine's, disposing an earlier one.</summary>
+    /// <summary>Makes a system over <paramref name="backend"/> the engine's, disposing an earlier one
+    /// (whose voices stop). Hosts install theirs before the first scene loads.</summary>
     public static AudioSystem Install(Engine engine, IAudioBackend backend)
     {
         engine.GetService<AudioSystem>()?.Dispose();
