@@ -99,19 +99,49 @@ public sealed partial class VehicleController
         _reverseLightsShown = null;
     }
 
+    private static AudioClip? _engineClip;
+
+    /// <summary>The diesel loop every vehicle shares (made once; clips are assets).</summary>
+    private static AudioClip EngineClip => _engineClip ??= Synth.EngineLoop("vehicle-engine", firingHz: 28f, seconds: 1f, volume: 0.5f);
+
+    private AudioSource? EngineSource => engineSoundObject?.GetComponent<AudioSource>();
+
     private void SetUpEngineSound(GameObject obj)
     {
+        var source = obj.AddComponent<AudioSource>();
+        source.clip = EngineClip;
+        source.loop = true;
+        source.playOnAwake = false;
+        source.volume = 0.3f;
     }
 
     private void StartEngineSound()
     {
+        var source = EngineSource;
+        if (source != null && !source.isPlaying)
+            source.Play();
     }
 
-    private void StopEngineSound()
-    {
-    }
+    private void StopEngineSound() => EngineSource?.Stop();
 
+    /// <summary>The note follows the revs; the holder being switched off and on again (pause)
+    /// stops the loop, so it is started again here while the engine runs.</summary>
     private void UpdateEngineSound()
     {
+        var source = EngineSource;
+        if (source == null)
+            return;
+        if (!engineRunning)
+        {
+            if (source.isPlaying)
+                source.Stop();
+            return;
+        }
+        if (!source.isPlaying && source.isActiveAndEnabled)
+            source.Play();
+        var pitch = 0.6f + engineRevs * 1.25f;
+        if (MathF.Abs(source.pitch - pitch) > 0.01f)
+            source.pitch = pitch;
+        source.volume = 0.22f + engineRevs * 0.3f;
     }
 }

@@ -77,6 +77,7 @@ public static class DriveTestScene
         var camera = cam.AddComponent<Camera>();
         camera.farClipPlane = 900;
         cam.AddComponent<ChaseCamera>();
+        cam.AddComponent<AudioListener>();
 
         var canvas = b.Create("Drv_Canvas");
         canvas.tag = "Drv_Canvas";
