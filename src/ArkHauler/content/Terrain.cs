@@ -1,4 +1,5 @@
 using System.Numerics;
+using ArkHauler.Platform;
 
 namespace ArkHauler;
 
@@ -19,6 +20,7 @@ public sealed class Terrain
         this.cellsZ = cellsZ;
         heights = new float[(cellsX + 1) * (cellsZ + 1)];
         colors = new Vector4[heights.Length];
+        roadDistance = new float[heights.Length];
         chunkUsed = new bool[ChunksX * ChunksZ];
     }
 
@@ -30,6 +32,8 @@ public sealed class Terrain
     /// <summary>Vertex heights, row by row along X: index = z * (cellsX + 1) + x.</summary>
     public float[] heights { get; }
     public Vector4[] colors { get; }
+    /// <summary>Per vertex, the distance to the edge of the nearest road (negative on it).</summary>
+    public float[] roadDistance { get; }
     /// <summary>Height of the lakes and ponds of the environment; NaN when it has none.</summary>
     public float waterLevel = float.NaN;
     public bool waterFrozen;
@@ -130,6 +134,56 @@ public sealed class Terrain
         var cx = Math.Clamp((int)((x - originX) / cellSize) / ChunkCells, 0, ChunksX - 1);
         var cz = Math.Clamp((int)((z - originZ) / cellSize) / ChunkCells, 0, ChunksZ - 1);
         return cz * ChunksX + cx;
+    }
+
+    /// <summary>Distance from (x, z) to the edge of the nearest road, from the grid.</summary>
+    public float RoadDistanceAt(float x, float z)
+    {
+        var gx = Math.Clamp((int)MathF.Round((x - originX) / cellSize), 0, cellsX);
+        var gz = Math.Clamp((int)MathF.Round((z - originZ) / cellSize), 0, cellsZ);
+        return roadDistance[Index(gx, gz)];
+    }
+
+    /// <summary>A drawable mesh of one chunk: the same triangles as <see cref="CollisionTriangles"/>.</summary>
+    public Mesh ChunkMesh(int chunk)
+    {
+        var (x0, z0, x1, z1) = ChunkCellRange(chunk);
+        var w = x1 - x0 + 1;
+        var count = w * (z1 - z0 + 1);
+        var vertices = new Vector3[count];
+        var normals = new Vector3[count];
+        var cols = new Vector4[count];
+        for (var z = z0; z <= z1; z++)
+        {
+            for (var x = x0; x <= x1; x++)
+            {
+                var i = (z - z0) * w + x - x0;
+                vertices[i] = Vertex(x, z);
+                normals[i] = VertexNormal(x, z);
+                cols[i] = colors[Index(x, z)];
+            }
+        }
+        var tris = new ushort[(x1 - x0) * (z1 - z0) * 6];
+        var k = 0;
+        for (var z = 0; z < z1 - z0; z++)
+        {
+            for (var x = 0; x < x1 - x0; x++)
+            {
+                var i00 = (ushort)(z * w + x);
+                var i10 = (ushort)(i00 + 1);
+                var i01 = (ushort)(i00 + w);
+                var i11 = (ushort)(i01 + 1);
+                tris[k++] = i00;
+                tris[k++] = i11;
+                tris[k++] = i10;
+                tris[k++] = i00;
+                tris[k++] = i01;
+                tris[k++] = i11;
+            }
+        }
+        var mesh = new Mesh { name = $"ground-{chunk}", vertices = vertices, normals = normals, colors = cols, triangles = tris };
+        mesh.MarkChanged();
+        return mesh;
     }
 
     public bool Contains(float x, float z) => x >= originX && x <= maxX && z >= originZ && z <= maxZ;

@@ -163,6 +163,7 @@ public static class TerrainGenerator
         }
 
         Colour(terrain, level, theme, dist, hazardNear, detail);
+        Array.Copy(dist, terrain.roadDistance, n);
 
         for (var c = 0; c < terrain.chunkUsed.Length; c++)
         {

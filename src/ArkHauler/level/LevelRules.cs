@@ -88,7 +88,7 @@ internal static class LevelRules
             var grade = MathF.Abs(b.position.Y - a.position.Y) / MathF.Max(1e-3f, run);
             if (grade > LevelLayout.MaxGrade + 1e-3f)
             {
-                f.Error("road.points", $"climb of {grade * 100:0}% at {Show(a.s)} m, expected at most {LevelLayout.MaxGrade * 100:0}%");
+                f.Error("road.points", $"make the road climb {grade * 100:0.#}% at {Show(a.s)} m, expected at most {LevelLayout.MaxGrade * 100:0}%");
                 break;
             }
         }
