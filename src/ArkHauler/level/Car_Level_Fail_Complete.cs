@@ -1,0 +1,53 @@
+using ArkHauler.Platform;
+
+namespace ArkHauler;
+
+/// <summary>A second way some vehicles end the level: win and lose zones, by trigger or by contact.
+/// Any trigger the vehicle drives through stops its engine. The time scale is left alone.</summary>
+public class Car_Level_Fail_Complete : Component
+{
+    public GameManager? game_manager;
+
+    public override void Start() => game_manager = FindWithTag("ingamegui")?.GetComponent<GameManager>();
+
+    public override void OnTriggerEnter(Collider other)
+    {
+        if (other.CompareTag("win"))
+            Won();
+        else if (other.CompareTag("lose"))
+            Lost();
+        GetComponent<VehicleController>()?.KillEngine();
+    }
+
+    public override void OnCollisionEnter(Collision collision)
+    {
+        if (collision.collider.CompareTag("win"))
+        {
+            Won();
+        }
+        else if (collision.collider.CompareTag("lose"))
+        {
+            var box = GetComponent<BoxCollider>();
+            if (box != null)
+                box.enabled = false;
+            Lost();
+        }
+    }
+
+    private void Won()
+    {
+        if (game_manager == null)
+            return;
+        game_manager.is_game_status = true;
+        FindWithTag("env")?.GetComponent<Level_Start_Position>()?.start_Fireworks();
+        game_manager.call_game_end();
+    }
+
+    private void Lost()
+    {
+        if (game_manager == null)
+            return;
+        game_manager.is_game_status = false;
+        game_manager.call_game_end();
+    }
+}

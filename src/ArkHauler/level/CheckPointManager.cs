@@ -1,0 +1,8 @@
+using ArkHauler.Platform;
+
+namespace ArkHauler;
+
+/// <summary>Marks the object that holds a level's checkpoints.</summary>
+public class CheckPointManager : Component
+{
+}

@@ -1,0 +1,22 @@
+using ArkHauler.Platform;
+
+namespace ArkHauler;
+
+/// <summary>On a gate's trigger (tagged "OpenGate"): the truck driving in opens the gate.</summary>
+public class OpenGate : Component
+{
+    /// <summary>The gate, with the animation controller that swings it open.</summary>
+    public GameObject? gate;
+
+    public bool is_Opened;
+
+    public void Open_Gate()
+    {
+        var animator = gate?.GetComponent<Animator>();
+        if (animator != null)
+            animator.enabled = true;
+        if (!is_Opened)
+            FindWithTag("interactive_sound")?.SendMessage("play_GateOpen");
+        is_Opened = true;
+    }
+}

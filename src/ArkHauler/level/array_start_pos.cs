@@ -1,0 +1,58 @@
+using System.Numerics;
+using ArkHauler.Platform;
+using Microsoft.Extensions.Logging;
+
+namespace ArkHauler;
+
+/// <summary>Start placer of the combat template's levels: puts the player (and a flying player) at their starts.</summary>
+public class array_start_pos : Component
+{
+    public List<string> objectiveTexts = new();
+    public bool is_zipline_level;
+    public int Level_Type;
+    public int NumOfTanks;
+    public string level_text = "";
+    public GameObject? cameraPath;
+    public GameObject? gizmoToFollow;
+    public List<GameObject?> enemy_spawners = new();
+    public bool isFlyLevel = true;
+    public List<Transform?> array_enemy_pos = new();
+    public List<GameObject?> level_elements = new();
+    public Transform? player_start_pos;
+    public Transform? player_fly_start_pos;
+    public Vector2 rot_x_limits;
+    public Vector2 rot_y_limits;
+    public bool should_not_fog;
+    public Vector2 speed_of_bird = new(3.5f, 5f);
+    public float speed_of_chasing = 4f;
+    public float total_time;
+    public bool is_static;
+
+    public override void Awake()
+    {
+        Engine.Prefs.SetInt(PrefKeys.TankExplosives, 0);
+        PlacePlayer();
+    }
+
+    public override void Start()
+    {
+        if (isFlyLevel)
+        {
+            var flyer = FindWithTag("player_fly");
+            if (flyer == null)
+                Log.LogInformation("Flying Robot not fouund!");
+            if (player_fly_start_pos == null)
+                Log.LogInformation("pos not fouund!");
+            if (flyer != null && player_fly_start_pos != null)
+                flyer.transform.SetPositionAndRotation(player_fly_start_pos.position, player_fly_start_pos.rotation);
+        }
+        PlacePlayer();
+    }
+
+    private void PlacePlayer()
+    {
+        var player = FindWithTag("Player");
+        if (player != null && player_start_pos != null)
+            player.transform.SetPositionAndRotation(player_start_pos.position, player_start_pos.rotation);
+    }
+}

@@ -1,0 +1,38 @@
+using ArkHauler.Platform;
+
+namespace ArkHauler;
+
+/// <summary>One request to the ad mediation package.</summary>
+/// <param name="kind">"interstitial" or "hide_banner".</param>
+/// <param name="gated">The request goes through the country and release-date gate.</param>
+/// <param name="network">The ad network asked for; empty for the mediation's own choice.</param>
+/// <param name="from">The component that asked.</param>
+public readonly record struct AdRequest(string kind, bool gated, string network, string from);
+
+/// <summary>
+/// Stands in for the ad mediation package until the ad placement lands: every request is kept,
+/// in order, and nothing is shown. Tests and the development overlay read the list.
+/// </summary>
+public sealed class AdRequests
+{
+    public const string Interstitial = "interstitial";
+    public const string HideBanner = "hide_banner";
+
+    private readonly List<AdRequest> _requests = new();
+
+    public IReadOnlyList<AdRequest> Requests => _requests;
+
+    /// <summary>The engine's recorder, made on first use.</summary>
+    public static AdRequests Of(Engine engine)
+    {
+        var r = engine.GetService<AdRequests>();
+        if (r == null)
+        {
+            r = new AdRequests();
+            engine.SetService(r);
+        }
+        return r;
+    }
+
+    public void Add(AdRequest request) => _requests.Add(request);
+}

@@ -1,0 +1,9 @@
+using ArkHauler.Platform;
+
+namespace ArkHauler;
+
+/// <summary>The level's traffic cars, listed for the level's data.</summary>
+public class AI_Cars_Container : Component
+{
+    public List<GameObject?> AI_Cars = new();
+}

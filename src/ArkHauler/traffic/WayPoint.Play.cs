@@ -1,0 +1,15 @@
+using ArkHauler.Platform;
+
+namespace ArkHauler;
+
+public partial class WayPoint
+{
+    /// <summary>The point's number; assigned by its route's container.</summary>
+    public int Id;
+
+    public override void OnTriggerEnter(Collider other)
+    {
+        if (other.gameObject.CompareTag("car"))
+            RaiseStatusChange(Id, other.gameObject);
+    }
+}
