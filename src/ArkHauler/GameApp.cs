@@ -17,6 +17,9 @@ internal static class GameApp
     /// <summary>The scene opened when no --scene is given.</summary>
     public const string FirstScene = "demo";
 
+    /// <summary>The scene opened by --level N when no --scene is given (until the menus exist).</summary>
+    public const string LevelScene = PlayScene.Name;
+
     private const float HeadlessStep = 1f / 60f;
 
     public static int Run(string[] args, TextWriter? errorOut = null)
@@ -39,7 +42,7 @@ internal static class GameApp
 
         var engine = new Engine(logging, options.Seed);
         SceneCatalog.RegisterFrom(typeof(GameApp).Assembly, engine.Scenes);
-        var scene = options.Scene ?? FirstScene;
+        var scene = options.Scene ?? (options.Level != null ? LevelScene : FirstScene);
         if (!engine.Scenes.Exists(scene))
             return BadOption(errorOut, $"unknown scene '{scene}' (known scenes: {string.Join(", ", engine.Scenes.Names.Order(StringComparer.Ordinal))})");
 
@@ -48,6 +51,11 @@ internal static class GameApp
         using var autosave = PreferencesAutosave.Attach(engine, engine.Prefs);
         engine.SetService(options);
         TruckGameHooks.Install(engine);
+        if (options.Level is int level)
+        {
+            GameManager.level_no = level;
+            LevelPreview.LevelNo = level;
+        }
         if (options.Truck is int truck)
         {
             if (truck > TruckTemplates.Count)

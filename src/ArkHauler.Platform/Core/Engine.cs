@@ -238,6 +238,15 @@ public sealed partial class Engine
     public GameObject Instantiate(GameObject template, Transform parent) =>
         CopyInto(template, parent.gameObject.scene ?? ActiveScene ?? KeptScene, parent, template.transform.localPosition, template.transform.localRotation);
 
+    /// <summary>A detached deep copy of a template, itself a template: for content that derives
+    /// one template from another without touching the original.</summary>
+    public static GameObject CopyTemplate(GameObject template)
+    {
+        var copy = TemplateCopier.Copy(template);
+        TemplateCopier.NotifyCopied(copy);
+        return copy;
+    }
+
     internal GameObject CopyInto(GameObject template, Scene? scene, Transform? parent, Vector3 position, Quaternion rotation, bool worldSpace = false)
     {
         var copy = TemplateCopier.Copy(template);

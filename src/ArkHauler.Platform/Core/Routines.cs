@@ -48,6 +48,9 @@ public sealed class Coroutine
     internal object? waitObject;
     internal bool started;
 
+    /// <summary>Frame in which the routine last yielded a one-frame wait.</summary>
+    internal int yieldFrame;
+
     public bool IsDone { get; internal set; }
 
     internal void Reset()
@@ -58,6 +61,7 @@ public sealed class Coroutine
         waitObject = null;
         IsDone = false;
         started = false;
+        yieldFrame = 0;
     }
 }
 
@@ -170,7 +174,8 @@ public sealed class RoutineScheduler
                         continue;
                     ready = co.wait switch
                     {
-                        WaitKind.NextFrame => true,
+                        // A routine that yielded earlier in this same frame (started from an update) waits for the next one.
+                        WaitKind.NextFrame => time.frameCount > co.yieldFrame,
                         WaitKind.Scaled => time.timeAsDouble >= co.waitUntil - 1e-6,
                         WaitKind.Real => time.realtimeSinceStartupAsDouble >= co.waitUntil - 1e-6,
                         WaitKind.Until => ((WaitUntil)co.waitObject!).condition(),
@@ -223,6 +228,7 @@ public sealed class RoutineScheduler
             {
                 case null:
                     co.wait = WaitKind.NextFrame;
+                    co.yieldFrame = _engine.Time.frameCount;
                     return;
                 case WaitForSeconds w:
                     co.wait = WaitKind.Scaled;
@@ -270,6 +276,7 @@ public sealed class RoutineScheduler
                 default:
                     // Any other value waits one frame, as a plain yield does.
                     co.wait = WaitKind.NextFrame;
+                    co.yieldFrame = _engine.Time.frameCount;
                     return;
             }
         }

@@ -45,6 +45,37 @@ public sealed class RoutineTests
         }
     }
 
+    /// <summary>Starts a one-frame routine from its update, once, and notes the frame it resumes in.</summary>
+    private sealed class UpdateStarter : Component
+    {
+        public int startedIn = -1, resumedIn = -1;
+
+        public override void Update()
+        {
+            if (startedIn >= 0)
+                return;
+            startedIn = Time.frameCount;
+            StartCoroutine(Pause());
+        }
+
+        private IEnumerator Pause()
+        {
+            yield return null;
+            resumedIn = Time.frameCount;
+        }
+    }
+
+    [Fact]
+    public void A_one_frame_wait_started_in_an_update_resumes_in_the_next_frame()
+    {
+        using var host = new HeadlessHost();
+        UpdateStarter u = null!;
+        host.Engine.Scenes.Register("t", b => u = b.Create("u").AddComponent<UpdateStarter>());
+        host.LoadScene("t");
+        host.RunFrames(3);
+        Assert.Equal(u.startedIn + 1, u.resumedIn);
+    }
+
     private static (HeadlessHost, Waiter) World()
     {
         var host = new HeadlessHost();

@@ -1,0 +1,81 @@
+using System.Numerics;
+using ArkHauler.Platform;
+using ArkHauler.Platform.UI;
+
+namespace ArkHauler;
+
+/// <summary>
+/// The play scene "2": the level start on "gamestarter" with the level, environment and truck
+/// lists, the four environments, the outcome component on "ingamegui", the driving camera with
+/// the start flag, the countdown and the start panel, and the driving control panel.
+/// </summary>
+/// <remarks>
+/// The start is wired to the countdown: the start panel starts the level start's countdown
+/// routine, which after 1.8 s hides the flag and shows the countdown; the countdown's last step
+/// sends "start_Engine". The panel hides itself after a second.
+/// </remarks>
+public static class PlayScene
+{
+    public const string Name = "2";
+
+    [GameScene(Name)]
+    public static void Build(SceneBuilder b)
+    {
+        TruckGameHooks.Install(b.Engine);
+
+        var gui = b.Create("InGameGUI");
+        gui.tag = "ingamegui";
+        gui.AddComponent<GameManager>();
+
+        var canvas = b.Create("Drv_Canvas");
+        canvas.tag = "Drv_Canvas";
+        canvas.AddComponent<MobileControlPanel>();
+
+        var environments = new List<GameObject?> { null };
+        for (var env = 1; env <= LevelFile.EnvironmentCount; env++)
+            environments.Add(b.Add(EnvironmentLook.Build(env)));
+
+        var cam = b.Create("Main Camera");
+        cam.tag = "MainCamera";
+        var camera = cam.AddComponent<Camera>();
+        camera.farClipPlane = 900;
+        cam.AddComponent<ChaseCamera>();
+        cam.AddComponent<AudioListener>();
+        var flag = PlayStart.Flag(cam.transform);
+
+        var starterObject = b.Create("GameStarter");
+        starterObject.tag = "gamestarter";
+        var countdown = b.Add(PlayStart.Countdown(starterObject));
+
+        var panel = b.Create("StartPanel");
+        var label = b.Create("LevelNumber", panel.transform).AddComponent<Label>();
+        panel.AddComponent<LevelStartWiring>();
+
+        // The level start sets up the level when it wakes, so its lists are filled here, before
+        // the scene goes live.
+        var starter = new game_starter
+        {
+            levels = Levels(),
+            environments = environments,
+            players = PlayerTrucks.All.ToList(),
+            animals = [PlayProps.Animal, PlayProps.Animal],
+            dummyAnimals = [PlayProps.Figure, PlayProps.Figure],
+            checkPointPrefab = PlayProps.CheckpointMarker,
+            racing_Flag = flag,
+            level_start_countdown_text = countdown,
+            start_panel = panel,
+            level_no_text = label,
+        };
+        starterObject.AddComponent(starter);
+        panel.GetComponent<LevelStartWiring>()!.starter = starter;
+    }
+
+    /// <summary>Element k is the template of level k; element 0 is never used.</summary>
+    private static List<GameObject?> Levels()
+    {
+        var list = new List<GameObject?> { null };
+        for (var k = 1; k <= LevelTemplates.Count; k++)
+            list.Add(LevelTemplates.Get(k));
+        return list;
+    }
+}

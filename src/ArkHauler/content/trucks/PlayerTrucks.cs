@@ -1,0 +1,45 @@
+using ArkHauler.Platform;
+
+namespace ArkHauler;
+
+/// <summary>
+/// The trucks the player drives in a level: copies of the truck templates with the truck status
+/// and the ramp sensor added and wired to the templates' children. Element k is truck k; element 0
+/// is an unused placeholder.
+/// </summary>
+public static class PlayerTrucks
+{
+    private static readonly Lazy<List<GameObject?>> Built = new(Build);
+
+    public static IReadOnlyList<GameObject?> All => Built.Value;
+
+    private static List<GameObject?> Build()
+    {
+        var list = new List<GameObject?> { null };
+        for (var n = 1; n <= TruckTemplates.Count; n++)
+            list.Add(Make(TruckTemplates.Get(n)));
+        return list;
+    }
+
+    private static GameObject Make(GameObject template)
+    {
+        var truck = Engine.CopyTemplate(template);
+        var t = truck.transform;
+        GameObject? Child(string name) => t.Find(name)?.gameObject;
+
+        var sensor = Child(TruckTemplates.CheckRamp)!;
+        sensor.AddComponent<checkRamp>().isPlayer = true;
+        var arrow = Child(TruckTemplates.DirectionalArrow)!;
+        arrow.AddComponent<DirectionalArrow>();
+
+        var status = truck.AddComponent<CarStatus>();
+        status.checkRampCollider = sensor;
+        status.animalDetector = Child(TruckTemplates.AnimalDetector);
+        status.truckRamp = Child(TruckTemplates.TruckRamp);
+        status.sideColliders = Child(TruckTemplates.SideWalls);
+        status.directionalArrow = arrow;
+        for (var k = 0; k < TruckTemplates.AnimationCameraCount; k++)
+            status.animation_Cameras.Add(Child(TruckTemplates.AnimationCameraPrefix + k));
+        return truck;
+    }
+}
