@@ -20,7 +20,9 @@ public static class LevelPreview
     [GameScene("level-preview")]
     public static void Build(SceneBuilder b)
     {
-        var level = LevelFile.Load(Math.Max(1, LevelNo));
+        // --level on the command line wins over the field.
+        var levelNo = b.Engine.GetService<LaunchOptions>()?.Level ?? LevelNo;
+        var level = LevelFile.Load(Math.Max(1, levelNo));
         var scenery = EnvironmentBuilder.Build(level);
         scenery.ApplySettings(b.Settings);
         b.Add(scenery.root);

@@ -12,7 +12,7 @@ public sealed class LoopDriver : Component
     public float metresPerSecond = 8f;
     public float angleDegrees;
 
-    protected override void Update()
+    public override void Update()
     {
         angleDegrees += metresPerSecond / radius * MathX.Rad2Deg * Time.deltaTime;
         var a = angleDegrees * MathX.Deg2Rad;

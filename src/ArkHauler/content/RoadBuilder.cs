@@ -21,7 +21,6 @@ public static class RoadBuilder
         var half = width / 2;
         var length = path.Length;
         var pieces = Math.Max(1, (int)MathF.Ceiling(length / PieceLength));
-        var loop = path.Closed;
         for (var k = 0; k < pieces; k++)
         {
             var s0 = length * k / pieces;
@@ -43,14 +42,12 @@ public static class RoadBuilder
                     continue;
                 Strip(b, path, terrain, a, c, half - 0.75f, half - 0.45f, Lift + 0.02f, p.edgeLine, p.edgeLine);
                 Strip(b, path, terrain, a, c, -half + 0.45f, -half + 0.75f, Lift + 0.02f, p.edgeLine, p.edgeLine);
-                // Dashes of 3 m every 8 m.
-                var phase = a % 8f;
-                if (phase < 3f || loop)
-                {
-                    var dashEnd = MathF.Min(c, a + 3f - phase);
-                    if (dashEnd > a + 0.2f)
-                        Strip(b, path, terrain, a, dashEnd, -0.15f, 0.15f, Lift + 0.02f, p.centreLine, p.centreLine);
-                }
+            }
+            // Dashes of 3 m every 8 m, each one quad.
+            if (markings)
+            {
+                for (var d = MathF.Ceiling(s0 / 8f) * 8f; d < s1; d += 8f)
+                    Strip(b, path, terrain, d, MathF.Min(d + 3f, s1), -0.15f, 0.15f, Lift + 0.02f, p.centreLine, p.centreLine);
             }
             meshes.Add(b.Build($"{name}-{k}"));
         }
@@ -255,7 +252,7 @@ public static class RoadBuilder
             for (var i = 0; i < squares; i++)
             {
                 var colour = (i + row) % 2 == 0 ? new Vector4(0.95f, 0.95f, 0.95f, 1) : new Vector4(0.08f, 0.08f, 0.08f, 1);
-                Strip(b, path, t, s0 + row * w, s0 + (row + 1) * w, -road.halfWidth + i * w, -road.halfWidth + (i + 1) * w, Lift + 0.03f, colour, colour);
+                Strip(b, path, t, s0 + row * w, s0 + (row + 1) * w, -road.halfWidth + i * w, -road.halfWidth + (i + 1) * w, Lift + 0.05f, colour, colour);
             }
         }
         return b.Build("start-line");

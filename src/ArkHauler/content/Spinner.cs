@@ -9,6 +9,6 @@ public sealed class Spinner : Component
     public Vector3 axis = Vector3.UnitZ;
     public float degreesPerSecond = 45f;
 
-    protected override void Update() =>
+    public override void Update() =>
         transform.localRotation *= Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), degreesPerSecond * MathX.Deg2Rad * Time.deltaTime);
 }

@@ -108,6 +108,7 @@ public static class TerrainGenerator
                 var bias = 0.3f * (1 - SmoothStep(10, 60, d));
                 var h = roadY + amp * (nv * 0.85f + bias) + MathF.Min(style.riseMax, style.rise * MathF.Max(0, d - 30));
                 h += detail.Value(wx / 9f, wz / 9f) * 0.35f;
+                h -= style.basin * SmoothStep(14, 70, d);
                 if (style.terrace > 0 && d > 20)
                 {
                     var t = (h - roadY) / style.terrace;
