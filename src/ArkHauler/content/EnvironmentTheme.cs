@@ -84,6 +84,14 @@ public sealed class EnvironmentTheme
         _ => throw new ArgumentOutOfRangeException(nameof(env), env, "environments are numbered 1 to 4"),
     };
 
+    /// <summary>Beyond this distance the fog hides everything: a camera's far plane can stop here.</summary>
+    public float viewDistance => fogMode switch
+    {
+        FogMode.Linear => fogEnd + 25,
+        FogMode.Exponential => MathF.Log(1 / 0.03f) / fogDensity,
+        _ => 1000,
+    };
+
     /// <summary>Fills the scene's fog, sky and ambient light.</summary>
     public void Apply(SceneSettings s)
     {

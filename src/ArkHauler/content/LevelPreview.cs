@@ -32,7 +32,7 @@ public static class LevelPreview
         cam.tag = "MainCamera";
         var camera = cam.AddComponent<Camera>();
         camera.fieldOfView = 55;
-        camera.farClipPlane = 1500;
+        camera.farClipPlane = scenery.theme.viewDistance;
         var (eye, target) = ViewPoint(level, scenery, View.Length > 0 ? View : Environment.GetEnvironmentVariable("LEVEL_PREVIEW_VIEW") ?? "start");
         cam.transform.position = eye;
         cam.transform.rotation = MathX.LookRotation(target - eye, Vector3.UnitY);

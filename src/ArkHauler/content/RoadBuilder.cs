@@ -136,12 +136,11 @@ public static class RoadBuilder
     }
 
     /// <summary>Rails along both sides of the road, with their collision boxes.</summary>
-    public static Mesh Barriers(LevelData level, Terrain t, EnvironmentTheme theme, List<SceneryBox> solids)
+    public static void Barriers(LevelData level, Terrain t, EnvironmentTheme theme, List<SceneryBox> solids, ChunkedMeshes into)
     {
         var road = level.road;
         var path = road.path;
         var gaps = Gaps(level);
-        var b = new MeshBuilder();
         const float Post = 3f;
         foreach (var side in new[] { RoadSide.Left, RoadSide.Right })
         {
@@ -153,6 +152,7 @@ public static class RoadBuilder
                 var at = OnGround(path, t, s, offset, 0);
                 if (!open)
                 {
+                    var b = into.For(at, 400);
                     if (last is { } prev)
                         Segment(b, prev, at, theme, solids);
                     PostAt(b, at, path.At(s).yaw, theme, (int)(s / Post));
@@ -172,12 +172,12 @@ public static class RoadBuilder
                 foreach (var side in new[] { -1f, 1f })
                 {
                     var at = OnGround(path, t, s, side * (road.halfWidth + 2.2f), 0);
+                    var b = into.For(at, 200);
                     for (var i = 0; i < 4; i++)
                         b.Cylinder(at + new Vector3(0, 0.35f + i * 0.5f, 0), 0.06f, 0.5f, 5, i % 2 == 0 ? new Vector4(0.85f, 0.12f, 0.1f, 1) : new Vector4(0.95f, 0.95f, 0.95f, 1), caps: false);
                 }
             }
         }
-        return b.Build("barriers");
     }
 
     private static void PostAt(MeshBuilder b, Vector3 at, float yaw, EnvironmentTheme theme, int index)
@@ -236,6 +236,33 @@ public static class RoadBuilder
         }
         b.ResetTransform();
         solids.Add(new SceneryBox("barrier", mid + new Vector3(0, 0.6f, 0), new Vector3(0.4f, 1.2f, len), rot));
+    }
+
+    /// <summary>Striped boards across both ends of the road, so it ends at something.</summary>
+    public static void Ends(LevelData level, Terrain t, ChunkedMeshes into, List<SceneryBox> solids)
+    {
+        var road = level.road;
+        var path = road.path;
+        foreach (var (s, facing) in new[] { (1.5f, 180f), (path.Length - 1.5f, 0f) })
+        {
+            var c = path.At(s);
+            var at = OnGround(path, t, s, 0, 0);
+            var b = into.For(at, 600);
+            var rot = MathX.FromEuler(0, c.yaw + facing, 0);
+            b.WithTransform(Matrix4x4.CreateFromQuaternion(rot) * Matrix4x4.CreateTranslation(at));
+            var span = road.width + 2;
+            foreach (var x in new[] { -span / 2, span / 2 })
+                b.Box(new Vector3(x, 0.8f, 0), new Vector3(0.25f, 1.6f, 0.25f), new Vector4(0.3f, 0.3f, 0.32f, 1));
+            var stripes = (int)(span / 1.2f);
+            for (var i = 0; i < stripes; i++)
+            {
+                var colour = i % 2 == 0 ? new Vector4(0.9f, 0.12f, 0.1f, 1) : new Vector4(0.96f, 0.96f, 0.96f, 1);
+                b.Box(new Vector3(-span / 2 + (i + 0.5f) * span / stripes, 1.2f, 0), new Vector3(span / stripes, 0.5f, 0.12f), colour);
+                b.Box(new Vector3(-span / 2 + (i + 0.5f) * span / stripes, 0.55f, 0), new Vector3(span / stripes, 0.35f, 0.12f), i % 2 == 0 ? new Vector4(0.96f, 0.96f, 0.96f, 1) : new Vector4(0.9f, 0.12f, 0.1f, 1));
+            }
+            b.ResetTransform();
+            solids.Add(new SceneryBox("road end", at + new Vector3(0, 0.9f, 0), new Vector3(span, 1.8f, 0.4f), rot));
+        }
     }
 
     /// <summary>A checkered line across the road a few metres ahead of the start.</summary>

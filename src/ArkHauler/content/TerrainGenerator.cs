@@ -122,9 +122,10 @@ public static class TerrainGenerator
                 {
                     var outside = OutsideDistance(hz.pose, hz.size, wx, wz);
                     near = MathF.Max(near, 1 - SmoothStep(0, 14, outside));
-                    if (hz.kind == HazardKind.Water && outside < 12)
-                        h = MathF.Max(h, hz.surfaceY + 0.6f + outside * 0.05f);
-                    var inside = 1 - SmoothStep(-3f, 1.5f, outside);
+                    if (hz.kind == HazardKind.Water)
+                        h += MathF.Max(0, hz.surfaceY + 0.8f - h) * (1 - SmoothStep(4, 16, outside));
+                    // Wider than a few cells, so the drop is a steep slope and not a saw-toothed step.
+                    var inside = 1 - SmoothStep(-10f, 4f, outside);
                     if (inside > 0)
                     {
                         var floor = hz.floorY + detail.Value(wx / 7f, wz / 7f) * 0.6f;
@@ -134,7 +135,7 @@ public static class TerrainGenerator
                 hazardNear[i] = near;
 
                 // Level ground: roads (with their shoulders), destination pads, buildings.
-                var blend = 14f + (2.5f - 14f) * near;
+                var blend = 14f + (8f - 14f) * near;
                 var weight = 1 - SmoothStep(0, blend, dist[i] - Shoulder);
                 if (dist[i] <= Shoulder)
                     weight = 1;
@@ -270,11 +271,11 @@ public static class TerrainGenerator
                         c = Vector4.Lerp(c, strata, SmoothStep(0.12f, 0.35f, steep));
                         break;
                     case 4:
-                        c = Vector4.Lerp(c, pal.rock, SmoothStep(0.3f, 0.55f, steep));
-                        c = Vector4.Lerp(c, pal.rockDark, SmoothStep(0.55f, 0.8f, steep) * 0.6f);
+                        c = Vector4.Lerp(c, pal.rock, SmoothStep(0.14f, 0.32f, steep));
+                        c = Vector4.Lerp(c, pal.rockDark, SmoothStep(0.32f, 0.6f, steep) * 0.6f);
                         break;
                     default:
-                        c = Vector4.Lerp(c, pal.rock, SmoothStep(0.35f, 0.6f, steep));
+                        c = Vector4.Lerp(c, pal.rock, SmoothStep(0.2f, 0.45f, steep));
                         break;
                 }
                 if (!float.IsNaN(t.waterLevel))
