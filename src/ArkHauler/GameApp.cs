@@ -44,7 +44,8 @@ internal static class GameApp
             return BadOption(errorOut, $"unknown scene '{scene}' (known scenes: {string.Join(", ", engine.Scenes.Names.Order(StringComparer.Ordinal))})");
 
         engine.App.IsDevelopmentBuild = options.Dev;
-        engine.Prefs = CreatePreferences(dataDir);
+        engine.Prefs = CreatePreferences(dataDir, logging.CreateLogger("Preferences"));
+        using var autosave = PreferencesAutosave.Attach(engine, engine.Prefs);
         engine.SetService(options);
         try
         {
@@ -62,7 +63,7 @@ internal static class GameApp
     }
 
     /// <summary>The saved-data store kept in <paramref name="dataDir"/>.</summary>
-    internal static IPreferences CreatePreferences(string dataDir) => new MemoryPreferences();
+    internal static IPreferences CreatePreferences(string dataDir, ILogger logger) => new JsonPreferences(dataDir, logger);
 
     private static int RunHeadless(Engine engine, string scene, LaunchOptions options)
     {

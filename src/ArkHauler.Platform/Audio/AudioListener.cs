@@ -4,7 +4,7 @@ namespace ArkHauler.Platform;
 /// is used; with none, sources play on (their state goes on as usual) but nothing is heard.</summary>
 public sealed class AudioListener : Component
 {
-    protected internal override void OnEnable() => AudioSystem.Of(Engine).AddListener(this);
+    public override void OnEnable() => AudioSystem.Of(Engine).AddListener(this);
 
-    protected internal override void OnDisable() => AudioSystem.Of(Engine).RemoveListener(this);
+    public override void OnDisable() => AudioSystem.Of(Engine).RemoveListener(this);
 }

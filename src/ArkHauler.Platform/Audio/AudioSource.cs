@@ -187,17 +187,17 @@ public sealed class AudioSource : Component
             _oneShots.Remove(v);
     }
 
-    protected internal override void OnEnable()
+    public override void OnEnable()
     {
         if (playOnAwake)
             Play();
     }
 
-    protected internal override void OnDisable() => Stop();
+    public override void OnDisable() => Stop();
 
-    protected internal override void OnDestroy() => Stop();
+    public override void OnDestroy() => Stop();
 
-    protected internal override void OnCopied()
+    public override void OnCopied()
     {
         // A copy is a new source: it plays nothing of the original's.
         _main = null;
