@@ -217,7 +217,7 @@ public sealed class EnvironmentTheme
         sunDirection = Vector3.Normalize(new Vector3(-0.4f, -0.55f, -0.73f)),
         sunColor = C(255, 250, 240),
         sunIntensity = 0.95f,
-        terrain = new TerrainStyle { ampNear = 3, ampFar = 30, rise = 0.2f, riseMax = 48, featureSize = 120, waterBelowRoad = 3f, waterFrozen = true },
+        terrain = new TerrainStyle { ampNear = 3, ampFar = 30, rise = 0.2f, riseMax = 48, featureSize = 120, waterBelowRoad = 4.5f, waterFrozen = true },
         palette = new Palette
         {
             grassLow = C(232, 236, 244), grassHigh = C(246, 248, 252), grassDry = C(206, 214, 226), rock = C(110, 112, 120),

@@ -80,6 +80,13 @@ public static class TerrainGenerator
             }
         }
         Sweep(terrain, dist, src, srcHalf);
+        // Far from the road the nearest leg changes abruptly where two legs at different heights
+        // are equally near; a blurred copy of that height keeps the land free of creases.
+        var smoothY = new float[n];
+        for (var i = 0; i < n; i++)
+            smoothY[i] = src[i].Y;
+        for (var pass = 0; pass < 3; pass++)
+            BoxBlur(smoothY, cx + 1, cz + 1, 8);
 
         var noise = new Noise(level.props.seed * 7919 + theme.env * 104729);
         var detail = new Noise(level.props.seed * 31 + 17);
@@ -100,7 +107,7 @@ public static class TerrainGenerator
                 var wx = ox + x * CellSize;
                 var wz = oz + z * CellSize;
                 var d = MathF.Max(0, dist[i]);
-                var roadY = src[i].Y;
+                var roadY = src[i].Y + (smoothY[i] - src[i].Y) * SmoothStep(8, 50, d);
 
                 // Hills: gentle beside the road, bigger and higher away from it.
                 var nv = noise.Fractal(wx / style.featureSize, wz / style.featureSize, 4);
@@ -226,6 +233,36 @@ public static class TerrainGenerator
         }
     }
 
+    /// <summary>Separable running-mean blur of a grid, <paramref name="r"/> cells each way.</summary>
+    private static void BoxBlur(float[] v, int w, int h, int r)
+    {
+        var tmp = new float[v.Length];
+        for (var z = 0; z < h; z++)
+        {
+            var sum = 0f;
+            var count = 0;
+            for (var x = -r; x < w + r; x++)
+            {
+                if (x + r < w) { sum += v[z * w + x + r]; count++; }
+                if (x - r - 1 >= 0) { sum -= v[z * w + x - r - 1]; count--; }
+                if (x >= 0 && x < w)
+                    tmp[z * w + x] = sum / count;
+            }
+        }
+        for (var x = 0; x < w; x++)
+        {
+            var sum = 0f;
+            var count = 0;
+            for (var z = -r; z < h + r; z++)
+            {
+                if (z + r < h) { sum += tmp[(z + r) * w + x]; count++; }
+                if (z - r - 1 >= 0) { sum -= tmp[(z - r - 1) * w + x]; count--; }
+                if (z >= 0 && z < h)
+                    v[z * w + x] = sum / count;
+            }
+        }
+    }
+
     /// <summary>Distance from (x, z) to a box footprint (across, along) around a pose; negative inside.</summary>
     public static float OutsideDistance(Pose pose, Vector2 size, float x, float z)
     {
@@ -282,6 +319,8 @@ public static class TerrainGenerator
                     c = Vector4.Lerp(c, pal.sand, 1 - SmoothStep(t.waterLevel + 0.2f, t.waterLevel + 1.2f, h));
                 foreach (var hz in level.hazards)
                 {
+                    if (OutsideDistance(hz.pose, hz.size, wx, wz) > 18)
+                        continue;
                     if (hz.kind == HazardKind.Water)
                         c = Vector4.Lerp(c, pal.sand, 1 - SmoothStep(hz.surfaceY + 0.3f, hz.surfaceY + 1.4f, h));
                     else if (h < hz.edgeY - 2)
