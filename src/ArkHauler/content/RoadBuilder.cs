@@ -11,7 +11,7 @@ namespace ArkHauler;
 public static class RoadBuilder
 {
     /// <summary>How far the asphalt lies above the ground under it.</summary>
-    public const float Lift = 0.1f;
+    public const float Lift = LevelLayout.RoadLift;
     private const float Step = 2f;
     private const float PieceLength = 240f;
 
