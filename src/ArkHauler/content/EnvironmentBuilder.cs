@@ -98,7 +98,8 @@ public static class EnvironmentBuilder
     {
         var p = theme.palette;
         var trees = theme.trees.SelectMany(t => Enumerable.Range(0, Variants).Select(v => (mesh: PropMeshes.Tree(t.kind, p, v), t.weight))).ToList();
-        var totalWeight = trees.Sum(t => t.weight);
+        // Each kind's weight is shared by its variants.
+        var totalWeight = trees.Sum(t => t.weight / Variants);
         var rocks = Enumerable.Range(0, Variants).Select(v => PropMeshes.Rock(p, v)).ToList();
         var bushes = Enumerable.Range(0, Variants).Select(v => PropMeshes.Bush(theme, v)).ToList();
         var rng = new Noise(level.props.seed * 13 + 1);

@@ -227,7 +227,7 @@ public sealed class EnvironmentTheme
             trunk = C(92, 70, 54), leaves = C(44, 86, 64), leavesAlt = C(60, 100, 72), leavesDark = C(34, 70, 54), rockLight = C(136, 138, 146), rockDark = C(90, 92, 100),
             wallA = C(120, 80, 56), wallB = C(150, 106, 72), roof = C(236, 240, 246), roofAlt = C(140, 50, 46), wood = C(110, 78, 54), fence = C(120, 90, 66),
         },
-        trees = [(TreeKind.SnowPine, 5), (TreeKind.Pine, 2), (TreeKind.Birch, 0.6f)],
+        trees = [(TreeKind.SnowPine, 6), (TreeKind.Pine, 2), (TreeKind.Birch, 0.25f)],
         treeDensity = 26,
         rockDensity = 8,
         bushDensity = 14,

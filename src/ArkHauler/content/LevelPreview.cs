@@ -66,9 +66,10 @@ public static class LevelPreview
             }
             default:
             {
+                // Behind and above the start line, a little to the side, looking down the road.
                 var s = road.Project(level.start.position.X, level.start.position.Z).s;
-                var eye = Lift(road.PointAt(Math.Max(0, s - 20), 0), 9);
-                return (eye, Lift(road.PointAt(s + 40, 0), 1));
+                var eye = Lift(road.PointAt(Math.Max(0, s - 24), -2), 11);
+                return (eye, Lift(road.PointAt(s + 60, 2), 0));
             }
         }
     }
