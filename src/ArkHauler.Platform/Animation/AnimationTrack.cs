@@ -63,7 +63,9 @@ public sealed class AnimationTrack
 
     /// <summary>The value at <paramref name="time"/> seconds of the clip, in the track's own
     /// terms (Euler degrees for an Euler track); held flat before the first key and after the last.</summary>
-    public Vector4 Evaluate(float time)
+    public Vector4 Evaluate(float time) => Evaluate(time, stepped: false);
+
+    private Vector4 Evaluate(float time, bool stepped)
     {
         var n = _keys.Count;
         if (n == 0)
@@ -85,17 +87,18 @@ public sealed class AnimationTrack
         var a = _keys[lo];
         var b = _keys[hi];
         var span = b.time - a.time;
-        var mode = property == TrackProperty.Active ? Interpolation.Constant : a.interpolation;
+        var mode = stepped || property == TrackProperty.Active ? Interpolation.Constant : a.interpolation;
         var s = span <= 0 ? 1f : InterpolationMath.Factor(mode, (time - a.time) / span);
         if (property == TrackProperty.LocalRotation)
             return ToVector(Quaternion.Slerp(ToQuaternion(a.value), ToQuaternion(b.value), s));
         return Vector4.Lerp(a.value, b.value, s);
     }
 
-    /// <summary>The value as the animated property takes it: Euler tracks come out as quaternions.</summary>
-    internal Vector4 Sample(float time)
+    /// <summary>The value as the animated property takes it: Euler tracks come out as quaternions,
+    /// and a <paramref name="stepped"/> property (a flag) switches at its keys.</summary>
+    internal Vector4 Sample(float time, bool stepped)
     {
-        var v = Evaluate(time);
+        var v = Evaluate(time, stepped);
         return property == TrackProperty.LocalEulerAngles ? ToVector(MathX.FromEuler(v.X, v.Y, v.Z)) : v;
     }
 

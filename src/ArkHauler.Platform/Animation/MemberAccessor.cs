@@ -13,14 +13,18 @@ internal sealed class MemberAccessor
 {
     private static readonly ConcurrentDictionary<(Type, string), (MemberAccessor? accessor, string? error)> Cache = new();
 
-    private MemberAccessor(Func<object, Vector4> get, Action<object, Vector4> set)
+    private MemberAccessor(Func<object, Vector4> get, Action<object, Vector4> set, bool isFlag)
     {
         this.get = get;
         this.set = set;
+        this.isFlag = isFlag;
     }
 
     public readonly Func<object, Vector4> get;
     public readonly Action<object, Vector4> set;
+
+    /// <summary>A bool member.</summary>
+    public readonly bool isFlag;
 
     /// <summary>The accessor of <paramref name="memberPath"/> ("alpha", "color.a") on
     /// <paramref name="type"/>, or null with the reason.</summary>
@@ -86,7 +90,7 @@ internal sealed class MemberAccessor
         }
         var get = Expression.Lambda<Func<object, Vector4>>(read, o).Compile();
         var set = Expression.Lambda<Action<object, Vector4>>(write, o, v).Compile();
-        return (new MemberAccessor(get, set), null);
+        return (new MemberAccessor(get, set, memberType == typeof(bool)), null);
     }
 
     private static MethodInfo Helper(string name, params Type[] args) =>

@@ -238,7 +238,7 @@ internal sealed class PosePlayer
             {
                 var s = b.slots[i];
                 if (s != null && !s.IsGone)
-                    s.Write(b.clip.tracks[i].Sample(t));
+                    s.Write(b.clip.tracks[i].Sample(t, s.stepped));
             }
             if (_current.finished)
                 _current.poseHeld = true;
@@ -277,7 +277,7 @@ internal sealed class PosePlayer
             var s = b.slots[i];
             if (s == null)
                 continue;
-            var v = b.clip.tracks[i].Sample(t);
+            var v = b.clip.tracks[i].Sample(t, s.stepped);
             if (toSide)
             {
                 s.to = v;

@@ -30,6 +30,7 @@ internal sealed class PropertySlot
         this.renderer = renderer;
         this.component = component;
         this.member = member;
+        stepped = kind == Kind.Active || member?.isFlag == true;
     }
 
     public readonly Kind kind;
@@ -38,6 +39,9 @@ internal sealed class PropertySlot
     public readonly MeshRenderer? renderer;
     public readonly Component? component;
     public readonly MemberAccessor? member;
+
+    /// <summary>An on/off property: it switches at its keys instead of sliding.</summary>
+    public readonly bool stepped;
 
     // Blend scratch: the pose before a cross-fade, and this frame's samples of the two clips.
     public Vector4 snapshot;
@@ -119,6 +123,7 @@ internal sealed class PropertySlot
             case Kind.Rotation:
                 return AnimationTrack.ToVector(Quaternion.Slerp(AnimationTrack.ToQuaternion(a), AnimationTrack.ToQuaternion(b), w));
             case Kind.Active:
+            case Kind.Member when stepped:
                 return w < 0.5f ? a : b;
             default:
                 return Vector4.Lerp(a, b, w);

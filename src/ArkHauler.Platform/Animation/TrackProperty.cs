@@ -25,6 +25,7 @@ public enum TrackProperty
     MaterialEmission,
     /// <summary>A field or property of a component on the object, found by the component's
     /// type name and the member's name. Float, int, bool and vector members are supported; a
-    /// suffix ".x", ".y", ".z", ".w" (or ".r", ".g", ".b", ".a") sets one part of a vector.</summary>
+    /// suffix ".x", ".y", ".z", ".w" (or ".r", ".g", ".b", ".a") sets one part of a vector.
+    /// Bool members switch at their keys (above 0.5 is true).</summary>
     Member,
 }
