@@ -115,12 +115,13 @@ public sealed class Animator : Component
         _restart = false;
     }
 
-    /// <summary>The current state (the destination while a cross-fade runs).</summary>
+    /// <summary>The current state (the destination while a cross-fade runs); an empty name before
+    /// the animator has a state.</summary>
     public AnimatorStateInfo GetCurrentStateInfo()
     {
         var c = Compiled();
         if (c == null || _state < 0 || _player == null)
-            return default;
+            return new AnimatorStateInfo("", 0, 0, false, 0);
         var s = c.states[_state];
         return new AnimatorStateInfo(s.name, (float)_player.current.normalizedTime, s.length, s.clip?.isLooping == true, s.speed);
     }
@@ -184,7 +185,7 @@ public sealed class Animator : Component
     private void Step(float dt)
     {
         var player = _player!;
-        TakeTransition(TryTransition(exitTimeOnly: false));
+        TakeTransition(TryTransition());
         var remaining = dt;
         for (var hops = 0; ; hops++)
         {
@@ -204,19 +205,14 @@ public sealed class Animator : Component
 
     /// <summary>The first transition whose conditions hold now: from any state first, then from the
     /// current state, in the order they were added.</summary>
-    private CompiledTransition? TryTransition(bool exitTimeOnly)
+    private CompiledTransition? TryTransition()
     {
         var c = _compiled!;
-        if (!exitTimeOnly)
-        {
-            foreach (var t in c.anyState)
-                if ((t.to != _state || t.hasTrigger) && ConditionsHold(t))
-                    return t;
-        }
+        foreach (var t in c.anyState)
+            if ((t.to != _state || t.hasTrigger) && ConditionsHold(t))
+                return t;
         foreach (var t in c.fromState[_state])
         {
-            if (exitTimeOnly && t.exitTime == null)
-                continue;
             if (t.exitTime is float e && _player!.current.normalizedTime < e)
                 continue;
             if (ConditionsHold(t))
