@@ -85,7 +85,7 @@ public static class MapRenderer
 
         // Losing areas and other zones under the road, so the road stays readable on top.
         foreach (var h in level.hazards)
-            Box(canvas, P, h.pose, new Vector2(h.size.X, h.size.Y), ZoneColor(ZoneKinds.Lose) with { W = 0.25f }, ZoneColor(ZoneKinds.Lose), 2);
+            Box(canvas, P, h.pose, new Vector2(h.size.X, h.size.Y), ZoneColor(ZoneKinds.Lose) with { W = h.kind == HazardKind.Water ? 0.08f : 0.3f }, ZoneColor(ZoneKinds.Lose), 2);
         foreach (var d in level.destinations)
             Box(canvas, P, d.padPose, d.padSize, Canvas.Rgb(200, 180, 140, 90), Canvas.Rgb(90, 70, 50), 1);
 
@@ -183,9 +183,15 @@ public static class MapRenderer
 
     private static Vector4 GroundColour(Terrain t, float x, float z)
     {
-        var gx = Math.Clamp((int)MathF.Round((x - t.originX) / t.cellSize), 0, t.cellsX);
-        var gz = Math.Clamp((int)MathF.Round((z - t.originZ) / t.cellSize), 0, t.cellsZ);
-        return t.colors[t.Index(gx, gz)];
+        var gx = Math.Clamp((x - t.originX) / t.cellSize, 0, t.cellsX - 1e-3f);
+        var gz = Math.Clamp((z - t.originZ) / t.cellSize, 0, t.cellsZ - 1e-3f);
+        var ix = (int)gx;
+        var iz = (int)gz;
+        var fx = gx - ix;
+        var fz = gz - iz;
+        var a = Vector4.Lerp(t.colors[t.Index(ix, iz)], t.colors[t.Index(ix + 1, iz)], fx);
+        var b = Vector4.Lerp(t.colors[t.Index(ix, iz + 1)], t.colors[t.Index(ix + 1, iz + 1)], fx);
+        return Vector4.Lerp(a, b, fz);
     }
 
     private static Vector4? WaterAt(LevelData level, Terrain t, Vector3 w, float h)

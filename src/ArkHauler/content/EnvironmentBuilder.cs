@@ -12,7 +12,6 @@ namespace ArkHauler;
 public static class EnvironmentBuilder
 {
     private const int Variants = 4;
-    private const int MaxVertices = 60000;
 
     public static Scenery Build(LevelData level)
     {
@@ -44,7 +43,10 @@ public static class EnvironmentBuilder
             foreach (var m in RoadBuilder.Surface(t.path, t.roadWidth, terrain, theme.palette, noise, true, $"side-road-{i}"))
                 scenery.roadObjects.Add(Add(roads, m.name, m, material));
         }
-        Add(roads, "barriers", RoadBuilder.Barriers(level, terrain, theme, scenery.solids), material);
+        var rails = new ChunkedMeshes(terrain, "barriers");
+        RoadBuilder.Barriers(level, terrain, theme, scenery.solids, rails);
+        foreach (var m in rails.Build())
+            Add(roads, m.name, m, material);
         Add(roads, "start-line", RoadBuilder.StartLine(level, terrain), material);
         for (var i = 0; i < level.ramps.Count; i++)
         {
@@ -52,12 +54,13 @@ public static class EnvironmentBuilder
             scenery.rampObjects.Add(go);
         }
 
-        var props = new ChunkedProps(terrain);
+        var props = new ChunkedMeshes(terrain, "props");
         Scatter(level, theme, terrain, props, scenery.solids);
         PlaceBuildings(level, theme, terrain, props, scenery.solids);
         foreach (var d in level.destinations)
             Dress(d, level, theme, terrain, props, scenery.solids);
         StartGantry(level, terrain, props);
+        RoadBuilder.Ends(level, terrain, props, scenery.solids);
         var propRoot = Child(root, "props");
         foreach (var m in props.Build())
             Add(propRoot, m.name, m, material);
@@ -89,45 +92,14 @@ public static class EnvironmentBuilder
         return go;
     }
 
-    /// <summary>Merges placed models into one mesh per ground chunk.</summary>
-    private sealed class ChunkedProps(Terrain terrain)
-    {
-        private readonly Dictionary<int, List<MeshBuilder>> _chunks = new();
-
-        public MeshBuilder For(Vector3 at, int extraVertices)
-        {
-            var c = terrain.ChunkOf(at.X, at.Z);
-            if (!_chunks.TryGetValue(c, out var list))
-                _chunks[c] = list = [new MeshBuilder()];
-            if (list[^1].VertexCount + extraVertices > MaxVertices)
-                list.Add(new MeshBuilder());
-            return list[^1];
-        }
-
-        public void Place(Mesh mesh, Vector3 at, float yaw, float scale, Vector4? tint = null)
-        {
-            var b = For(at, mesh.VertexCount);
-            b.WithTransform(Matrix4x4.CreateScale(scale) * Matrix4x4.CreateRotationY(yaw * MathX.Deg2Rad) * Matrix4x4.CreateTranslation(at));
-            b.Append(mesh, tint);
-            b.ResetTransform();
-        }
-
-        public IEnumerable<Mesh> Build()
-        {
-            foreach (var (c, list) in _chunks.OrderBy(kv => kv.Key))
-                for (var i = 0; i < list.Count; i++)
-                    if (list[i].VertexCount > 0)
-                        yield return list[i].Build($"props-{c}-{i}");
-        }
-    }
-
     /// <summary>Trees in groves, rocks and bushes on a jittered grid, kept off the road, the pads,
     /// the losing areas, the water and the buildings.</summary>
-    private static void Scatter(LevelData level, EnvironmentTheme theme, Terrain terrain, ChunkedProps props, List<SceneryBox> solids)
+    private static void Scatter(LevelData level, EnvironmentTheme theme, Terrain terrain, ChunkedMeshes props, List<SceneryBox> solids)
     {
         var p = theme.palette;
         var trees = theme.trees.SelectMany(t => Enumerable.Range(0, Variants).Select(v => (mesh: PropMeshes.Tree(t.kind, p, v), t.weight))).ToList();
-        var totalWeight = trees.Sum(t => t.weight);
+        // Each kind's weight is shared by its variants.
+        var totalWeight = trees.Sum(t => t.weight / Variants);
         var rocks = Enumerable.Range(0, Variants).Select(v => PropMeshes.Rock(p, v)).ToList();
         var bushes = Enumerable.Range(0, Variants).Select(v => PropMeshes.Bush(theme, v)).ToList();
         var rng = new Noise(level.props.seed * 13 + 1);
@@ -237,7 +209,7 @@ public static class EnvironmentBuilder
         return Vector2.Distance(new Vector2(x, z), new Vector2(start.X, start.Z)) < 20;
     }
 
-    private static void PlaceBuildings(LevelData level, EnvironmentTheme theme, Terrain terrain, ChunkedProps props, List<SceneryBox> solids)
+    private static void PlaceBuildings(LevelData level, EnvironmentTheme theme, Terrain terrain, ChunkedMeshes props, List<SceneryBox> solids)
     {
         var cache = new Dictionary<string, (Mesh mesh, Vector3 footprint)>();
         foreach (var b in level.buildings)
@@ -255,7 +227,7 @@ public static class EnvironmentBuilder
 
     /// <summary>A pen behind a loading destination (hay, trough, sign) or a sanctuary fence behind
     /// an unloading one, open on the truck's side and the road's side so animals can walk.</summary>
-    private static void Dress(DestinationData d, LevelData level, EnvironmentTheme theme, Terrain terrain, ChunkedProps props, List<SceneryBox> solids)
+    private static void Dress(DestinationData d, LevelData level, EnvironmentTheme theme, Terrain terrain, ChunkedMeshes props, List<SceneryBox> solids)
     {
         var p = theme.palette;
         var road = level.road.path;
@@ -315,7 +287,7 @@ public static class EnvironmentBuilder
     }
 
     /// <summary>Two towers and a checkered banner over the start.</summary>
-    private static void StartGantry(LevelData level, Terrain terrain, ChunkedProps props)
+    private static void StartGantry(LevelData level, Terrain terrain, ChunkedMeshes props)
     {
         var road = level.road;
         var s = road.path.Project(level.start.position.X, level.start.position.Z).s + 5;
@@ -348,16 +320,39 @@ public static class EnvironmentBuilder
         var transparent = new Material($"water-{theme.env}") { color = Vector4.One, transparent = true };
         if (!float.IsNaN(terrain.waterLevel))
         {
-            var b = new MeshBuilder();
+            // One quad per cell that dips below the water, merged per chunk; cliff basins stay dry.
+            var lakes = new ChunkedMeshes(terrain, "lakes");
             var colour = terrain.waterFrozen ? p.waterShallow with { W = 1 } : p.waterDeep;
-            b.Plane(new Vector3((terrain.originX + terrain.maxX) / 2, terrain.waterLevel, (terrain.originZ + terrain.maxZ) / 2),
-                new Vector2(terrain.maxX - terrain.originX, terrain.maxZ - terrain.originZ), colour);
-            var lakes = Add(water, "lakes", b.Build("lakes"), terrain.waterFrozen ? new Material($"ice-{theme.env}") : transparent);
-            if (terrain.waterFrozen)
+            var y = terrain.waterLevel;
+            var size = terrain.cellSize;
+            for (var z = 0; z < terrain.cellsZ; z++)
             {
-                // Frozen lakes carry the truck like the ground does.
-                lakes.tag = "Ground";
-                scenery.groundObjects.Add(lakes);
+                for (var x = 0; x < terrain.cellsX; x++)
+                {
+                    var low = MathF.Min(MathF.Min(terrain.heights[terrain.Index(x, z)], terrain.heights[terrain.Index(x + 1, z)]),
+                        MathF.Min(terrain.heights[terrain.Index(x, z + 1)], terrain.heights[terrain.Index(x + 1, z + 1)]));
+                    if (low >= y)
+                        continue;
+                    var x0 = terrain.originX + x * size;
+                    var z0 = terrain.originZ + z * size;
+                    if (!terrain.chunkUsed[terrain.ChunkOf(x0, z0)])
+                        continue;
+                    if (level.hazards.Any(h => h.kind == HazardKind.Cliff && TerrainGenerator.OutsideDistance(h.pose, h.size, x0 + size / 2, z0 + size / 2) < 12))
+                        continue;
+                    var b = lakes.For(new Vector3(x0, y, z0), 4);
+                    b.Quad4(new Vector3(x0, y, z0), new Vector3(x0, y, z0 + size), new Vector3(x0 + size, y, z0 + size), new Vector3(x0 + size, y, z0), colour);
+                }
+            }
+            var material = terrain.waterFrozen ? new Material($"ice-{theme.env}") : transparent;
+            foreach (var m in lakes.Build())
+            {
+                var go = Add(water, m.name, m, material);
+                if (terrain.waterFrozen)
+                {
+                    // Frozen lakes carry the truck like the ground does.
+                    go.tag = "Ground";
+                    scenery.groundObjects.Add(go);
+                }
             }
         }
         for (var i = 0; i < level.hazards.Count; i++)

@@ -12,6 +12,8 @@ public sealed class TerrainStyle
     public float rise = 0.12f, riseMax = 30;
     /// <summary>Size of the hills in metres.</summary>
     public float featureSize = 90;
+    /// <summary>How far the land sinks away from the road (a causeway through wetland); 0 for none.</summary>
+    public float basin;
     /// <summary>Height of flat-topped steps (mesas); 0 for none.</summary>
     public float terrace;
     /// <summary>Ground water below the lowest road (m); NaN for a dry land.</summary>
@@ -82,6 +84,14 @@ public sealed class EnvironmentTheme
         _ => throw new ArgumentOutOfRangeException(nameof(env), env, "environments are numbered 1 to 4"),
     };
 
+    /// <summary>Beyond this distance the fog hides everything: a camera's far plane can stop here.</summary>
+    public float viewDistance => fogMode switch
+    {
+        FogMode.Linear => fogEnd + 25,
+        FogMode.Exponential => MathF.Log(1 / 0.03f) / fogDensity,
+        _ => 1000,
+    };
+
     /// <summary>Fills the scene's fog, sky and ambient light.</summary>
     public void Apply(SceneSettings s)
     {
@@ -122,9 +132,9 @@ public sealed class EnvironmentTheme
             wallA = C(178, 52, 44), wallB = C(232, 222, 200), roof = C(70, 66, 64), roofAlt = C(150, 70, 50), wood = C(140, 102, 66), fence = C(196, 176, 140),
         },
         trees = [(TreeKind.Round, 5), (TreeKind.Poplar, 2), (TreeKind.Acacia, 1.5f), (TreeKind.Birch, 1)],
-        treeDensity = 9,
-        rockDensity = 2,
-        bushDensity = 10,
+        treeDensity = 24,
+        rockDensity = 3,
+        bushDensity = 34,
         barrierStyle = "wood",
     };
 
@@ -153,10 +163,10 @@ public sealed class EnvironmentTheme
             trunk = C(110, 86, 62), leaves = C(112, 130, 70), leavesAlt = C(96, 140, 80), leavesDark = C(84, 104, 60), rockLight = C(180, 104, 70), rockDark = C(128, 66, 48),
             wallA = C(160, 120, 84), wallB = C(190, 160, 120), roof = C(110, 84, 64), roofAlt = C(150, 152, 150), wood = C(128, 92, 60), fence = C(150, 116, 80),
         },
-        trees = [(TreeKind.Cactus, 5), (TreeKind.DeadTree, 2), (TreeKind.Acacia, 1)],
-        treeDensity = 4,
-        rockDensity = 7,
-        bushDensity = 9,
+        trees = [(TreeKind.Cactus, 6), (TreeKind.DeadTree, 2), (TreeKind.Acacia, 0.5f)],
+        treeDensity = 9,
+        rockDensity = 12,
+        bushDensity = 26,
         barrierStyle = "concrete",
     };
 
@@ -175,7 +185,7 @@ public sealed class EnvironmentTheme
         sunDirection = Vector3.Normalize(new Vector3(0.3f, -0.6f, -0.74f)),
         sunColor = C(255, 230, 224),
         sunIntensity = 0.95f,
-        terrain = new TerrainStyle { ampNear = 2.5f, ampFar = 10, rise = 0.07f, riseMax = 16, featureSize = 70, waterBelowRoad = 1.4f },
+        terrain = new TerrainStyle { ampNear = 2.5f, ampFar = 9, rise = 0.04f, riseMax = 14, featureSize = 70, basin = 2.6f, waterBelowRoad = 1.2f },
         palette = new Palette
         {
             grassLow = C(58, 110, 64), grassHigh = C(88, 140, 66), grassDry = C(120, 132, 70), rock = C(96, 96, 84),
@@ -186,9 +196,9 @@ public sealed class EnvironmentTheme
             wallA = C(150, 110, 76), wallB = C(196, 170, 130), roof = C(150, 130, 80), roofAlt = C(120, 96, 64), wood = C(120, 88, 60), fence = C(140, 110, 80),
         },
         trees = [(TreeKind.JungleTree, 4), (TreeKind.Palm, 3), (TreeKind.Round, 1)],
-        treeDensity = 12,
-        rockDensity = 1.5f,
-        bushDensity = 16,
+        treeDensity = 30,
+        rockDensity = 2,
+        bushDensity = 44,
         barrierStyle = "rope",
     };
 
@@ -207,7 +217,7 @@ public sealed class EnvironmentTheme
         sunDirection = Vector3.Normalize(new Vector3(-0.4f, -0.55f, -0.73f)),
         sunColor = C(255, 250, 240),
         sunIntensity = 0.95f,
-        terrain = new TerrainStyle { ampNear = 3, ampFar = 30, rise = 0.2f, riseMax = 48, featureSize = 120, waterBelowRoad = 3f, waterFrozen = true },
+        terrain = new TerrainStyle { ampNear = 3, ampFar = 30, rise = 0.2f, riseMax = 48, featureSize = 120, waterBelowRoad = 4.5f, waterFrozen = true },
         palette = new Palette
         {
             grassLow = C(232, 236, 244), grassHigh = C(246, 248, 252), grassDry = C(206, 214, 226), rock = C(110, 112, 120),
@@ -217,10 +227,10 @@ public sealed class EnvironmentTheme
             trunk = C(92, 70, 54), leaves = C(44, 86, 64), leavesAlt = C(60, 100, 72), leavesDark = C(34, 70, 54), rockLight = C(136, 138, 146), rockDark = C(90, 92, 100),
             wallA = C(120, 80, 56), wallB = C(150, 106, 72), roof = C(236, 240, 246), roofAlt = C(140, 50, 46), wood = C(110, 78, 54), fence = C(120, 90, 66),
         },
-        trees = [(TreeKind.SnowPine, 5), (TreeKind.Pine, 2), (TreeKind.Birch, 0.6f)],
-        treeDensity = 10,
-        rockDensity = 5,
-        bushDensity = 5,
+        trees = [(TreeKind.SnowPine, 6), (TreeKind.Pine, 2), (TreeKind.Birch, 0.25f)],
+        treeDensity = 26,
+        rockDensity = 8,
+        bushDensity = 14,
         barrierStyle = "rail",
     };
 }

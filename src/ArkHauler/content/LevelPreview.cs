@@ -20,7 +20,9 @@ public static class LevelPreview
     [GameScene("level-preview")]
     public static void Build(SceneBuilder b)
     {
-        var level = LevelFile.Load(Math.Max(1, LevelNo));
+        // --level on the command line wins over the field.
+        var levelNo = b.Engine.GetService<LaunchOptions>()?.Level ?? LevelNo;
+        var level = LevelFile.Load(Math.Max(1, levelNo));
         var scenery = EnvironmentBuilder.Build(level);
         scenery.ApplySettings(b.Settings);
         b.Add(scenery.root);
@@ -30,7 +32,7 @@ public static class LevelPreview
         cam.tag = "MainCamera";
         var camera = cam.AddComponent<Camera>();
         camera.fieldOfView = 55;
-        camera.farClipPlane = 1500;
+        camera.farClipPlane = scenery.theme.viewDistance;
         var (eye, target) = ViewPoint(level, scenery, View.Length > 0 ? View : Environment.GetEnvironmentVariable("LEVEL_PREVIEW_VIEW") ?? "start");
         cam.transform.position = eye;
         cam.transform.rotation = MathX.LookRotation(target - eye, Vector3.UnitY);
@@ -64,9 +66,10 @@ public static class LevelPreview
             }
             default:
             {
+                // Behind and above the start line, a little to the side, looking down the road.
                 var s = road.Project(level.start.position.X, level.start.position.Z).s;
-                var eye = Lift(road.PointAt(Math.Max(0, s - 20), 0), 9);
-                return (eye, Lift(road.PointAt(s + 40, 0), 1));
+                var eye = Lift(road.PointAt(Math.Max(0, s - 24), -2), 11);
+                return (eye, Lift(road.PointAt(s + 60, 2), 0));
             }
         }
     }

@@ -149,13 +149,13 @@ public static class PropMeshes
             case TreeKind.Pine:
             case TreeKind.SnowPine:
             {
-                var h = 5 + R(2) * 3;
-                b.Cylinder(new Vector3(0, 0.8f, 0), 0.28f, 1.6f, 6, p.trunk);
+                var h = 7 + R(2) * 4;
+                b.Cylinder(new Vector3(0, 0.8f, 0), 0.3f, 1.6f, 6, p.trunk);
                 var snow = new Vector4(0.95f, 0.96f, 1f, 1);
                 var green = Vector4.Lerp(p.leavesDark, p.leaves, R(3));
                 for (var i = 0; i < 3; i++)
                 {
-                    var r = 2.2f - i * 0.55f;
+                    var r = 2.6f - i * 0.65f;
                     var y0 = 1.2f + i * h * 0.26f;
                     var layer = h * 0.42f;
                     b.Cylinder(new Vector3(0, y0 + layer / 2, 0), r, layer, 8, Shade(green, 1 + i * 0.06f), topRadius: 0.05f);

@@ -11,7 +11,7 @@ namespace ArkHauler;
 public static class RoadBuilder
 {
     /// <summary>How far the asphalt lies above the ground under it.</summary>
-    public const float Lift = 0.1f;
+    public const float Lift = LevelLayout.RoadLift;
     private const float Step = 2f;
     private const float PieceLength = 240f;
 
@@ -21,7 +21,6 @@ public static class RoadBuilder
         var half = width / 2;
         var length = path.Length;
         var pieces = Math.Max(1, (int)MathF.Ceiling(length / PieceLength));
-        var loop = path.Closed;
         for (var k = 0; k < pieces; k++)
         {
             var s0 = length * k / pieces;
@@ -43,14 +42,12 @@ public static class RoadBuilder
                     continue;
                 Strip(b, path, terrain, a, c, half - 0.75f, half - 0.45f, Lift + 0.02f, p.edgeLine, p.edgeLine);
                 Strip(b, path, terrain, a, c, -half + 0.45f, -half + 0.75f, Lift + 0.02f, p.edgeLine, p.edgeLine);
-                // Dashes of 3 m every 8 m.
-                var phase = a % 8f;
-                if (phase < 3f || loop)
-                {
-                    var dashEnd = MathF.Min(c, a + 3f - phase);
-                    if (dashEnd > a + 0.2f)
-                        Strip(b, path, terrain, a, dashEnd, -0.15f, 0.15f, Lift + 0.02f, p.centreLine, p.centreLine);
-                }
+            }
+            // Dashes of 3 m every 8 m, each one quad.
+            if (markings)
+            {
+                for (var d = MathF.Ceiling(s0 / 8f) * 8f; d < s1; d += 8f)
+                    Strip(b, path, terrain, d, MathF.Min(d + 3f, s1), -0.15f, 0.15f, Lift + 0.02f, p.centreLine, p.centreLine);
             }
             meshes.Add(b.Build($"{name}-{k}"));
         }
@@ -139,12 +136,11 @@ public static class RoadBuilder
     }
 
     /// <summary>Rails along both sides of the road, with their collision boxes.</summary>
-    public static Mesh Barriers(LevelData level, Terrain t, EnvironmentTheme theme, List<SceneryBox> solids)
+    public static void Barriers(LevelData level, Terrain t, EnvironmentTheme theme, List<SceneryBox> solids, ChunkedMeshes into)
     {
         var road = level.road;
         var path = road.path;
         var gaps = Gaps(level);
-        var b = new MeshBuilder();
         const float Post = 3f;
         foreach (var side in new[] { RoadSide.Left, RoadSide.Right })
         {
@@ -156,6 +152,7 @@ public static class RoadBuilder
                 var at = OnGround(path, t, s, offset, 0);
                 if (!open)
                 {
+                    var b = into.For(at, 400);
                     if (last is { } prev)
                         Segment(b, prev, at, theme, solids);
                     PostAt(b, at, path.At(s).yaw, theme, (int)(s / Post));
@@ -175,12 +172,12 @@ public static class RoadBuilder
                 foreach (var side in new[] { -1f, 1f })
                 {
                     var at = OnGround(path, t, s, side * (road.halfWidth + 2.2f), 0);
+                    var b = into.For(at, 200);
                     for (var i = 0; i < 4; i++)
                         b.Cylinder(at + new Vector3(0, 0.35f + i * 0.5f, 0), 0.06f, 0.5f, 5, i % 2 == 0 ? new Vector4(0.85f, 0.12f, 0.1f, 1) : new Vector4(0.95f, 0.95f, 0.95f, 1), caps: false);
                 }
             }
         }
-        return b.Build("barriers");
     }
 
     private static void PostAt(MeshBuilder b, Vector3 at, float yaw, EnvironmentTheme theme, int index)
@@ -241,6 +238,33 @@ public static class RoadBuilder
         solids.Add(new SceneryBox("barrier", mid + new Vector3(0, 0.6f, 0), new Vector3(0.4f, 1.2f, len), rot));
     }
 
+    /// <summary>Striped boards across both ends of the road, so it ends at something.</summary>
+    public static void Ends(LevelData level, Terrain t, ChunkedMeshes into, List<SceneryBox> solids)
+    {
+        var road = level.road;
+        var path = road.path;
+        foreach (var (s, facing) in new[] { (1.5f, 180f), (path.Length - 1.5f, 0f) })
+        {
+            var c = path.At(s);
+            var at = OnGround(path, t, s, 0, 0);
+            var b = into.For(at, 600);
+            var rot = MathX.FromEuler(0, c.yaw + facing, 0);
+            b.WithTransform(Matrix4x4.CreateFromQuaternion(rot) * Matrix4x4.CreateTranslation(at));
+            var span = road.width + 2;
+            foreach (var x in new[] { -span / 2, span / 2 })
+                b.Box(new Vector3(x, 0.8f, 0), new Vector3(0.25f, 1.6f, 0.25f), new Vector4(0.3f, 0.3f, 0.32f, 1));
+            var stripes = (int)(span / 1.2f);
+            for (var i = 0; i < stripes; i++)
+            {
+                var colour = i % 2 == 0 ? new Vector4(0.9f, 0.12f, 0.1f, 1) : new Vector4(0.96f, 0.96f, 0.96f, 1);
+                b.Box(new Vector3(-span / 2 + (i + 0.5f) * span / stripes, 1.2f, 0), new Vector3(span / stripes, 0.5f, 0.12f), colour);
+                b.Box(new Vector3(-span / 2 + (i + 0.5f) * span / stripes, 0.55f, 0), new Vector3(span / stripes, 0.35f, 0.12f), i % 2 == 0 ? new Vector4(0.96f, 0.96f, 0.96f, 1) : new Vector4(0.9f, 0.12f, 0.1f, 1));
+            }
+            b.ResetTransform();
+            solids.Add(new SceneryBox("road end", at + new Vector3(0, 0.9f, 0), new Vector3(span, 1.8f, 0.4f), rot));
+        }
+    }
+
     /// <summary>A checkered line across the road a few metres ahead of the start.</summary>
     public static Mesh StartLine(LevelData level, Terrain t)
     {
@@ -255,7 +279,7 @@ public static class RoadBuilder
             for (var i = 0; i < squares; i++)
             {
                 var colour = (i + row) % 2 == 0 ? new Vector4(0.95f, 0.95f, 0.95f, 1) : new Vector4(0.08f, 0.08f, 0.08f, 1);
-                Strip(b, path, t, s0 + row * w, s0 + (row + 1) * w, -road.halfWidth + i * w, -road.halfWidth + (i + 1) * w, Lift + 0.03f, colour, colour);
+                Strip(b, path, t, s0 + row * w, s0 + (row + 1) * w, -road.halfWidth + i * w, -road.halfWidth + (i + 1) * w, Lift + 0.05f, colour, colour);
             }
         }
         return b.Build("start-line");

@@ -39,7 +39,7 @@ public sealed class Terrain
     public bool waterFrozen;
 
     /// <summary>Cells per side of a chunk: one chunk is one mesh and one draw call.</summary>
-    public const int ChunkCells = 64;
+    public const int ChunkCells = 32;
     public int ChunksX => (cellsX + ChunkCells - 1) / ChunkCells;
     public int ChunksZ => (cellsZ + ChunkCells - 1) / ChunkCells;
     /// <summary>Chunks near enough to the route to be built (the rest is never seen through the fog).</summary>

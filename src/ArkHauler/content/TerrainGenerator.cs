@@ -80,6 +80,13 @@ public static class TerrainGenerator
             }
         }
         Sweep(terrain, dist, src, srcHalf);
+        // Far from the road the nearest leg changes abruptly where two legs at different heights
+        // are equally near; a blurred copy of that height keeps the land free of creases.
+        var smoothY = new float[n];
+        for (var i = 0; i < n; i++)
+            smoothY[i] = src[i].Y;
+        for (var pass = 0; pass < 3; pass++)
+            BoxBlur(smoothY, cx + 1, cz + 1, 8);
 
         var noise = new Noise(level.props.seed * 7919 + theme.env * 104729);
         var detail = new Noise(level.props.seed * 31 + 17);
@@ -100,7 +107,7 @@ public static class TerrainGenerator
                 var wx = ox + x * CellSize;
                 var wz = oz + z * CellSize;
                 var d = MathF.Max(0, dist[i]);
-                var roadY = src[i].Y;
+                var roadY = src[i].Y + (smoothY[i] - src[i].Y) * SmoothStep(8, 50, d);
 
                 // Hills: gentle beside the road, bigger and higher away from it.
                 var nv = noise.Fractal(wx / style.featureSize, wz / style.featureSize, 4);
@@ -108,6 +115,7 @@ public static class TerrainGenerator
                 var bias = 0.3f * (1 - SmoothStep(10, 60, d));
                 var h = roadY + amp * (nv * 0.85f + bias) + MathF.Min(style.riseMax, style.rise * MathF.Max(0, d - 30));
                 h += detail.Value(wx / 9f, wz / 9f) * 0.35f;
+                h -= style.basin * SmoothStep(14, 70, d);
                 if (style.terrace > 0 && d > 20)
                 {
                     var t = (h - roadY) / style.terrace;
@@ -121,9 +129,10 @@ public static class TerrainGenerator
                 {
                     var outside = OutsideDistance(hz.pose, hz.size, wx, wz);
                     near = MathF.Max(near, 1 - SmoothStep(0, 14, outside));
-                    if (hz.kind == HazardKind.Water && outside < 12)
-                        h = MathF.Max(h, hz.surfaceY + 0.6f + outside * 0.05f);
-                    var inside = 1 - SmoothStep(-3f, 1.5f, outside);
+                    if (hz.kind == HazardKind.Water)
+                        h += MathF.Max(0, hz.surfaceY + 0.8f - h) * (1 - SmoothStep(4, 16, outside));
+                    // Wider than a few cells, so the drop is a steep slope and not a saw-toothed step.
+                    var inside = 1 - SmoothStep(-10f, 4f, outside);
                     if (inside > 0)
                     {
                         var floor = hz.floorY + detail.Value(wx / 7f, wz / 7f) * 0.6f;
@@ -133,7 +142,7 @@ public static class TerrainGenerator
                 hazardNear[i] = near;
 
                 // Level ground: roads (with their shoulders), destination pads, buildings.
-                var blend = 14f + (2.5f - 14f) * near;
+                var blend = 14f + (8f - 14f) * near;
                 var weight = 1 - SmoothStep(0, blend, dist[i] - Shoulder);
                 if (dist[i] <= Shoulder)
                     weight = 1;
@@ -224,6 +233,36 @@ public static class TerrainGenerator
         }
     }
 
+    /// <summary>Separable running-mean blur of a grid, <paramref name="r"/> cells each way.</summary>
+    private static void BoxBlur(float[] v, int w, int h, int r)
+    {
+        var tmp = new float[v.Length];
+        for (var z = 0; z < h; z++)
+        {
+            var sum = 0f;
+            var count = 0;
+            for (var x = -r; x < w + r; x++)
+            {
+                if (x + r < w) { sum += v[z * w + x + r]; count++; }
+                if (x - r - 1 >= 0) { sum -= v[z * w + x - r - 1]; count--; }
+                if (x >= 0 && x < w)
+                    tmp[z * w + x] = sum / count;
+            }
+        }
+        for (var x = 0; x < w; x++)
+        {
+            var sum = 0f;
+            var count = 0;
+            for (var z = -r; z < h + r; z++)
+            {
+                if (z + r < h) { sum += tmp[(z + r) * w + x]; count++; }
+                if (z - r - 1 >= 0) { sum -= tmp[(z - r - 1) * w + x]; count--; }
+                if (z >= 0 && z < h)
+                    v[z * w + x] = sum / count;
+            }
+        }
+    }
+
     /// <summary>Distance from (x, z) to a box footprint (across, along) around a pose; negative inside.</summary>
     public static float OutsideDistance(Pose pose, Vector2 size, float x, float z)
     {
@@ -269,17 +308,19 @@ public static class TerrainGenerator
                         c = Vector4.Lerp(c, strata, SmoothStep(0.12f, 0.35f, steep));
                         break;
                     case 4:
-                        c = Vector4.Lerp(c, pal.rock, SmoothStep(0.3f, 0.55f, steep));
-                        c = Vector4.Lerp(c, pal.rockDark, SmoothStep(0.55f, 0.8f, steep) * 0.6f);
+                        c = Vector4.Lerp(c, pal.rock, SmoothStep(0.14f, 0.32f, steep));
+                        c = Vector4.Lerp(c, pal.rockDark, SmoothStep(0.32f, 0.6f, steep) * 0.6f);
                         break;
                     default:
-                        c = Vector4.Lerp(c, pal.rock, SmoothStep(0.35f, 0.6f, steep));
+                        c = Vector4.Lerp(c, pal.rock, SmoothStep(0.2f, 0.45f, steep));
                         break;
                 }
                 if (!float.IsNaN(t.waterLevel))
                     c = Vector4.Lerp(c, pal.sand, 1 - SmoothStep(t.waterLevel + 0.2f, t.waterLevel + 1.2f, h));
                 foreach (var hz in level.hazards)
                 {
+                    if (OutsideDistance(hz.pose, hz.size, wx, wz) > 18)
+                        continue;
                     if (hz.kind == HazardKind.Water)
                         c = Vector4.Lerp(c, pal.sand, 1 - SmoothStep(hz.surfaceY + 0.3f, hz.surfaceY + 1.4f, h));
                     else if (h < hz.edgeY - 2)

@@ -92,8 +92,10 @@ public sealed class DestinationData
     public float s;
     /// <summary>Animals led in (loading) or out (unloading) here.</summary>
     public int animals;
-    /// <summary>Size (across, up, along) of the trigger the truck drives into.</summary>
+    /// <summary>Size (across, up, along) of the trigger the truck drives into; it stands on the pose.</summary>
     public Vector3 triggerSize;
+
+    public Vector3 triggerCenter => pose.position + new Vector3(0, triggerSize.Y / 2, 0);
     /// <summary>Spawn spot of animal k is element k − 1; each faces the truck's ramp.</summary>
     public List<Pose> spawnSpots = new();
     /// <summary>Cage of animal k is element k − 1; a cage's forward faces the truck's ramp.</summary>
@@ -127,10 +129,13 @@ public sealed class DestinationData
 
 public sealed class CheckpointData
 {
+    /// <summary>On the ground across the road; a revive places the truck here.</summary>
     public Pose pose;
     public float s;
-    /// <summary>Trigger size (across, up, along).</summary>
+    /// <summary>Trigger size (across, up, along); it stands on the pose.</summary>
     public Vector3 size;
+
+    public Vector3 triggerCenter => pose.position + new Vector3(0, size.Y / 2, 0);
 }
 
 /// <summary>A gate across the road and the trigger before it that opens it.</summary>
@@ -140,8 +145,11 @@ public sealed class GateData
     public float s;
     /// <summary>Opening between the posts.</summary>
     public float width;
+    /// <summary>The opening trigger, standing on this pose.</summary>
     public Pose triggerPose;
     public Vector3 triggerSize;
+
+    public Vector3 triggerCenter => triggerPose.position + new Vector3(0, triggerSize.Y / 2, 0);
 }
 
 /// <summary>The tags of trigger zones the truck reacts to.</summary>
@@ -237,7 +245,8 @@ public sealed class HazardData
 /// <summary>A traffic loop: cars drive from point to point and back to the first forever.</summary>
 public sealed class TrafficRouteData
 {
-    /// <summary>The loop in driving order, closed from the last point back to the first.</summary>
+    /// <summary>The loop in driving order, closed from the last point back to the first; the
+    /// points lie on the drawn asphalt.</summary>
     public List<Vector3> points = new();
     public int cars;
     public float speed;
@@ -324,4 +333,7 @@ public static class LevelLayout
     /// <summary>Steepest climb of the road (rise over run).</summary>
     public const float MaxGrade = 0.12f;
     public const float WorldLimit = 3000f;
+    /// <summary>How far the drawn asphalt lies above the ground the truck collides with. Poses
+    /// are on the ground; traffic cars, which are placed rather than simulated, ride the asphalt.</summary>
+    public const float RoadLift = 0.1f;
 }

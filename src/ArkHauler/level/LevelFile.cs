@@ -431,7 +431,7 @@ public static partial class LevelFile
             t.points.AddRange(ctx.road.Resample(8, offset, s0, s1));
             t.points.AddRange(ctx.road.Resample(8, -offset, s1, s0));
             for (var i = 0; i < t.points.Count; i++)
-                t.points[i] += new Vector3(0, 0.05f, 0);
+                t.points[i] += new Vector3(0, LevelLayout.RoadLift, 0);
             return t;
         }
         var radius = f.Number(item, "radius", path, 18, 6, 500);
@@ -456,7 +456,7 @@ public static partial class LevelFile
         t.path = loop!;
         t.points = loop!.Resample(6);
         for (var i = 0; i < t.points.Count; i++)
-            t.points[i] += new Vector3(0, 0.05f, 0);
+            t.points[i] += new Vector3(0, LevelLayout.RoadLift, 0);
         return t;
     }
 

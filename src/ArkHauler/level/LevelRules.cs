@@ -157,6 +157,12 @@ internal static class LevelRules
             foreach (var (d, k) in level.destinations.Select((d, k) => (d, k)))
                 if (Vector3.Distance(b.pose.position, d.padPose.position) < d.padSize.Length() / 2 + 8)
                     f.Error($"buildings[{i}]", $"stands on the pad of destinations[{k}]");
+            for (var k = 0; k < level.hazards.Count; k++)
+                if (level.hazards[k].ContainsFlat(b.pose.position, 14))
+                    f.Error($"buildings[{i}]", $"stands at the edge of hazards[{k}], where the ground falls away");
+            for (var k = 0; k < level.traffic.Count; k++)
+                if (level.traffic[k].points.Any(p => Vector2.Distance(new Vector2(p.X, p.Z), new Vector2(b.pose.position.X, b.pose.position.Z)) < 12))
+                    f.Error($"buildings[{i}]", $"stands in the way of traffic[{k}]");
         }
     }
 

@@ -52,6 +52,8 @@ public sealed class LevelFileErrorTests
     [InlineData("\"at\": { \"s\": 300, \"side\": -18 }", "\"at\": { \"s\": 100, \"side\": -18 }", "level03.json: destinations[1] lies 100 m along the road, expected at least 40 m past destinations[0] (120 m)")]
     [InlineData("\"hazards\": []", "\"hazards\": [{ \"kind\": \"water\", \"at\": { \"s\": 110, \"side\": 30 }, \"size\": [30, 50] }]", "level03.json: destinations[0] lies inside the lose zone of hazards[0]")]
     [InlineData("\"hazards\": []", "\"hazards\": [{ \"kind\": \"cliff\", \"at\": { \"s\": 200, \"side\": 10 }, \"size\": [20, 40] }]", "level03.json: hazards[0] reaches onto the road at")]
+    [InlineData("\"hazards\": []", "\"hazards\": [{ \"kind\": \"cliff\", \"at\": { \"s\": 200, \"side\": 40 }, \"size\": [30, 40] }], \"buildings\": [{ \"kind\": \"barn\", \"at\": { \"s\": 200, \"side\": 62 } }]", "level03.json: buildings[0] stands at the edge of hazards[0]")]
+    [InlineData("\"hazards\": []", "\"hazards\": [], \"buildings\": [{ \"kind\": \"castle\", \"at\": { \"s\": 200, \"side\": 62 } }]", "level03.json: buildings[0].kind is \"castle\", expected one of barn,")]
     [InlineData("\"animals\": 2, \"at\"", "\"animls\": 2, \"animals\": 2, \"at\"", "level03.json: destinations[0].animls is not a known field")]
     [InlineData("\"at\": { \"s\": 10 }", "\"at\": { \"s\": 10 }, \"position\": [0, 0, 10]", "level03.json: start has both position and at, expected one")]
     [InlineData("\"at\": { \"s\": 10 }", "\"at\": { \"s\": 900 }", "level03.json: start.at.s is 900, beyond the end of the road (400)")]

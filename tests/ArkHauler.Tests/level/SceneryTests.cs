@@ -50,8 +50,9 @@ public sealed class SceneryTests : GameTest
         var road = level.road;
         foreach (var box in scenery.solids)
         {
-            var (_, side, _) = road.path.Project(box.center.X, box.center.Z);
-            Assert.True(MathF.Abs(side) > road.halfWidth + 0.5f, $"level {levelNo}: a {box.kind} stands on the road at {box.center}");
+            var distance = road.path.Project(box.center.X, box.center.Z).distance;
+            if (box.kind != "road end")
+                Assert.True(distance > road.halfWidth + 0.5f, $"level {levelNo}: a {box.kind} stands on the road at {box.center}");
             if (box.kind is "fence")
                 continue;
             foreach (var d in level.destinations)
