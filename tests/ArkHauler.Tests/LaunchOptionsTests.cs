@@ -91,7 +91,8 @@ public sealed class LaunchOptionsTests : IDisposable
         Assert.Equal(0, GameApp.Run(["--headless", "--frames", "3", "--data-dir", data, "--level", "4"], err));
         Assert.Equal("", err.ToString());
         Assert.True(Directory.Exists(data));
-        Assert.Empty(Directory.GetFileSystemEntries(data));
+        // The level writes its first saved values; the probe that tested the folder is gone.
+        Assert.DoesNotContain(Directory.GetFileSystemEntries(data), f => Path.GetFileName(f).StartsWith(".write-probe", StringComparison.Ordinal));
     }
 
     [Theory]

@@ -18,6 +18,12 @@ public static class LevelTemplates
     /// <summary>Roll of an open gate's bar about the road's direction (its free end up).</summary>
     public const float OpenAngle = -82f;
 
+    /// <summary>Swings the gate's "Bar" up once, as soon as the gate's animator runs.</summary>
+    private static readonly AnimatorController GateController = AnimatorController.Single(
+        AnimationClip.Build("open", 1.4f)
+            .Rotation("Bar", (0, Vector3.Zero), (1.4f, new Vector3(0, 0, OpenAngle)))
+            .Ease(Interpolation.EaseOut));
+
     /// <summary>Level <paramref name="levelNo"/> from the shipped levels, built once for the run.</summary>
     public static GameObject Get(int levelNo) => Get(Path.Combine(LevelFile.LevelsFolder, LevelFile.FileNameOf(levelNo)));
 
@@ -155,25 +161,7 @@ public static class LevelTemplates
             block.size = new Vector3(g.width, 0.6f, 0.4f);
             block.center = new Vector3(-g.width / 2, 0, 0);
             var animator = gate.AddComponent<Animator>();
-            animator.entryClip = "open";
-            var closed = pivot.transform.localPosition;
-            animator.clips.Add(new AnimatorClip
-            {
-                name = "open",
-                length = 1.4f,
-                tracks =
-                {
-                    new AnimatorTrack
-                    {
-                        target = pivot.transform,
-                        keys =
-                        {
-                            new AnimatorKey { time = 0, position = closed },
-                            new AnimatorKey { time = 1.4f, position = closed, euler = new Vector3(0, 0, OpenAngle) },
-                        },
-                    },
-                },
-            });
+            animator.controller = GateController;
             animator.enabled = false;
             foreach (var x in new[] { -g.width / 2 - 0.5f, g.width / 2 + 0.5f })
             {

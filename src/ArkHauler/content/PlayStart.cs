@@ -18,6 +18,21 @@ public static class PlayStart
         (4.2f, nameof(Level_Start_Countdown.destroy_), 0),
     ];
 
+    private static readonly AnimatorController CountdownController = BuildCountdownController();
+
+    private static AnimatorController BuildCountdownController()
+    {
+        var clip = AnimationClip.Build("countdown", 4.5f);
+        foreach (var (time, method, argument) in CountdownSteps)
+        {
+            if (method == nameof(Level_Start_Countdown.PlaySFX))
+                clip.Event(time, method, argument);
+            else
+                clip.Event(time, method);
+        }
+        return AnimatorController.Single(clip);
+    }
+
     /// <summary>A chequered flag on a pole, waving; it stands in the lower left of the driving view.</summary>
     public static GameObject Flag(Transform camera)
     {
@@ -30,37 +45,19 @@ public static class PlayStart
         pr.mesh = pole;
         pr.sharedMaterial = PlayProps.Lit;
 
-        var animator = flag.AddComponent<Animator>();
-        var wave = new AnimatorClip { name = "wave", trigger = "wave", length = 0.9f, loop = true };
-        const int strips = 4;
-        for (var i = 0; i < strips; i++)
-        {
-            var strip = new GameObject("Cloth" + i);
-            strip.transform.SetParent(flag.transform, false);
-            var at = new Vector3(0.03f + i * 0.22f, 1.55f, 0);
-            strip.transform.localPosition = at;
-            var b = new MeshBuilder();
+        // The cloth hangs from the top of the pole and sways about it.
+        var cloth = new GameObject("cloth");
+        cloth.transform.SetParent(flag.transform, false);
+        cloth.transform.localPosition = new Vector3(0.03f, 1.75f, 0);
+        var b = new MeshBuilder();
+        for (var col = 0; col < 5; col++)
             for (var row = 0; row < 3; row++)
-                b.Box(new Vector3(0.11f, -row * 0.17f, 0), new Vector3(0.22f, 0.17f, 0.01f), (row + i) % 2 == 0 ? Hex(0xf5f5f5) : Hex(0x151515));
-            var r = strip.AddComponent<MeshRenderer>();
-            r.mesh = b.Build("flag-cloth");
-            r.sharedMaterial = PlayProps.Lit;
-            r.castShadows = false;
-            var phase = i * 0.2f;
-            var swing = 10 + i * 6;
-            wave.tracks.Add(new AnimatorTrack
-            {
-                target = strip.transform,
-                keys =
-                {
-                    new AnimatorKey { time = 0, position = at, euler = new Vector3(0, -swing * MathF.Sin(phase * 6), 0) },
-                    new AnimatorKey { time = 0.45f, position = at + new Vector3(0, 0, 0.05f * i), euler = new Vector3(0, swing, 0) },
-                    new AnimatorKey { time = 0.9f, position = at, euler = new Vector3(0, -swing * MathF.Sin(phase * 6), 0) },
-                },
-            });
-        }
-        animator.clips.Add(wave);
-        animator.entryClip = "wave";
+                b.Box(new Vector3(0.09f + col * 0.18f, -0.09f - row * 0.18f, 0), new Vector3(0.18f, 0.18f, 0.01f), (row + col) % 2 == 0 ? Hex(0xf5f5f5) : Hex(0x151515));
+        var r = cloth.AddComponent<MeshRenderer>();
+        r.mesh = b.Build("flag-cloth");
+        r.sharedMaterial = PlayProps.Lit;
+        r.castShadows = false;
+        flag.AddComponent<Animator>().controller = StockAnimations.WavingFlag("cloth", 22f, 0.9f);
         return flag;
     }
 
@@ -79,12 +76,7 @@ public static class PlayStart
         countdown.two = Synth.Tone("two", 523f, 0.22f, Waveform.Square, 0.3f);
         countdown.one = Synth.Tone("one", 523f, 0.22f, Waveform.Square, 0.3f);
         countdown.go_go = Synth.Tone("go", 1046f, 0.6f, Waveform.Square, 0.3f);
-        var animator = timer.AddComponent<Animator>();
-        var clip = new AnimatorClip { name = "countdown", length = 4.5f };
-        foreach (var (time, method, argument) in CountdownSteps)
-            clip.events.Add(new AnimatorEvent { time = time, method = method, argument = argument, hasArgument = method == nameof(Level_Start_Countdown.PlaySFX) });
-        animator.clips.Add(clip);
-        animator.entryClip = "countdown";
+        timer.AddComponent<Animator>().controller = CountdownController;
         holder.SetActive(false);
         return holder;
     }

@@ -203,7 +203,7 @@ public partial class game_starter
         if (racing_Flag != null)
         {
             racing_Flag.SetActive(true);
-            racing_Flag.GetComponent<Animator>()?.SetTrigger("wave");
+            racing_Flag.GetComponent<Animator>()?.SetTrigger(StockAnimations.Wave);
         }
         once_called = false;
         StartCoroutine(DisableFlag());
