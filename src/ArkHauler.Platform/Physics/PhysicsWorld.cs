@@ -34,6 +34,7 @@ public sealed partial class PhysicsWorld : IPhysicsSystem
             SolveMode = SolveMode.Deterministic,
             BroadPhaseFilter = new LayerFilter(this),
         };
+        _world.DynamicTree.Filter = TreePairFilter;
         _onBeginCollide = OnBeginCollide;
         _rayPre = RayPreFilter;
         _rayPost = RayPostFilter;
@@ -175,6 +176,10 @@ public sealed partial class PhysicsWorld : IPhysicsSystem
         body.TeleportToTransform();
         body.movedByCode = false;
         body.ownerScale = c.transform.lossyScale;
+        // A new body starts awake; a static one never moves by itself, and an awake static body
+        // costs every step until it falls asleep a second later (a terrain of many triangles
+        // cost milliseconds a step).
+        jb.SetActivationState(false);
         _bodies.Add(body);
     }
 
@@ -484,6 +489,16 @@ public sealed partial class PhysicsWorld : IPhysicsSystem
 
     /// <summary>Pairs of layers that ignore each other never meet in the broad phase, and triggers
     /// never collide: they are found by the trigger queries instead.</summary>
+    /// <summary>Two static bodies never touch, so the tree keeps no pair for them: a terrain of
+    /// thousands of triangles under a road of thousands more would otherwise hold tens of
+    /// thousands of pairs that every step walks through.</summary>
+    private static bool TreePairFilter(IDynamicTreeProxy a, IDynamicTreeProxy b)
+    {
+        if (a is RigidBodyShape { RigidBody.MotionType: MotionType.Static } && b is RigidBodyShape { RigidBody.MotionType: MotionType.Static })
+            return false;
+        return World.DefaultDynamicTreeFilter(a, b);
+    }
+
     private sealed class LayerFilter(PhysicsWorld owner) : IBroadPhaseFilter
     {
         public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)

@@ -1,0 +1,42 @@
+using System.Numerics;
+using ArkHauler.Platform;
+
+namespace ArkHauler.Tests.play;
+
+public sealed class PlaySceneTests : PlayTest
+{
+    public static TheoryData<int> Levels() => new(Enumerable.Range(1, 20));
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void Every_level_loads_the_truck_stands_at_the_start_and_throttle_drives_it_forward(int levelNo)
+    {
+        Play(levelNo);
+        var data = LevelFile.Load(levelNo);
+
+        var level = Engine.FindWithTag("Animal_Level");
+        Assert.NotNull(level);
+        Assert.Equal(data.env_Num, Starter.env_Number);
+        for (var k = 1; k < Starter.environments.Count; k++)
+            Assert.Equal(k == data.env_Num, Starter.environments[k]!.activeSelf);
+        Assert.Equal(data.checkpoints.Count, Starter.checkpoints.Count);
+
+        Host.RunSeconds(2);
+        var v = Vehicle;
+        var start = Starter.Level_Script!.player_start_pos!.position;
+        Assert.Equal(v.wheels.Count, v.groundedWheelCount);
+        Assert.InRange(v.transform.position.Y, start.Y - 1f, start.Y + 0.3f);
+        Assert.True(Flat(v.transform.position - start).Length() < 0.5f, "held by the handbrake before the start");
+
+        RunUntilReleased();
+        var from = v.transform.position;
+        var heading = Flat(v.transform.forward);
+        Host.Input.SetKey(Key.W, true);
+        Host.RunSeconds(3);
+        Host.Input.SetKey(Key.W, false);
+
+        var moved = Vector3.Dot(v.transform.position - from, heading);
+        Assert.True(moved > 12, $"level {levelNo}: the truck moved {moved:F1} m forward under throttle");
+        Assert.Equal(v.wheels.Count, v.groundedWheelCount);
+    }
+}
