@@ -50,7 +50,11 @@ public static class PlayProps
         var r = root.AddComponent<MeshRenderer>();
         // The marker is created at the checkpoint's origin, which floats a little above the road.
         var b = new MeshBuilder().WithTransform(Matrix4x4.CreateTranslation(0, -SpawnLift, 0));
-        b.Append(LevelMarkers.CheckpointArch(ArchWidth));
+        var arch = LevelMarkers.CheckpointArch(ArchWidth);
+        b.Append(arch);
+        // Turned round once more, so the banner's stripes face the truck coming in too.
+        b.WithTransform(Matrix4x4.CreateRotationY(MathF.PI) * Matrix4x4.CreateTranslation(0, -SpawnLift, 0));
+        b.Append(arch);
         r.mesh = b.Build("checkpoint-marker");
         r.sharedMaterial = Lit;
         root.AddComponent<point_Checked>().checkedMaterial = CheckedArch;
