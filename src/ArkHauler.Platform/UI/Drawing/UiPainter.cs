@@ -1,0 +1,205 @@
+using System.Numerics;
+
+namespace ArkHauler.Platform.UI;
+
+/// <summary>
+/// Turns element-space shapes into draw-list quads for one graphic at a time: applies the
+/// element's placement, the inherited tint and alpha, and the image's fill. Pictures are baked
+/// at <see cref="pixelsPerUnit"/> (window scale times display density) so they stay crisp.
+/// </summary>
+public sealed class UiPainter
+{
+    private readonly List<PolyVertex> _scratchA = new(16);
+    private readonly List<PolyVertex> _scratchB = new(16);
+    private readonly Action<List<PolyVertex>> _emitPolygon;
+    private Matrix3x2 _m;
+    private float _screenHeight;
+    private Vector4 _tint = Vector4.One;
+    private FillClip _fill = FillClip.Everything;
+
+    public UiPainter(UiDrawList list, UiAtlas atlas, GlyphCache glyphs)
+    {
+        List = list;
+        Atlas = atlas;
+        Glyphs = glyphs;
+        _emitPolygon = EmitPolygon;
+    }
+
+    public UiDrawList List { get; }
+    public UiAtlas Atlas { get; }
+    public GlyphCache Glyphs { get; }
+
+    /// <summary>Device pixels per canvas unit.</summary>
+    public float pixelsPerUnit { get; private set; } = 1f;
+
+    /// <summary>Device pixels per window pixel (2 on a high-density display).</summary>
+    public float density { get; private set; } = 1f;
+
+    public Vector4 tint => _tint;
+
+    internal void BeginFrame(float screenHeight, float density)
+    {
+        _screenHeight = screenHeight;
+        this.density = density;
+    }
+
+    internal void BeginElement(Matrix3x2 localToWorld, float canvasScale, Vector4 tint)
+    {
+        _m = localToWorld;
+        pixelsPerUnit = canvasScale * density;
+        _tint = tint;
+        _fill = FillClip.Everything;
+        List.SetTexture(null);
+    }
+
+    internal void SetFill(FillClip fill) => _fill = fill;
+
+    public void SetTexture(Texture? texture) => List.SetTexture(texture);
+
+    // ---- emitting ----
+
+    private UiVertex ToVertex(in PolyVertex v)
+    {
+        var w = Vector2.Transform(v.p, _m);
+        return new UiVertex(new Vector2(w.X, _screenHeight - w.Y), v.uv, UiColor.Pack(v.color * _tint));
+    }
+
+    private void EmitPolygon(List<PolyVertex> poly)
+    {
+        var first = ToVertex(poly[0]);
+        var i = 1;
+        // Fan out in quads where possible, a triangle for an odd remainder.
+        while (i + 2 < poly.Count)
+        {
+            List.AddQuad(first, ToVertex(poly[i]), ToVertex(poly[i + 1]), ToVertex(poly[i + 2]));
+            i += 2;
+        }
+        if (i + 1 < poly.Count)
+            List.AddTriangle(first, ToVertex(poly[i]), ToVertex(poly[i + 1]));
+    }
+
+    /// <summary>A quad in element space (corners bottom-left, top-left, top-right, bottom-right).</summary>
+    private void EmitQuad(in PolyVertex a, in PolyVertex b, in PolyVertex c, in PolyVertex d)
+    {
+        if (_fill.none)
+            return;
+        if (_fill.all)
+        {
+            List.AddQuad(ToVertex(a), ToVertex(b), ToVertex(c), ToVertex(d));
+            return;
+        }
+        Span<PolyVertex> poly = [a, b, c, d];
+        _fill.Apply(poly, _scratchA, _scratchB, _emitPolygon);
+    }
+
+    private static Vector4 Gradient(Vector4 top, Vector4 bottom, Rect r, float y) =>
+        r.height <= 0 ? top : Vector4.Lerp(bottom, top, Math.Clamp((y - r.yMin) / r.height, 0f, 1f));
+
+    /// <summary>A textured quad; uv is (left, top, right, bottom) with v growing downward.</summary>
+    public void Quad(Rect r, (float u0, float v0, float u1, float v1) uv, Vector4 top, Vector4 bottom, Rect? gradientSpan = null)
+    {
+        var g = gradientSpan ?? r;
+        EmitQuad(
+            new PolyVertex(new Vector2(r.xMin, r.yMin), new Vector2(uv.u0, uv.v1), Gradient(top, bottom, g, r.yMin)),
+            new PolyVertex(new Vector2(r.xMin, r.yMax), new Vector2(uv.u0, uv.v0), Gradient(top, bottom, g, r.yMax)),
+            new PolyVertex(new Vector2(r.xMax, r.yMax), new Vector2(uv.u1, uv.v0), Gradient(top, bottom, g, r.yMax)),
+            new PolyVertex(new Vector2(r.xMax, r.yMin), new Vector2(uv.u1, uv.v1), Gradient(top, bottom, g, r.yMin)));
+    }
+
+    /// <summary>An untextured rectangle.</summary>
+    public void Solid(Rect r, Vector4 top, Vector4 bottom)
+    {
+        var w = Atlas.WhiteUv;
+        SetTexture(null);
+        Quad(r, (w.X, w.Y, w.X, w.Y), top, bottom);
+    }
+
+    /// <summary>Nine slices: borders (left, bottom, right, top) in element units on screen and in
+    /// texture coordinates; the middle row and column stretch.</summary>
+    public void NineSlice(Rect r, Vector4 border, (float u0, float v0, float u1, float v1) uv, Vector4 uvBorder,
+        Vector4 top, Vector4 bottom, bool drawCenter = true, Rect? gradientSpan = null)
+    {
+        // Borders wider than the rectangle shrink evenly so the corners still meet.
+        var sx = border.X + border.Z > r.width && border.X + border.Z > 0 ? r.width / (border.X + border.Z) : 1f;
+        var sy = border.Y + border.W > r.height && border.Y + border.W > 0 ? r.height / (border.Y + border.W) : 1f;
+        Span<float> xs = [r.xMin, r.xMin + border.X * sx, r.xMax - border.Z * sx, r.xMax];
+        Span<float> ys = [r.yMin, r.yMin + border.Y * sy, r.yMax - border.W * sy, r.yMax];
+        Span<float> us = [uv.u0, uv.u0 + uvBorder.X, uv.u1 - uvBorder.Z, uv.u1];
+        // v grows downward: the bottom row of the element is the bottom of the picture.
+        Span<float> vs = [uv.v1, uv.v1 - uvBorder.Y, uv.v0 + uvBorder.W, uv.v0];
+        var g = gradientSpan ?? r;
+        for (var j = 0; j < 3; j++)
+        {
+            if (ys[j + 1] - ys[j] <= 1e-5f)
+                continue;
+            for (var i = 0; i < 3; i++)
+            {
+                if (xs[i + 1] - xs[i] <= 1e-5f || (!drawCenter && i == 1 && j == 1))
+                    continue;
+                EmitQuad(
+                    new PolyVertex(new Vector2(xs[i], ys[j]), new Vector2(us[i], vs[j]), Gradient(top, bottom, g, ys[j])),
+                    new PolyVertex(new Vector2(xs[i], ys[j + 1]), new Vector2(us[i], vs[j + 1]), Gradient(top, bottom, g, ys[j + 1])),
+                    new PolyVertex(new Vector2(xs[i + 1], ys[j + 1]), new Vector2(us[i + 1], vs[j + 1]), Gradient(top, bottom, g, ys[j + 1])),
+                    new PolyVertex(new Vector2(xs[i + 1], ys[j]), new Vector2(us[i + 1], vs[j]), Gradient(top, bottom, g, ys[j])));
+            }
+        }
+    }
+
+    /// <summary>A rounded box (corner radius 0 gives a smooth-edged rectangle; a radius of half
+    /// the shorter side gives a circle or capsule), filled or outlined, optionally blurred.</summary>
+    public void RoundedBox(Rect r, float radius, float stroke, float blur, Vector4 top, Vector4 bottom)
+    {
+        if (r.width <= 0 || r.height <= 0)
+            return;
+        radius = Math.Clamp(radius, 0, MathF.Min(r.width, r.height) * 0.5f);
+        var tile = ShapeBaker.Get(Atlas, radius * pixelsPerUnit, stroke * pixelsPerUnit, blur * pixelsPerUnit);
+        if (tile is not { } t)
+            return;
+        SetTexture(null);
+        var k = t.scale / pixelsPerUnit;
+        var outer = new Rect(r.x - t.pad * k, r.y - t.pad * k, r.width + 2 * t.pad * k, r.height + 2 * t.pad * k);
+        var b = (t.edge + 0.5f) * k;
+        var s = (float)Atlas.Size;
+        var reg = t.region;
+        var uvb = (t.edge + 0.5f) / s;
+        NineSlice(outer, new Vector4(b), (reg.x / s, reg.y / s, (reg.x + reg.width) / s, (reg.y + reg.height) / s),
+            new Vector4(uvb), top, bottom, drawCenter: stroke <= 0, gradientSpan: r);
+    }
+
+    // ---- glyphs ----
+
+    /// <summary>Draws a baked glyph with its pen at <paramref name="pen"/> (element space,
+    /// baseline). Unrotated text at its natural scale lands on whole device pixels.</summary>
+    public void Glyph(in GlyphEntry g, Vector2 pen, Vector4 color)
+    {
+        if (g.region.width == 0 || g.region.height == 0)
+            return;
+        var s = (float)Atlas.Size;
+        var uv = (g.region.x / s, g.region.y / s, (g.region.x + g.region.width) / s, (g.region.y + g.region.height) / s);
+        var c = UiColor.Pack(color * _tint);
+        if (MathF.Abs(_m.M12) < 1e-6f && MathF.Abs(_m.M21) < 1e-6f && MathF.Abs(_m.M11 * density - pixelsPerUnit) < 1e-3f * pixelsPerUnit
+            && MathF.Abs(_m.M22 * density - pixelsPerUnit) < 1e-3f * pixelsPerUnit)
+        {
+            var w = Vector2.Transform(pen, _m);
+            var sx = MathF.Round(w.X * density);
+            var sy = MathF.Round((_screenHeight - w.Y) * density);
+            var x0 = (sx + g.left) / density;
+            var y0 = (sy + g.top) / density;
+            var x1 = x0 + g.region.width / density;
+            var y1 = y0 + g.region.height / density;
+            List.AddQuad(
+                new UiVertex(new Vector2(x0, y1), new Vector2(uv.Item1, uv.Item4), c),
+                new UiVertex(new Vector2(x0, y0), new Vector2(uv.Item1, uv.Item2), c),
+                new UiVertex(new Vector2(x1, y0), new Vector2(uv.Item3, uv.Item2), c),
+                new UiVertex(new Vector2(x1, y1), new Vector2(uv.Item3, uv.Item4), c));
+            return;
+        }
+        var k = 1f / pixelsPerUnit;
+        // Element space is y up; the glyph's top offset is measured downward from the baseline.
+        var rect = new Rect(pen.X + g.left * k, pen.Y - (g.top + g.region.height) * k, g.region.width * k, g.region.height * k);
+        var saved = _fill;
+        _fill = FillClip.Everything;
+        Quad(rect, uv, color, color);
+        _fill = saved;
+    }
+}
