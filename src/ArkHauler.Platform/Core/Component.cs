@@ -51,22 +51,22 @@ public abstract class Component
     public bool isActiveAndEnabled => _enabled && !IsDestroyed && gameObject != null && gameObject.IsLive;
 
     // ---- life cycle (override what you need) ----
-    protected internal virtual void Awake() { }
-    protected internal virtual void OnEnable() { }
-    protected internal virtual void Start() { }
-    protected internal virtual void Update() { }
-    protected internal virtual void FixedUpdate() { }
-    protected internal virtual void LateUpdate() { }
-    protected internal virtual void OnDisable() { }
-    protected internal virtual void OnDestroy() { }
-    protected internal virtual void OnTriggerEnter(Collider other) { }
-    protected internal virtual void OnTriggerStay(Collider other) { }
-    protected internal virtual void OnTriggerExit(Collider other) { }
-    protected internal virtual void OnCollisionEnter(Collision collision) { }
+    public virtual void Awake() { }
+    public virtual void OnEnable() { }
+    public virtual void Start() { }
+    public virtual void Update() { }
+    public virtual void FixedUpdate() { }
+    public virtual void LateUpdate() { }
+    public virtual void OnDisable() { }
+    public virtual void OnDestroy() { }
+    public virtual void OnTriggerEnter(Collider other) { }
+    public virtual void OnTriggerStay(Collider other) { }
+    public virtual void OnTriggerExit(Collider other) { }
+    public virtual void OnCollisionEnter(Collision collision) { }
 
     /// <summary>Called on a fresh copy after every reference has been remapped, before Awake.
     /// Components that keep private caches of template data rebuild them here.</summary>
-    protected internal virtual void OnCopied() { }
+    public virtual void OnCopied() { }
 
     // ---- conveniences that forward to the engine ----
     public T? GetComponent<T>() where T : class => gameObject.GetComponent<T>();

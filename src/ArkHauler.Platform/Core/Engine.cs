@@ -437,7 +437,12 @@ public sealed partial class Engine
         if (go.scene != scene)
         {
             if (go.scene != null)
+            {
                 UnregisterObject(go);
+                // Compaction only drops destroyed objects; one that moved (kept across loads)
+                // would otherwise stay listed in its old scene, be found twice and die with it.
+                go.scene.objects.Remove(go);
+            }
             go.scene = scene;
             if (scene != null)
                 RegisterObject(go, scene);
@@ -564,7 +569,7 @@ public sealed partial class Engine
         {
             SceneUnloading?.Invoke(old);
             foreach (var root in old.objects.ToArray())
-                if (!root.IsDestroyed && root.transform.parent == null)
+                if (!root.IsDestroyed && root.scene == old && root.transform.parent == null)
                     DestroyNow(root);
             old.IsLoaded = false;
             old.objects.Clear();
@@ -641,12 +646,15 @@ public sealed partial class Engine
 
     public IEnumerable<GameObject> AllLoadedObjects()
     {
+        // Scene lists are compacted lazily, so an object that moved scenes may still be listed in its old one.
         var active = ActiveScene;
         if (active != null)
             for (var i = 0; i < active.objects.Count; i++)
-                yield return active.objects[i];
+                if (active.objects[i].scene == active)
+                    yield return active.objects[i];
         for (var i = 0; i < KeptScene.objects.Count; i++)
-            yield return KeptScene.objects[i];
+            if (KeptScene.objects[i].scene == KeptScene)
+                yield return KeptScene.objects[i];
     }
 }
 

@@ -30,7 +30,7 @@ public sealed class Scene
         get
         {
             foreach (var o in objects)
-                if (!o.IsDestroyed && o.transform.parent == null)
+                if (!o.IsDestroyed && o.scene == this && o.transform.parent == null)
                     yield return o;
         }
     }
@@ -41,7 +41,7 @@ public sealed class Scene
     {
         if (!needsCompaction)
             return;
-        objects.RemoveAll(static o => o.IsDestroyed || o.scene == null);
+        objects.RemoveAll(o => o.IsDestroyed || o.scene != this);
         needsCompaction = false;
     }
 

@@ -30,9 +30,12 @@ internal static class TemplateCopier
     {
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         var root = CopyTree(template, null, map);
-        foreach (var pair in map)
-            if (pair.Value is Component c and not Transform)
-                Remap(c, map);
+        var copies = new List<Component>();
+        foreach (var value in map.Values)
+            if (value is Component c and not Transform)
+                copies.Add(c);
+        foreach (var c in copies)
+            Remap(c, map);
         return root;
     }
 

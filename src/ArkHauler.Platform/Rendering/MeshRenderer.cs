@@ -41,14 +41,14 @@ public sealed class MeshRenderer : Component
         }
     }
 
-    protected internal override void OnCopied()
+    public override void OnCopied()
     {
         // A copy starts sharing whatever the template had, like a fresh renderer.
         _ownsMaterial = false;
     }
 
-    protected internal override void OnEnable() => RenderRegistry.Of(Engine).renderers.Add(this);
-    protected internal override void OnDisable() => RenderRegistry.Of(Engine).renderers.Remove(this);
+    public override void OnEnable() => RenderRegistry.Of(Engine).renderers.Add(this);
+    public override void OnDisable() => RenderRegistry.Of(Engine).renderers.Remove(this);
 
     /// <summary>World-space bounds of the mesh (a box around the transformed corners).</summary>
     public (Vector3 min, Vector3 max) WorldBounds()
@@ -82,8 +82,8 @@ public sealed class Camera : Component
     /// <summary>Linear RGBA clear colour when the scene has no sky gradient.</summary>
     public Vector4? clearColor;
 
-    protected internal override void OnEnable() => RenderRegistry.Of(Engine).cameras.Add(this);
-    protected internal override void OnDisable() => RenderRegistry.Of(Engine).cameras.Remove(this);
+    public override void OnEnable() => RenderRegistry.Of(Engine).cameras.Add(this);
+    public override void OnDisable() => RenderRegistry.Of(Engine).cameras.Remove(this);
 
     /// <summary>The camera that draws the 3D view this frame, or null.</summary>
     public static Camera? Active(Engine engine)
@@ -140,8 +140,8 @@ public sealed class Light : Component
     public Vector4 color = new(1f, 0.97f, 0.9f, 1f);
     public float intensity = 1f;
 
-    protected internal override void OnEnable() => RenderRegistry.Of(Engine).lights.Add(this);
-    protected internal override void OnDisable() => RenderRegistry.Of(Engine).lights.Remove(this);
+    public override void OnEnable() => RenderRegistry.Of(Engine).lights.Add(this);
+    public override void OnDisable() => RenderRegistry.Of(Engine).lights.Remove(this);
 }
 
 /// <summary>What is drawable in the loaded scenes, kept up to date by the components themselves.</summary>

@@ -1,0 +1,10 @@
+using ArkHauler.Platform;
+
+namespace ArkHauler;
+
+/// <summary>Keeps the first object carrying it across scene loads; later ones destroy themselves.</summary>
+public partial class infinite_object : Component
+{
+    /// <summary>An object carrying this component has been kept already.</summary>
+    public static bool objCreated = false;
+}

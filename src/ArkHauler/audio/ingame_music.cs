@@ -1,0 +1,10 @@
+using ArkHauler.Platform;
+
+namespace ArkHauler;
+
+/// <summary>The level's music, with the alarm switch.</summary>
+public partial class ingame_music : Component
+{
+    /// <summary>The alarm music has been switched on; nothing reads it.</summary>
+    public static bool is_alarm = false;
+}

@@ -1,0 +1,10 @@
+using ArkHauler.Platform;
+
+namespace ArkHauler;
+
+/// <summary>The start-up scene's copy of the release-date test.</summary>
+public partial class read_date_starter : Component
+{
+    /// <summary>Start-up copy of the release-date test; nothing else reads it.</summary>
+    public static bool dev_release = false;
+}

@@ -1,0 +1,4 @@
+namespace ArkHauler;
+
+/// <summary>Raised when the truck enters a traffic waypoint.</summary>
+public delegate void CarStatusDelegate(int wayPoint_ID, object car);

@@ -1,0 +1,43 @@
+using ArkHauler.Platform;
+
+namespace ArkHauler.Tests;
+
+/// <summary>
+/// Base of game tests: the run-wide globals at their start values and a fresh headless host
+/// with an empty in-memory preferences store.
+/// </summary>
+public abstract class GameTest : IDisposable
+{
+    protected GameTest()
+    {
+        RunGlobals.ResetAll();
+        Prefs = new MemoryPreferences();
+        Host = new HeadlessHost();
+        Host.Engine.Prefs = Prefs;
+    }
+
+    protected HeadlessHost Host { get; }
+    protected Engine Engine => Host.Engine;
+    protected MemoryPreferences Prefs { get; }
+
+    /// <summary>Registers a scene made by <paramref name="build"/> and loads it now.</summary>
+    protected void LoadScene(string name, Action<SceneBuilder>? build = null)
+    {
+        Engine.Scenes.Register(name, build ?? (static _ => { }));
+        Host.LoadScene(name);
+    }
+
+    public void Dispose()
+    {
+        Dispose(true);
+        GC.SuppressFinalize(this);
+    }
+
+    protected virtual void Dispose(bool disposing)
+    {
+        if (!disposing)
+            return;
+        Host.Dispose();
+        RunGlobals.ResetAll();
+    }
+}
