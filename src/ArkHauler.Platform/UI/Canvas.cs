@@ -43,14 +43,14 @@ public sealed class Canvas : Component
         return MathF.Pow(2, l);
     }
 
-    protected internal override void Awake()
+    public override void Awake()
     {
         if (GetComponent<RectTransform>() == null)
             gameObject.AddComponent<RectTransform>();
     }
 
-    protected internal override void OnEnable() => UiSystem.Of(Engine).AddCanvas(this);
-    protected internal override void OnDisable() => UiSystem.Of(Engine).RemoveCanvas(this);
+    public override void OnEnable() => UiSystem.Of(Engine).AddCanvas(this);
+    public override void OnDisable() => UiSystem.Of(Engine).RemoveCanvas(this);
 }
 
 /// <summary>Fades and locks a whole branch: its alpha multiplies every graphic below, and it

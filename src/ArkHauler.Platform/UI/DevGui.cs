@@ -14,8 +14,8 @@ public abstract class DevGuiComponent : Component, IDevGuiHandler
 {
     public abstract void OnDevGui(DevGui gui);
 
-    protected internal override void OnEnable() => UiSystem.Of(Engine).AddDevGui(this);
-    protected internal override void OnDisable() => UiSystem.Of(Engine).RemoveDevGui(this);
+    public override void OnEnable() => UiSystem.Of(Engine).AddDevGui(this);
+    public override void OnDisable() => UiSystem.Of(Engine).RemoveDevGui(this);
 }
 
 /// <summary>

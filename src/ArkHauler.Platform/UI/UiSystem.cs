@@ -10,7 +10,9 @@ public interface IUiRenderer
 
     IGlyphRasterizer? GlyphRasterizer { get; }
 
-    void Render(UiDrawList list, UiAtlas atlas);
+    /// <param name="occlusion">Solid quads may hide what lies below them (the canvases); off
+    /// for lists drawn over everything else in plain order.</param>
+    void Render(UiDrawList list, UiAtlas atlas, bool occlusion);
 }
 
 /// <summary>
@@ -70,6 +72,14 @@ public sealed class UiSystem
     public DevGui DevGui { get; } = new();
     public IUiRenderer? Renderer { get; set; }
 
+    /// <summary>Where the interface spent the last frame, in milliseconds of wall time.</summary>
+    public readonly record struct FrameStats(double inputMs, double paintMs, double submitMs, int quads, int commands);
+
+    public FrameStats Stats { get; private set; }
+
+    private readonly System.Diagnostics.Stopwatch _watch = new();
+    private double _inputMs;
+
     /// <summary>Every click of an interactable button, for the click sound (the button's
     /// <see cref="Button.clickSound"/> names the sound; empty means silent).</summary>
     public event Action<Button>? ButtonClicked;
@@ -125,6 +135,13 @@ public sealed class UiSystem
     // ---- the frame ----
 
     private void OnFrameStarted()
+    {
+        _watch.Restart();
+        RouteFrame();
+        _inputMs = _watch.Elapsed.TotalMilliseconds;
+    }
+
+    private void RouteFrame()
     {
         var input = _engine.Input;
         var time = _engine.Time;
@@ -465,11 +482,15 @@ public sealed class UiSystem
         if (!dev)
         {
             Glyphs.Rasterizer ??= Renderer.GlyphRasterizer;
+            _watch.Restart();
             BuildDrawList(_drawList, _devList, Renderer.Density);
-            Renderer.Render(_drawList, Atlas);
+            var paint = _watch.Elapsed.TotalMilliseconds;
+            _watch.Restart();
+            Renderer.Render(_drawList, Atlas, occlusion: true);
+            Stats = new FrameStats(_inputMs, paint, _watch.Elapsed.TotalMilliseconds, _drawList.QuadCount, _drawList.Commands.Count);
         }
         else if (_devList.QuadCount > 0)
-            Renderer.Render(_devList, Atlas);
+            Renderer.Render(_devList, Atlas, occlusion: false);
     }
 
     private sealed class Overlay(UiSystem owner, bool dev) : IOverlayDrawer

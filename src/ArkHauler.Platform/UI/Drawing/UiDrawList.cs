@@ -17,8 +17,10 @@ public struct UiVertex
     }
 }
 
-/// <summary>A run of quads that share a texture and a clip rectangle.</summary>
-public readonly record struct UiDrawCommand(Texture? texture, Rect? clip, int firstQuad, int quadCount);
+/// <summary>A run of quads that share a texture, a clip rectangle and a sampling mode.
+/// <see cref="exact"/> runs map texels one to one onto device pixels, so a renderer may sample
+/// them without filtering.</summary>
+public readonly record struct UiDrawCommand(Texture? texture, Rect? clip, int firstQuad, int quadCount, bool exact = false);
 
 /// <summary>
 /// What the interface draws this frame: quads (four vertices each; a triangle repeats its last
@@ -28,13 +30,19 @@ public readonly record struct UiDrawCommand(Texture? texture, Rect? clip, int fi
 public sealed class UiDrawList
 {
     private UiVertex[] _vertices = new UiVertex[4096];
+    private bool[] _opaque = new bool[1024];
     private readonly List<UiDrawCommand> _commands = new(64);
     private Texture? _texture;
+    private bool _exact;
     private Rect? _clip;
     private int _runStart;
 
     public int QuadCount { get; private set; }
     public ReadOnlySpan<UiVertex> Vertices => _vertices.AsSpan(0, QuadCount * 4);
+
+    /// <summary>Per quad: fully opaque and untextured (a solid colour), so a renderer may draw it
+    /// first, front to back, and skip whatever it hides.</summary>
+    public ReadOnlySpan<bool> Opaque => _opaque.AsSpan(0, QuadCount);
 
     public IReadOnlyList<UiDrawCommand> Commands
     {
@@ -50,6 +58,7 @@ public sealed class UiDrawList
         QuadCount = 0;
         _commands.Clear();
         _texture = null;
+        _exact = false;
         _clip = null;
         _runStart = 0;
     }
@@ -76,13 +85,40 @@ public sealed class UiDrawList
 
     public Texture? CurrentTexture => _texture;
 
-    public void AddQuad(in UiVertex a, in UiVertex b, in UiVertex c, in UiVertex d)
+    /// <summary>Whether the quads that follow are drawn texel for pixel.</summary>
+    public bool Exact
     {
-        if (_clip is { width: <= 0 } or { height: <= 0 })
-            return;
+        get => _exact;
+        set
+        {
+            if (_exact == value)
+                return;
+            Flush();
+            _exact = value;
+        }
+    }
+
+    public void AddQuad(in UiVertex a, in UiVertex b, in UiVertex c, in UiVertex d, bool solidOpaque = false)
+    {
+        if (_clip is { } clip)
+        {
+            // Quads wholly outside the clip (list rows scrolled away) never reach the renderer.
+            if (clip.width <= 0 || clip.height <= 0)
+                return;
+            var minX = MathF.Min(MathF.Min(a.position.X, b.position.X), MathF.Min(c.position.X, d.position.X));
+            var maxX = MathF.Max(MathF.Max(a.position.X, b.position.X), MathF.Max(c.position.X, d.position.X));
+            var minY = MathF.Min(MathF.Min(a.position.Y, b.position.Y), MathF.Min(c.position.Y, d.position.Y));
+            var maxY = MathF.Max(MathF.Max(a.position.Y, b.position.Y), MathF.Max(c.position.Y, d.position.Y));
+            if (maxX <= clip.xMin || minX >= clip.xMax || maxY <= clip.yMin || minY >= clip.yMax)
+                return;
+        }
         var i = QuadCount * 4;
         if (i + 4 > _vertices.Length)
             Array.Resize(ref _vertices, _vertices.Length * 2);
+        if (QuadCount >= _opaque.Length)
+            Array.Resize(ref _opaque, _opaque.Length * 2);
+        // Only colours that are fully opaque at every corner hide what lies below.
+        _opaque[QuadCount] = solidOpaque && _texture == null && (a.color & b.color & c.color & d.color) >> 24 == 0xFF;
         _vertices[i] = a;
         _vertices[i + 1] = b;
         _vertices[i + 2] = c;
@@ -90,7 +126,7 @@ public sealed class UiDrawList
         QuadCount++;
     }
 
-    public void AddTriangle(in UiVertex a, in UiVertex b, in UiVertex c) => AddQuad(a, b, c, c);
+    public void AddTriangle(in UiVertex a, in UiVertex b, in UiVertex c, bool solidOpaque = false) => AddQuad(a, b, c, c, solidOpaque);
 
     private void Flush()
     {
@@ -100,10 +136,10 @@ public sealed class UiDrawList
             var last = _commands.Count - 1;
             // Merge with the previous command when nothing changed in between.
             if (last >= 0 && ReferenceEquals(_commands[last].texture, _texture) && _commands[last].clip == _clip
-                && _commands[last].firstQuad + _commands[last].quadCount == _runStart)
+                && _commands[last].exact == _exact && _commands[last].firstQuad + _commands[last].quadCount == _runStart)
                 _commands[last] = _commands[last] with { quadCount = _commands[last].quadCount + n };
             else
-                _commands.Add(new UiDrawCommand(_texture, _clip, _runStart, n));
+                _commands.Add(new UiDrawCommand(_texture, _clip, _runStart, n, _exact));
         }
         _runStart = QuadCount;
     }

@@ -12,6 +12,7 @@ public sealed class UiPainter
     private readonly List<PolyVertex> _scratchA = new(16);
     private readonly List<PolyVertex> _scratchB = new(16);
     private readonly Action<List<PolyVertex>> _emitPolygon;
+    private bool _solid;
     private Matrix3x2 _m;
     private float _screenHeight;
     private Vector4 _tint = Vector4.One;
@@ -50,11 +51,24 @@ public sealed class UiPainter
         _tint = tint;
         _fill = FillClip.Everything;
         List.SetTexture(null);
+        // Unrotated and at the scale pictures were baked for: texels land one to one on pixels.
+        isExact = MathF.Abs(_m.M12) < 1e-6f && MathF.Abs(_m.M21) < 1e-6f
+            && MathF.Abs(_m.M11 * density - pixelsPerUnit) < 1e-3f * pixelsPerUnit
+            && MathF.Abs(_m.M22 * density - pixelsPerUnit) < 1e-3f * pixelsPerUnit;
+        List.Exact = isExact;
     }
+
+    /// <summary>The element is unrotated and at its natural scale.</summary>
+    public bool isExact { get; private set; }
 
     internal void SetFill(FillClip fill) => _fill = fill;
 
-    public void SetTexture(Texture? texture) => List.SetTexture(texture);
+    public void SetTexture(Texture? texture)
+    {
+        List.SetTexture(texture);
+        // Pictures are scaled to their rectangle; only the atlas is baked to size.
+        List.Exact = texture == null && isExact;
+    }
 
     // ---- emitting ----
 
@@ -71,47 +85,49 @@ public sealed class UiPainter
         // Fan out in quads where possible, a triangle for an odd remainder.
         while (i + 2 < poly.Count)
         {
-            List.AddQuad(first, ToVertex(poly[i]), ToVertex(poly[i + 1]), ToVertex(poly[i + 2]));
+            List.AddQuad(first, ToVertex(poly[i]), ToVertex(poly[i + 1]), ToVertex(poly[i + 2]), _solid);
             i += 2;
         }
         if (i + 1 < poly.Count)
-            List.AddTriangle(first, ToVertex(poly[i]), ToVertex(poly[i + 1]));
+            List.AddTriangle(first, ToVertex(poly[i]), ToVertex(poly[i + 1]), _solid);
     }
 
     /// <summary>A quad in element space (corners bottom-left, top-left, top-right, bottom-right).</summary>
-    private void EmitQuad(in PolyVertex a, in PolyVertex b, in PolyVertex c, in PolyVertex d)
+    private void EmitQuad(in PolyVertex a, in PolyVertex b, in PolyVertex c, in PolyVertex d, bool solid = false)
     {
         if (_fill.none)
             return;
         if (_fill.all)
         {
-            List.AddQuad(ToVertex(a), ToVertex(b), ToVertex(c), ToVertex(d));
+            List.AddQuad(ToVertex(a), ToVertex(b), ToVertex(c), ToVertex(d), solid);
             return;
         }
+        _solid = solid;
         Span<PolyVertex> poly = [a, b, c, d];
         _fill.Apply(poly, _scratchA, _scratchB, _emitPolygon);
+        _solid = false;
     }
 
     private static Vector4 Gradient(Vector4 top, Vector4 bottom, Rect r, float y) =>
         r.height <= 0 ? top : Vector4.Lerp(bottom, top, Math.Clamp((y - r.yMin) / r.height, 0f, 1f));
 
     /// <summary>A textured quad; uv is (left, top, right, bottom) with v growing downward.</summary>
-    public void Quad(Rect r, (float u0, float v0, float u1, float v1) uv, Vector4 top, Vector4 bottom, Rect? gradientSpan = null)
+    public void Quad(Rect r, (float u0, float v0, float u1, float v1) uv, Vector4 top, Vector4 bottom, Rect? gradientSpan = null, bool solid = false)
     {
         var g = gradientSpan ?? r;
         EmitQuad(
             new PolyVertex(new Vector2(r.xMin, r.yMin), new Vector2(uv.u0, uv.v1), Gradient(top, bottom, g, r.yMin)),
             new PolyVertex(new Vector2(r.xMin, r.yMax), new Vector2(uv.u0, uv.v0), Gradient(top, bottom, g, r.yMax)),
             new PolyVertex(new Vector2(r.xMax, r.yMax), new Vector2(uv.u1, uv.v0), Gradient(top, bottom, g, r.yMax)),
-            new PolyVertex(new Vector2(r.xMax, r.yMin), new Vector2(uv.u1, uv.v1), Gradient(top, bottom, g, r.yMin)));
+            new PolyVertex(new Vector2(r.xMax, r.yMin), new Vector2(uv.u1, uv.v1), Gradient(top, bottom, g, r.yMin)), solid);
     }
 
     /// <summary>An untextured rectangle.</summary>
-    public void Solid(Rect r, Vector4 top, Vector4 bottom)
+    public void Solid(Rect r, Vector4 top, Vector4 bottom, Rect? gradientSpan = null)
     {
         var w = Atlas.WhiteUv;
         SetTexture(null);
-        Quad(r, (w.X, w.Y, w.X, w.Y), top, bottom);
+        Quad(r, (w.X, w.Y, w.X, w.Y), top, bottom, gradientSpan, solid: true);
     }
 
     /// <summary>Nine slices: borders (left, bottom, right, top) in element units on screen and in
@@ -147,7 +163,9 @@ public sealed class UiPainter
 
     /// <summary>A rounded box (corner radius 0 gives a smooth-edged rectangle; a radius of half
     /// the shorter side gives a circle or capsule), filled or outlined, optionally blurred.</summary>
-    public void RoundedBox(Rect r, float radius, float stroke, float blur, Vector4 top, Vector4 bottom)
+    /// <param name="hollowShadow">For a blurred box under an opaque shape: its middle is hidden,
+    /// so only the soft rim is drawn.</param>
+    public void RoundedBox(Rect r, float radius, float stroke, float blur, Vector4 top, Vector4 bottom, bool hollowShadow = false)
     {
         if (r.width <= 0 || r.height <= 0)
             return;
@@ -162,8 +180,86 @@ public sealed class UiPainter
         var s = (float)Atlas.Size;
         var reg = t.region;
         var uvb = (t.edge + 0.5f) / s;
-        NineSlice(outer, new Vector4(b), (reg.x / s, reg.y / s, (reg.x + reg.width) / s, (reg.y + reg.height) / s),
-            new Vector4(uvb), top, bottom, drawCenter: stroke <= 0, gradientSpan: r);
+        var uv = (reg.x / s, reg.y / s, (reg.x + reg.width) / s, (reg.y + reg.height) / s);
+        // Very large radii are drawn from a smaller bake, stretched: they need filtering.
+        if (t.scale > 1f)
+            List.Exact = false;
+        // Splitting off a solid middle pays only where it hides what lies below: opaque boxes.
+        var opaque = top.W * _tint.W >= 0.999f && bottom.W * _tint.W >= 0.999f;
+        if (stroke > 0 || blur > 0 || !opaque || 2 * b > outer.width || 2 * b > outer.height)
+        {
+            NineSlice(outer, new Vector4(b), uv, new Vector4(uvb), top, bottom, drawCenter: stroke <= 0 && !hollowShadow, gradientSpan: r);
+            return;
+        }
+        FilledBox(outer, r, b, t.pad + 1f, k, uv, top, bottom);
+    }
+
+    /// <summary>A filled rounded box as its corners and thin rims (smoothed edges from the tile)
+    /// around solid inner parts, so most of its area needs no blending or texture.</summary>
+    private void FilledBox(Rect outer, Rect r, float b, float rimTexels, float k, (float u0, float v0, float u1, float v1) uv,
+        Vector4 top, Vector4 bottom)
+    {
+        var s = (float)Atlas.Size;
+        var rim = rimTexels * k;
+        var uvRim = rimTexels / s;
+        var uvb = b / k / s;
+        Fill6(_xs, outer.xMin, outer.xMin + rim, outer.xMin + b, outer.xMax - b, outer.xMax - rim, outer.xMax);
+        Fill6(_ys, outer.yMin, outer.yMin + rim, outer.yMin + b, outer.yMax - b, outer.yMax - rim, outer.yMax);
+        Fill6(_us, uv.u0, uv.u0 + uvRim, uv.u0 + uvb, uv.u1 - uvb, uv.u1 - uvRim, uv.u1);
+        Fill6(_vs, uv.v1, uv.v1 - uvRim, uv.v1 - uvb, uv.v0 + uvb, uv.v0 + uvRim, uv.v0);
+        _cellTop = top;
+        _cellBottom = bottom;
+        _cellSpan = r;
+
+        // Corners from the tile.
+        Cell(0, 2, 0, 2, false);
+        Cell(3, 5, 0, 2, false);
+        Cell(0, 2, 3, 5, false);
+        Cell(3, 5, 3, 5, false);
+        // Thin rims along the four sides.
+        Cell(0, 1, 2, 3, false);
+        Cell(4, 5, 2, 3, false);
+        Cell(2, 3, 0, 1, false);
+        Cell(2, 3, 4, 5, false);
+        // The solid cross inside them, as three bands that do not overlap.
+        Cell(1, 4, 2, 3, true);
+        Cell(2, 3, 1, 2, true);
+        Cell(2, 3, 3, 4, true);
+    }
+
+    private readonly float[] _xs = new float[6];
+    private readonly float[] _ys = new float[6];
+    private readonly float[] _us = new float[6];
+    private readonly float[] _vs = new float[6];
+    private Vector4 _cellTop, _cellBottom;
+    private Rect _cellSpan;
+
+    private static void Fill6(float[] a, float v0, float v1, float v2, float v3, float v4, float v5)
+    {
+        a[0] = v0;
+        a[1] = v1;
+        a[2] = v2;
+        a[3] = v3;
+        a[4] = v4;
+        a[5] = v5;
+    }
+
+    private void Cell(int i0, int i1, int j0, int j1, bool solid)
+    {
+        if (_xs[i1] - _xs[i0] <= 1e-5f || _ys[j1] - _ys[j0] <= 1e-5f)
+            return;
+        var w = Atlas.WhiteUv;
+        var u0 = solid ? w.X : _us[i0];
+        var u1 = solid ? w.X : _us[i1];
+        var v0 = solid ? w.Y : _vs[j0];
+        var v1 = solid ? w.Y : _vs[j1];
+        var c0 = Gradient(_cellTop, _cellBottom, _cellSpan, _ys[j0]);
+        var c1 = Gradient(_cellTop, _cellBottom, _cellSpan, _ys[j1]);
+        EmitQuad(
+            new PolyVertex(new Vector2(_xs[i0], _ys[j0]), new Vector2(u0, v0), c0),
+            new PolyVertex(new Vector2(_xs[i0], _ys[j1]), new Vector2(u0, v1), c1),
+            new PolyVertex(new Vector2(_xs[i1], _ys[j1]), new Vector2(u1, v1), c1),
+            new PolyVertex(new Vector2(_xs[i1], _ys[j0]), new Vector2(u1, v0), c0), solid);
     }
 
     // ---- glyphs ----
@@ -177,8 +273,7 @@ public sealed class UiPainter
         var s = (float)Atlas.Size;
         var uv = (g.region.x / s, g.region.y / s, (g.region.x + g.region.width) / s, (g.region.y + g.region.height) / s);
         var c = UiColor.Pack(color * _tint);
-        if (MathF.Abs(_m.M12) < 1e-6f && MathF.Abs(_m.M21) < 1e-6f && MathF.Abs(_m.M11 * density - pixelsPerUnit) < 1e-3f * pixelsPerUnit
-            && MathF.Abs(_m.M22 * density - pixelsPerUnit) < 1e-3f * pixelsPerUnit)
+        if (isExact)
         {
             var w = Vector2.Transform(pen, _m);
             var sx = MathF.Round(w.X * density);

@@ -94,7 +94,7 @@ public sealed class DragEvents : Component, IBeginDragHandler, IDragHandler, IEn
 
     public void OnEndDrag(PointerEventData e) => onEndDrag.Invoke();
 
-    protected internal override void OnCopied()
+    public override void OnCopied()
     {
         onBeginDrag.DropCodeListeners();
         onDrag.DropCodeListeners();

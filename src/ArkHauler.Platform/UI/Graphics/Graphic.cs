@@ -32,7 +32,7 @@ public abstract class Graphic : Component
         set => color = color with { W = Math.Clamp(value, 0f, 1f) };
     }
 
-    protected internal override void Awake() => _ = rectTransform;
+    public override void Awake() => _ = rectTransform;
 
     /// <summary>Emits this graphic's quads; the painter already carries placement and tint.</summary>
     internal abstract void Paint(UiPainter p, Rect rect);

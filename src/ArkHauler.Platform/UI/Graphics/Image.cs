@@ -104,7 +104,10 @@ public sealed class Image : Graphic
         {
             var s = r.Offset(shadow.offset);
             s = new Rect(s.x - shadow.spread, s.y - shadow.spread, s.width + 2 * shadow.spread, s.height + 2 * shadow.spread);
-            p.RoundedBox(s, radius + shadow.spread, 0, MathF.Max(0.5f, shadow.blur), shadow.color, shadow.color);
+            // Under an opaque shape the middle of the shadow never shows.
+            var hollow = shadow.spread <= 0 && shadow.offset.Length() < shadow.blur && top.W >= 0.999f && bottom.W >= 0.999f
+                && fillMethod == FillMethod.None && shape is ImageShape.Rect or ImageShape.RoundedRect or ImageShape.Circle && outlineWidth <= 0;
+            p.RoundedBox(s, radius + shadow.spread, 0, MathF.Max(0.5f, shadow.blur), shadow.color, shadow.color, hollow);
         }
         p.SetFill(FillClip.For(fillMethod, _fillAmount, fillOrigin, fillClockwise, r));
         switch (shape)

@@ -106,7 +106,7 @@ public static class UiIcons
         UiIcon.MusicOn => Music(p),
         UiIcon.MusicOff => Crossed(Music(p), p),
         UiIcon.SoundOn => Union(Speaker(p), Union(Arc(p, new(-0.1f, 0), 0.5f, -0.85f, 0.85f, 0.17f), Arc(p, new(-0.1f, 0), 0.86f, -0.8f, 0.8f, 0.17f))),
-        UiIcon.SoundOff => Union(Speaker(p), Union(Segment(p, new(0.34f, -0.3f), new(0.86f, 0.3f), 0.11f), Segment(p, new(0.34f, 0.3f), new(0.86f, -0.3f), 0.11f))),
+        UiIcon.SoundOff => Union(Speaker(p), Union(Segment(p, new(0.24f, -0.36f), new(0.9f, 0.36f), 0.12f), Segment(p, new(0.24f, 0.36f), new(0.9f, -0.36f), 0.12f))),
         UiIcon.Settings => Gear(p),
         UiIcon.Coin => Cut(Cut(Circle(p, Vector2.Zero, 0.9f), Ring(p, Vector2.Zero, 0.66f, 0.11f)), Box(p, Vector2.Zero, new(0.11f, 0.34f), 0.11f)),
         UiIcon.Lock => Lock(p),
@@ -116,8 +116,8 @@ public static class UiIcons
         UiIcon.ArrowUp => ArrowShape(Rotate(p, MathF.PI / 2)),
         UiIcon.ArrowLeft => ArrowShape(Rotate(p, MathF.PI)),
         UiIcon.ArrowDown => ArrowShape(Rotate(p, -MathF.PI / 2)),
-        UiIcon.PedalGas => Pedal(p, new(0.42f, 0.86f), 4),
-        UiIcon.PedalBrake => Pedal(p, new(0.8f, 0.56f), 3),
+        UiIcon.PedalGas => Pedal(p, 0.4f, 0.32f, -0.42f, 0.9f, 4),
+        UiIcon.PedalBrake => Pedal(p, 0.8f, 0.72f, -0.3f, 0.62f, 3),
         UiIcon.SteeringWheel => Wheel(p),
         UiIcon.Joystick => Joystick(p),
         UiIcon.Paw => Paw(p),
@@ -225,17 +225,21 @@ public static class UiIcons
         return Union(Union(basket, handle), Union(Union(rail, rail2), wheels));
     }
 
-    private static float Pedal(Vector2 p, Vector2 half, int grooves)
+    // A ribbed plate (wider at the top) on a short arm and a floor hinge.
+    private static float Pedal(Vector2 p, float topHalf, float bottomHalf, float bottom, float top, int ribs)
     {
-        var plate = Box(p, Vector2.Zero, half, 0.18f);
-        var d = plate;
-        var step = half.Y * 2 / (grooves + 1);
-        for (var i = 1; i <= grooves; i++)
+        var plate = RoundPolygon(p, [new(-bottomHalf, bottom), new(-topHalf, top), new(topHalf, top), new(bottomHalf, bottom)], 0.14f);
+        var step = (top - bottom) / (ribs + 1);
+        for (var i = 1; i <= ribs; i++)
         {
-            var y = -half.Y + step * i;
-            d = Cut(d, Box(p, new(0, y), new(half.X - 0.17f, 0.045f), 0.045f));
+            var y = bottom + step * i;
+            var t = (y - bottom) / (top - bottom);
+            var half = bottomHalf + (topHalf - bottomHalf) * t - 0.17f;
+            plate = Cut(plate, Box(p, new(0, y), new(half, 0.045f), 0.045f));
         }
-        return d;
+        var arm = Segment(p, new(0, bottom), new(0, -0.72f), 0.1f);
+        var hinge = Box(p, new(0, -0.8f), new(0.42f, 0.09f), 0.09f);
+        return Union(Union(plate, arm), hinge);
     }
 
     private static float Wheel(Vector2 p)

@@ -47,7 +47,7 @@ public static class UiKit
         img.cornerRadius = radius;
         img.color = top ?? UiTheme.PanelTop;
         img.gradientBottom = bottom ?? UiTheme.PanelBottom;
-        img.shadow = new ImageShadow(UiTheme.Shadow, 18, new Vector2(0, -8));
+        img.shadow = new ImageShadow(UiTheme.Shadow, 12, new Vector2(0, -6));
         return img;
     }
 
@@ -102,7 +102,7 @@ public static class UiKit
     public static Button Button(Transform parent, string text, ButtonStyle style, Vector2 size, UiIcon icon = UiIcon.None,
         float fontSize = 26f, float radius = UiTheme.ButtonRadius)
     {
-        var (button, face) = RaisedBase(parent, text.Length > 0 ? text : icon.ToString(), style, size, radius);
+        var (button, face) = RaisedBase(parent, text.Length > 0 ? text : icon.ToString(), style, size, radius, round: false);
         var label = Text(face, text, fontSize, TextAnchor.MiddleCenter, style.text, bold: true);
         label.shadowColor = style.text.X > 0.5f ? UiTheme.TextShadow : UiColor.Clear;
         label.wrap = false;
@@ -123,43 +123,63 @@ public static class UiKit
     /// <summary>A square or round button showing one icon.</summary>
     public static Button IconButton(Transform parent, UiIcon icon, ButtonStyle style, float size = 72f, bool round = false)
     {
-        var (button, face) = RaisedBase(parent, icon.ToString(), style, new Vector2(size), round ? size * 0.5f : UiTheme.ButtonRadius);
+        var (button, face) = RaisedBase(parent, icon.ToString(), style, new Vector2(size), UiTheme.ButtonRadius, round);
         var img = Icon(face, icon, (size - UiTheme.ButtonLip) * 0.56f, style.text);
         img.rectTransform.Place(new Vector2(0.5f), Vector2.Zero, img.rectTransform.sizeDelta, new Vector2(0.5f));
         return button;
     }
 
-    private static (Button button, Transform face) RaisedBase(Transform parent, string name, ButtonStyle style, Vector2 size, float radius)
+    private static (Button button, Transform face) RaisedBase(Transform parent, string name, ButtonStyle style, Vector2 size, float radius, bool round)
     {
         var rt = Element(name, parent);
         rt.sizeDelta = size;
         var go = rt.gameObject;
-        var lip = go.AddComponent<Image>();
-        lip.shape = ImageShape.RoundedRect;
-        lip.cornerRadius = radius;
+        var hit = go.AddComponent<Image>();
+        hit.color = UiColor.Clear; // the whole button catches the pointer, base and face alike
+        var shapeRadius = round ? (MathF.Min(size.X, size.Y) - UiTheme.ButtonLip) * 0.5f : radius;
+
+        // The base and the face are the same shape; the face sits the lip's height higher.
+        var baseRt = Element("Base", rt.transform);
+        baseRt.Stretch(0, 0, 0, UiTheme.ButtonLip);
+        var lip = baseRt.gameObject.AddComponent<Image>();
+        lip.shape = round ? ImageShape.Circle : ImageShape.RoundedRect;
+        lip.cornerRadius = shapeRadius;
         lip.color = style.lip;
-        lip.shadow = new ImageShadow(UiTheme.Shadow with { W = 0.4f }, 8, new Vector2(0, -4));
+        lip.raycastTarget = false;
+
         var face = Element("Face", rt.transform);
         face.Stretch(0, UiTheme.ButtonLip, 0, 0);
         var faceImg = face.gameObject.AddComponent<Image>();
-        faceImg.shape = ImageShape.RoundedRect;
-        faceImg.cornerRadius = radius;
+        faceImg.shape = round ? ImageShape.Circle : ImageShape.RoundedRect;
+        faceImg.cornerRadius = shapeRadius;
         faceImg.color = style.faceTop;
         faceImg.gradientBottom = style.faceBottom;
         faceImg.raycastTarget = false;
-        // A soft sheen on the upper half reads as a glossy, pressable top.
+
+        // A soft sheen across the top reads as a glossy, pressable face.
         var sheen = Element("Sheen", face.transform);
-        sheen.anchorMin = new Vector2(0, 0.5f);
-        sheen.anchorMax = new Vector2(1, 1);
-        sheen.pivot = new Vector2(0.5f, 1);
-        sheen.sizeDelta = new Vector2(-8, -4);
-        sheen.anchoredPosition = new Vector2(0, -3);
         var sheenImg = sheen.gameObject.AddComponent<Image>();
         sheenImg.shape = ImageShape.RoundedRect;
-        sheenImg.cornerRadius = MathF.Max(0, radius - 4);
-        sheenImg.color = new Vector4(1, 1, 1, 0.2f);
+        sheenImg.color = new Vector4(1, 1, 1, 0.22f);
         sheenImg.gradientBottom = new Vector4(1, 1, 1, 0.02f);
         sheenImg.raycastTarget = false;
+        if (round)
+        {
+            // A capsule well inside the circle's upper half.
+            var d = MathF.Min(size.X, size.Y) - UiTheme.ButtonLip;
+            sheen.Place(new Vector2(0.5f, 1), new Vector2(0, -d * 0.07f), new Vector2(d * 0.62f, d * 0.34f), new Vector2(0.5f, 1));
+            sheenImg.cornerRadius = d * 0.17f;
+        }
+        else
+        {
+            sheen.anchorMin = new Vector2(0, 0.5f);
+            sheen.anchorMax = new Vector2(1, 1);
+            sheen.pivot = new Vector2(0.5f, 1);
+            sheen.sizeDelta = new Vector2(-8, -4);
+            sheen.anchoredPosition = new Vector2(0, -3);
+            sheenImg.cornerRadius = MathF.Max(0, radius - 4);
+        }
+
         var button = go.AddComponent<Button>();
         button.face = face;
         var looks = SelectableLooks.Default;
@@ -168,7 +188,7 @@ public static class UiKit
         looks.hover = new Vector4(1.07f, 1.07f, 1.07f, 1f);
         looks.pressed = new Vector4(0.9f, 0.9f, 0.9f, 1f);
         button.looks = looks;
-        return (button, face);
+        return (button, face.transform);
     }
 
     /// <summary>A horizontal slider: a sunk track, a coloured fill, a round handle.</summary>

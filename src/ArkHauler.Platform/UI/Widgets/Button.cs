@@ -38,7 +38,7 @@ public sealed class Button : Selectable, IPointerClickHandler
             onRelease.Invoke();
     }
 
-    protected internal override void OnCopied()
+    public override void OnCopied()
     {
         onClick.DropCodeListeners();
         onPress.DropCodeListeners();

@@ -27,7 +27,7 @@ public sealed class PanelKeys : Component
             onConfirm.Invoke();
     }
 
-    protected internal override void OnCopied()
+    public override void OnCopied()
     {
         onBack.DropCodeListeners();
         onConfirm.DropCodeListeners();

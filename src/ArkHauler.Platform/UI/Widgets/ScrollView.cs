@@ -240,9 +240,9 @@ public sealed class ScrollView : Component, IBeginDragHandler, IDragHandler, IEn
 
     private float _lastDragPosition;
 
-    protected internal override void OnCopied() => onValueChanged.DropCodeListeners();
+    public override void OnCopied() => onValueChanged.DropCodeListeners();
 
-    protected internal override void OnDisable()
+    public override void OnDisable()
     {
         _dragging = false;
         _velocity = 0;

@@ -97,7 +97,7 @@ public abstract class Selectable : Component, IPointerEnterHandler, IPointerExit
     {
     }
 
-    protected internal override void OnDisable()
+    public override void OnDisable()
     {
         isHovered = false;
         if (isHeld)

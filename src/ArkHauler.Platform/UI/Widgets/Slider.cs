@@ -148,5 +148,5 @@ public sealed class Slider : Selectable, IDragHandler, IMoveHandler
         normalizedValue = Reversed ? 1 - t : t;
     }
 
-    protected internal override void OnCopied() => onValueChanged.DropCodeListeners();
+    public override void OnCopied() => onValueChanged.DropCodeListeners();
 }
