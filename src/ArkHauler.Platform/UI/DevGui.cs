@@ -63,7 +63,8 @@ public sealed class DevGui
         size = input.screenSize / scale;
         _id = 0;
         pointerOver = false;
-        if (_activeSeen == 0 || !input.GetMouseButton(0) && !input.GetMouseButtonUp(0))
+        // A control stays active from its press to the release, while it is still drawn.
+        if (_activeSeen == 0 || input.GetMouseButtonDown(0) || !input.GetMouseButton(0) && !input.GetMouseButtonUp(0))
             _active = -1;
         _activeSeen = 0;
     }

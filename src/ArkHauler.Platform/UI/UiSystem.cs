@@ -33,7 +33,6 @@ public sealed class UiSystem
     private readonly UiDrawList _drawList = new();
     private readonly UiDrawList _devList = new();
     private int _enableSerial;
-    private bool _canvasesSorted = true;
     private UiPainter? _painter;
     private bool _paint;
     private float _canvasScale;
@@ -105,7 +104,6 @@ public sealed class UiSystem
     {
         c.enableSerial = ++_enableSerial;
         _canvases.Add(c);
-        _canvasesSorted = false;
     }
 
     internal void RemoveCanvas(Canvas c) => _canvases.Remove(c);
@@ -126,10 +124,8 @@ public sealed class UiSystem
 
     private void SortCanvases()
     {
-        if (_canvasesSorted)
-            return;
+        // Orders can change at any time; a handful of canvases sorts in no time.
         _canvases.Sort(static (a, b) => a.sortingOrder != b.sortingOrder ? a.sortingOrder.CompareTo(b.sortingOrder) : a.enableSerial.CompareTo(b.enableSerial));
-        _canvasesSorted = true;
     }
 
     // ---- the frame ----
@@ -158,8 +154,10 @@ public sealed class UiSystem
         }
 
         var hit = devTook ? null : HitTest(input.mousePosition);
+        // A press that began on the interface keeps the pointer until (and including) its release.
+        var held = _pointer.capturing;
         _pointer.Process(input, hit, devTook);
-        if (devTook || _pointer.capturing || hit != null)
+        if (devTook || held || _pointer.capturing || hit != null)
             input.pointerOverUI = true;
 
         RouteKeys(input);

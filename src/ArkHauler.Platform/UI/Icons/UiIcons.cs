@@ -106,7 +106,7 @@ public static class UiIcons
         UiIcon.MusicOn => Music(p),
         UiIcon.MusicOff => Crossed(Music(p), p),
         UiIcon.SoundOn => Union(Speaker(p), Union(Arc(p, new(-0.1f, 0), 0.5f, -0.85f, 0.85f, 0.17f), Arc(p, new(-0.1f, 0), 0.86f, -0.8f, 0.8f, 0.17f))),
-        UiIcon.SoundOff => Union(Speaker(p), Union(Segment(p, new(0.24f, -0.36f), new(0.9f, 0.36f), 0.12f), Segment(p, new(0.24f, 0.36f), new(0.9f, -0.36f), 0.12f))),
+        UiIcon.SoundOff => Union(Speaker(p), Union(Segment(p, new(0.22f, -0.34f), new(0.82f, 0.34f), 0.12f), Segment(p, new(0.22f, 0.34f), new(0.82f, -0.34f), 0.12f))),
         UiIcon.Settings => Gear(p),
         UiIcon.Coin => Cut(Cut(Circle(p, Vector2.Zero, 0.9f), Ring(p, Vector2.Zero, 0.66f, 0.11f)), Box(p, Vector2.Zero, new(0.11f, 0.34f), 0.11f)),
         UiIcon.Lock => Lock(p),
@@ -218,7 +218,7 @@ public static class UiIcons
     private static float Cart(Vector2 p)
     {
         var basket = RoundPolygon(p, [new(-0.56f, 0.36f), new(0.86f, 0.36f), new(0.66f, -0.26f), new(-0.38f, -0.26f)], 0.08f);
-        var handle = Union(Segment(p, new(-0.9f, 0.62f), new(-0.66f, 0.62f), 0.09f), Segment(p, new(-0.66f, 0.62f), new(-0.38f, -0.26f), 0.09f));
+        var handle = Union(Segment(p, new(-0.84f, 0.62f), new(-0.66f, 0.62f), 0.09f), Segment(p, new(-0.66f, 0.62f), new(-0.38f, -0.26f), 0.09f));
         var rail = Segment(p, new(-0.38f, -0.26f), new(-0.44f, -0.44f), 0.08f);
         var rail2 = Segment(p, new(-0.44f, -0.44f), new(0.66f, -0.44f), 0.08f);
         var wheels = Union(Circle(p, new(-0.3f, -0.72f), 0.15f), Circle(p, new(0.52f, -0.72f), 0.15f));

@@ -136,7 +136,8 @@ public sealed class ScrollView : Component, IBeginDragHandler, IDragHandler, IEn
 
     public void OnBeginDrag(PointerEventData e)
     {
-        if (content == null || !View.ScreenToLocal(e.position, out _pointerStart))
+        // From where the press began, so the list stays under the finger through the threshold.
+        if (content == null || !View.ScreenToLocal(e.pressPosition, out _pointerStart))
             return;
         _dragging = true;
         _velocity = 0;
