@@ -1,1 +1,6 @@
-namespace ArkHauler; internal static class Program { private static int Main() => 0; }
+namespace ArkHauler;
+
+internal static class Program
+{
+    private static int Main(string[] args) => GameApp.Run(args);
+}

@@ -134,7 +134,7 @@ public static class UiBench
         engine.App.IsDevelopmentBuild = dev;
         // The empty frame still has the world's background (a sky), as every game frame does.
         SceneCatalog.RegisterFrom(typeof(ArkHauler.content.UiGalleryScene).Assembly, engine.Scenes);
-        engine.Scenes.Register("bench-empty", static _ => { });
+        engine.Scenes.Register("bench-empty", ArkHauler.content.UiGalleryScene.NightSky);
         engine.Scenes.LoadSceneImmediate(scene ?? "bench-empty");
         return engine;
     }

@@ -14,6 +14,8 @@ public sealed class MeshBuilder
     private readonly List<Vector2> _uv = new();
     private readonly List<ushort> _t = new();
     private Matrix4x4 _xf = Matrix4x4.Identity;
+    private bool _mirrored;
+    private Matrix4x4 _normalXf = Matrix4x4.Identity;
 
     public int VertexCount => _v.Count;
 
@@ -21,15 +23,35 @@ public sealed class MeshBuilder
     public MeshBuilder WithTransform(Matrix4x4 m)
     {
         _xf = m;
+        // A mirroring transform turns counter-clockwise into clockwise; triangles are then
+        // written the other way round so the faces still point out.
+        _mirrored = m.GetDeterminant() < 0;
+        // Normals follow the inverse transpose, so a stretched part still has them at right angles to its faces.
+        _normalXf = Matrix4x4.Invert(m, out var inv) ? Matrix4x4.Transpose(inv) : m;
         return this;
     }
 
     public MeshBuilder ResetTransform() => WithTransform(Matrix4x4.Identity);
 
+    private void AddTriangle(ushort a, ushort b, ushort c)
+    {
+        _t.Add(a);
+        if (_mirrored)
+        {
+            _t.Add(c);
+            _t.Add(b);
+        }
+        else
+        {
+            _t.Add(b);
+            _t.Add(c);
+        }
+    }
+
     private ushort AddVertex(Vector3 p, Vector3 n, Vector4 c, Vector2 uv)
     {
         _v.Add(Vector3.Transform(p, _xf));
-        _n.Add(Vector3.Normalize(Vector3.TransformNormal(n, _xf)));
+        _n.Add(Vector3.Normalize(Vector3.TransformNormal(n, _normalXf)));
         _c.Add(c);
         _uv.Add(uv);
         return (ushort)(_v.Count - 1);
@@ -44,7 +66,8 @@ public sealed class MeshBuilder
         var i1 = AddVertex(b, n, color, new Vector2(1, 0));
         var i2 = AddVertex(c, n, color, new Vector2(1, 1));
         var i3 = AddVertex(d, n, color, new Vector2(0, 1));
-        _t.AddRange([i0, i1, i2, i0, i2, i3]);
+        AddTriangle(i0, i1, i2);
+        AddTriangle(i0, i2, i3);
         return this;
     }
 
@@ -55,7 +78,7 @@ public sealed class MeshBuilder
         var i0 = AddVertex(a, n, color, new Vector2(0, 0));
         var i1 = AddVertex(b, n, color, new Vector2(1, 0));
         var i2 = AddVertex(c, n, color, new Vector2(0.5f, 1));
-        _t.AddRange([i0, i1, i2]);
+        AddTriangle(i0, i1, i2);
         return this;
     }
 
@@ -116,12 +139,15 @@ public sealed class MeshBuilder
             var p1 = center with { Y = y0 } + d1 * radius;
             var p2 = center with { Y = y1 } + d1 * topRadius;
             var p3 = center with { Y = y1 } + d0 * topRadius;
-            // Smooth side normals.
-            var i0 = AddVertex(p0, d0, color, new Vector2((float)i / segments, 0));
-            var i1 = AddVertex(p1, d1, color, new Vector2((float)(i + 1) / segments, 0));
-            var i2 = AddVertex(p2, d1, color, new Vector2((float)(i + 1) / segments, 1));
-            var i3 = AddVertex(p3, d0, color, new Vector2((float)i / segments, 1));
-            _t.AddRange([i0, i1, i2, i0, i2, i3]);
+            // Smooth side normals, tilted up on a tapered side so cones are lit as cones.
+            var n0 = SideNormal(d0, radius, topRadius, height);
+            var n1 = SideNormal(d1, radius, topRadius, height);
+            var i0 = AddVertex(p0, n0, color, new Vector2((float)i / segments, 0));
+            var i1 = AddVertex(p1, n1, color, new Vector2((float)(i + 1) / segments, 0));
+            var i2 = AddVertex(p2, n1, color, new Vector2((float)(i + 1) / segments, 1));
+            var i3 = AddVertex(p3, n0, color, new Vector2((float)i / segments, 1));
+            AddTriangle(i0, i1, i2);
+            AddTriangle(i0, i2, i3);
             if (caps)
             {
                 Triangle(center with { Y = y1 }, p3, p2, color);
@@ -131,16 +157,26 @@ public sealed class MeshBuilder
         return this;
     }
 
+    private static Vector3 SideNormal(Vector3 outward, float bottomRadius, float topRadius, float height)
+    {
+        var n = outward * height + Vector3.UnitY * (bottomRadius - topRadius);
+        return n.LengthSquared() < 1e-12f ? outward : Vector3.Normalize(n);
+    }
+
     /// <summary>UV sphere.</summary>
     public MeshBuilder Sphere(Vector3 center, float radius, int segments, int rings, Vector4 color) =>
         Ellipsoid(center, new Vector3(radius), segments, rings, color);
 
-    public MeshBuilder Ellipsoid(Vector3 center, Vector3 radii, int segments, int rings, Vector4 color)
+    public MeshBuilder Ellipsoid(Vector3 center, Vector3 radii, int segments, int rings, Vector4 color) =>
+        Band(center, radii, segments, rings, 0f, MathF.PI, color);
+
+    /// <summary>Part of an ellipsoid between two polar angles (0 at the top, π at the bottom).</summary>
+    private MeshBuilder Band(Vector3 center, Vector3 radii, int segments, int rings, float phiFrom, float phiTo, Vector4 color)
     {
         var start = _v.Count;
         for (var r = 0; r <= rings; r++)
         {
-            var phi = MathF.PI * r / rings;
+            var phi = phiFrom + (phiTo - phiFrom) * r / rings;
             for (var s = 0; s <= segments; s++)
             {
                 var theta = MathF.Tau * s / segments;
@@ -155,7 +191,8 @@ public sealed class MeshBuilder
             {
                 var a = (ushort)(start + r * (segments + 1) + s);
                 var b = (ushort)(a + segments + 1);
-                _t.AddRange([a, b, (ushort)(a + 1), (ushort)(a + 1), b, (ushort)(b + 1)]);
+                AddTriangle(a, b, (ushort)(a + 1));
+                AddTriangle((ushort)(a + 1), b, (ushort)(b + 1));
             }
         }
         return this;
@@ -166,8 +203,9 @@ public sealed class MeshBuilder
     {
         var body = MathF.Max(0, height - 2 * radius);
         Cylinder(center, radius, body, segments, color, caps: false);
-        Sphere(center + new Vector3(0, body / 2, 0), radius, segments, segments / 2, color);
-        Sphere(center - new Vector3(0, body / 2, 0), radius, segments, segments / 2, color);
+        var rings = Math.Max(2, segments / 4);
+        Band(center + new Vector3(0, body / 2, 0), new Vector3(radius), segments, rings, 0f, MathF.PI / 2, color);
+        Band(center - new Vector3(0, body / 2, 0), new Vector3(radius), segments, rings, MathF.PI / 2, MathF.PI, color);
         return this;
     }
 
@@ -200,8 +238,8 @@ public sealed class MeshBuilder
                 c *= t;
             AddVertex(m.vertices[i], m.normals.Length > i ? m.normals[i] : Vector3.UnitY, c, m.uv != null ? m.uv[i] : Vector2.Zero);
         }
-        foreach (var idx in m.triangles)
-            _t.Add((ushort)(baseIndex + idx));
+        for (var i = 0; i + 2 < m.triangles.Length; i += 3)
+            AddTriangle((ushort)(baseIndex + m.triangles[i]), (ushort)(baseIndex + m.triangles[i + 1]), (ushort)(baseIndex + m.triangles[i + 2]));
         return this;
     }
 

@@ -31,12 +31,6 @@ public static class UiColor
     public static Vector4 Lighten(this Vector4 c, float amount) =>
         new(c.X + (1 - c.X) * amount, c.Y + (1 - c.Y) * amount, c.Z + (1 - c.Z) * amount, c.W);
 
-    /// <summary>Display colour to linear light (scene settings take linear colours).</summary>
-    public static Vector4 ToLinear(Vector4 c) => new(MathF.Pow(c.X, 2.2f), MathF.Pow(c.Y, 2.2f), MathF.Pow(c.Z, 2.2f), c.W);
-
-    /// <summary>Linear light to a display colour.</summary>
-    public static Vector4 ToDisplay(Vector4 c) => new(MathF.Pow(c.X, 1 / 2.2f), MathF.Pow(c.Y, 1 / 2.2f), MathF.Pow(c.Z, 1 / 2.2f), c.W);
-
     /// <summary>Packs to RGBA8 in memory order R, G, B, A.</summary>
     public static uint Pack(Vector4 c)
     {

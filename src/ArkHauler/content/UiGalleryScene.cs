@@ -21,11 +21,9 @@ public static class UiGalleryScene
         var canvas = UiKit.Canvas(b, "GalleryCanvas");
         var root = canvas.transform;
         var demo = canvas.gameObject.AddComponent<UiGalleryDemo>();
-        // The night-blue sky behind the interface is the scene's own background, as under any
+        // The night-blue sky behind the interface is the scene's own 3D background, as under any
         // in-game screen; the interface draws only its panels over it.
-        b.Settings.skyGradient = true;
-        b.Settings.skyTop = UiColor.ToLinear(UiTheme.BackgroundTop);
-        b.Settings.skyHorizon = UiColor.ToLinear(UiTheme.BackgroundBottom);
+        NightSky(b);
         BuildTopBar(root, demo);
 
         // Columns sit in a 1280-wide band centred in the window; wider windows show more backdrop.
@@ -47,6 +45,18 @@ public static class UiGalleryScene
         var keys = canvas.gameObject.AddComponent<PanelKeys>();
         keys.backButton = demo.backButton;
         keys.confirmButton = demo.playButton;
+    }
+
+    /// <summary>A camera looking up into a night-blue sky whose horizon is the bottom edge.</summary>
+    public static void NightSky(SceneBuilder b)
+    {
+        b.Settings.skyGradient = true;
+        b.Settings.skyTop = UiTheme.BackgroundTop;
+        b.Settings.skyHorizon = UiTheme.BackgroundBottom;
+        var cam = b.Create("MainCamera");
+        cam.tag = "MainCamera";
+        cam.AddComponent<Camera>().fieldOfView = 60;
+        cam.transform.localEulerAngles = new Vector3(-30, 0, 0);
     }
 
     private static RectTransform Column(RectTransform band, int index, string title)

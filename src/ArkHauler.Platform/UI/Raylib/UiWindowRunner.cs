@@ -5,13 +5,14 @@ using Raylib_cs;
 namespace ArkHauler.Platform.UI;
 
 /// <summary>
-/// Opens a window and runs engines in it with nothing but their overlays drawn over a cleared
-/// screen: the interface benchmark and interface screenshots use it. Several engines can share
+/// Opens a window and runs engines in it, each frame their 3D view and then their overlays, as
+/// the window host does: the interface benchmark and interface screenshots use it. Several engines can share
 /// the window and take turns frame by frame, so their frame times are measured side by side.
 /// </summary>
 public sealed unsafe class UiWindowRunner : IDisposable
 {
     private readonly Stopwatch _clock = new();
+    private readonly Dictionary<Engine, SceneRenderer> _views = new();
 
     public UiWindowRunner(int width, int height, string title = "Ark Hauler")
     {
@@ -51,11 +52,11 @@ public sealed unsafe class UiWindowRunner : IDisposable
         {
             Raylib.BeginDrawing();
             Raylib.ClearBackground(background);
-            // Stand-in for the 3D view: the scene's sky, as the window host paints it.
-            var sky = engine.ActiveScene?.settings;
-            if (sky is { skyGradient: true })
-                Raylib.DrawRectangleGradientV(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), ToColor(UiColor.ToDisplay(sky.skyTop)), ToColor(UiColor.ToDisplay(sky.skyHorizon)));
-            OverlayRegistry.Of(engine).DrawAll();
+            // The 3D view first, as the window host paints it, then the overlays.
+            if (!_views.TryGetValue(engine, out var view))
+                _views[engine] = view = new SceneRenderer(engine);
+            view.Render(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            OverlayRegistry.Of(engine).DrawAll(engine);
             if (captureNext != null)
             {
                 // Read back before the buffers swap; afterwards the back buffer is undefined.
@@ -78,9 +79,6 @@ public sealed unsafe class UiWindowRunner : IDisposable
         return _clock.Elapsed.TotalMilliseconds;
     }
 
-    private static Color ToColor(Vector4 c) =>
-        new((byte)(Math.Clamp(c.X, 0, 1) * 255), (byte)(Math.Clamp(c.Y, 0, 1) * 255), (byte)(Math.Clamp(c.Z, 0, 1) * 255), (byte)255);
-
     /// <summary>Saves what the window shows now as a PNG.</summary>
     public static void SaveScreenshot(string path)
     {
@@ -92,5 +90,11 @@ public sealed unsafe class UiWindowRunner : IDisposable
         Raylib.UnloadImage(img);
     }
 
-    public void Dispose() => Raylib.CloseWindow();
+    public void Dispose()
+    {
+        foreach (var v in _views.Values)
+            v.Dispose();
+        _views.Clear();
+        Raylib.CloseWindow();
+    }
 }

@@ -1,0 +1,206 @@
+namespace ArkHauler.Platform;
+
+/// <summary>
+/// Plays clips on its object: one main clip (<see cref="clip"/>, with loop and seeking) and any
+/// number of fire-and-forget one-shots. Playback runs on real time, so pausing the game's time
+/// scale does not stop it; volume, mute and pitch apply at once to everything playing.
+/// Disabling the source (or its object) stops it; enabling it again with
+/// <see cref="playOnAwake"/> starts the main clip again.
+/// </summary>
+public sealed class AudioSource : Component
+{
+    private float _volume = 1f;
+    private float _pitch = 1f;
+    private bool _mute;
+    private AudioVoice? _main;
+    private List<AudioVoice> _oneShots = new(2);
+
+    /// <summary>The main clip, played by <see cref="Play"/>.</summary>
+    public AudioClip? clip;
+
+    /// <summary>The main clip starts over when it ends.</summary>
+    public bool loop;
+
+    /// <summary>Play the main clip whenever the source becomes enabled.</summary>
+    public bool playOnAwake = true;
+
+    /// <summary>0..1, applied live.</summary>
+    public float volume
+    {
+        get => _volume;
+        set
+        {
+            _volume = float.IsNaN(value) ? 0 : Math.Clamp(value, 0f, 1f);
+            RefreshVoices();
+        }
+    }
+
+    /// <summary>Playback speed 0..3 (1 is normal); applied live.</summary>
+    public float pitch
+    {
+        get => _pitch;
+        set
+        {
+            var p = float.IsNaN(value) ? 1f : Math.Clamp(value, 0f, 3f);
+            if (p == _pitch)
+                return;
+            if (HasVoices)
+            {
+                // Positions so far were made at the old speed.
+                var now = Audio.Now;
+                _main?.Sync(now);
+                foreach (var v in _oneShots)
+                    v.Sync(now);
+            }
+            _pitch = p;
+            RefreshVoices();
+        }
+    }
+
+    /// <summary>Silences the source without stopping it.</summary>
+    public bool mute
+    {
+        get => _mute;
+        set
+        {
+            _mute = value;
+            RefreshVoices();
+        }
+    }
+
+    /// <summary>True while the main clip or any one-shot plays (not while paused).</summary>
+    public bool isPlaying
+    {
+        get
+        {
+            if (!HasVoices)
+                return false;
+            var now = Audio.Now;
+            if (_main is { paused: false } m && !m.IsFinished(now))
+                return true;
+            foreach (var v in _oneShots)
+                if (!v.paused && !v.IsFinished(now))
+                    return true;
+            return false;
+        }
+    }
+
+    /// <summary>Seconds into the main clip; 0 when it is not playing. Setting it seeks.</summary>
+    public float time
+    {
+        get
+        {
+            if (_main == null)
+                return 0f;
+            var now = Audio.Now;
+            return _main.IsFinished(now) ? 0f : (float)_main.Position(now);
+        }
+        set
+        {
+            if (_main == null || clip == null)
+                return;
+            var seconds = Math.Clamp(value, 0f, clip.length);
+            var paused = _main.paused;
+            StopVoice(ref _main);
+            _main = Audio.Start(this, clip, loop, 1f, oneShot: false, seconds);
+            if (paused)
+                Audio.SetPaused(_main, true);
+        }
+    }
+
+    private bool HasVoices => _main != null || _oneShots.Count > 0;
+
+    private AudioSystem Audio => AudioSystem.Of(Engine);
+
+    /// <summary>Starts the main clip from its beginning (restarting it if it plays). Does
+    /// nothing without a clip or while the source is disabled.</summary>
+    public void Play()
+    {
+        if (clip == null || !isActiveAndEnabled)
+            return;
+        StopVoice(ref _main);
+        _main = Audio.Start(this, clip, loop, 1f, oneShot: false, 0);
+    }
+
+    /// <summary>Plays <paramref name="oneShotClip"/> once over whatever plays, at the source's volume
+    /// times <paramref name="volumeScale"/>. Does nothing for a null clip or a disabled source.</summary>
+    public void PlayOneShot(AudioClip? oneShotClip, float volumeScale = 1f)
+    {
+        if (oneShotClip == null || !isActiveAndEnabled)
+            return;
+        var scale = float.IsNaN(volumeScale) ? 0f : Math.Max(0f, volumeScale);
+        _oneShots.Add(Audio.Start(this, oneShotClip, loop: false, scale, oneShot: true, 0));
+    }
+
+    /// <summary>Stops the main clip and every one-shot.</summary>
+    public void Stop()
+    {
+        if (!HasVoices)
+            return;
+        StopVoice(ref _main);
+        foreach (var v in _oneShots)
+            Audio.Stop(v);
+        _oneShots.Clear();
+    }
+
+    /// <summary>Holds everything playing where it is.</summary>
+    public void Pause() => SetPaused(true);
+
+    /// <summary>Goes on after <see cref="Pause"/>.</summary>
+    public void UnPause() => SetPaused(false);
+
+    private void SetPaused(bool paused)
+    {
+        if (!HasVoices)
+            return;
+        var audio = Audio;
+        if (_main != null)
+            audio.SetPaused(_main, paused);
+        foreach (var v in _oneShots)
+            audio.SetPaused(v, paused);
+    }
+
+    private void StopVoice(ref AudioVoice? v)
+    {
+        if (v == null)
+            return;
+        Audio.Stop(v);
+        v = null;
+    }
+
+    private void RefreshVoices()
+    {
+        if (!HasVoices)
+            return;
+        var audio = Audio;
+        if (_main != null)
+            audio.Refresh(_main);
+        foreach (var v in _oneShots)
+            audio.Refresh(v);
+    }
+
+    internal void OnVoiceEnded(AudioVoice v)
+    {
+        if (ReferenceEquals(v, _main))
+            _main = null;
+        else
+            _oneShots.Remove(v);
+    }
+
+    public override void OnEnable()
+    {
+        if (playOnAwake)
+            Play();
+    }
+
+    public override void OnDisable() => Stop();
+
+    public override void OnDestroy() => Stop();
+
+    public override void OnCopied()
+    {
+        // A copy is a new source: it plays nothing of the original's.
+        _main = null;
+        _oneShots = new List<AudioVoice>(2);
+    }
+}

@@ -1,0 +1,37 @@
+using System.Runtime.InteropServices;
+
+namespace ArkHauler.Platform;
+
+/// <summary>
+/// Checks that a window can be opened before asking raylib for one: raylib 5.5 does not stop
+/// when its windowing library fails to start (no X server, a stale DISPLAY) and crashes the
+/// process instead. On Linux this opens and closes a connection to the X server.
+/// </summary>
+internal static unsafe class DisplayProbe
+{
+    /// <summary>Null when a window can be opened, otherwise why not.</summary>
+    public static string? Problem()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
+            return null;
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(display))
+            return "no display: DISPLAY is not set";
+        if (!NativeLibrary.TryLoad("libX11.so.6", out var x11))
+            return "no display: the X11 client library (libX11.so.6) is missing";
+        try
+        {
+            if (!NativeLibrary.TryGetExport(x11, "XOpenDisplay", out var open) || !NativeLibrary.TryGetExport(x11, "XCloseDisplay", out var close))
+                return "no display: libX11 lacks XOpenDisplay";
+            var connection = ((delegate* unmanaged[Cdecl]<byte*, nint>)open)(null);
+            if (connection == 0)
+                return $"no display: the X server at DISPLAY={display} cannot be reached";
+            ((delegate* unmanaged[Cdecl]<nint, int>)close)(connection);
+            return null;
+        }
+        finally
+        {
+            NativeLibrary.Free(x11);
+        }
+    }
+}

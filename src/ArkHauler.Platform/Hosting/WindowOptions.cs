@@ -1,0 +1,22 @@
+namespace ArkHauler.Platform;
+
+/// <summary>How the window host opens its window and when it stops.</summary>
+public sealed class WindowOptions
+{
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+    public string Title { get; init; } = "Ark Hauler";
+    public bool Resizable { get; init; } = true;
+
+    /// <summary>Four-sample antialiasing of the 3D view.</summary>
+    public bool Antialias { get; init; } = true;
+
+    /// <summary>Stop after this many frames (null: run until the window closes or the game quits).</summary>
+    public int? ExitAfterFrames { get; init; }
+
+    /// <summary>Save the last frame as a PNG here, then stop.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>Try to open the audio device (otherwise audio stays silent).</summary>
+    public bool Audio { get; init; } = true;
+}

@@ -1,0 +1,117 @@
+using System.Numerics;
+using Microsoft.Extensions.Logging;
+using RlMesh = Raylib_cs.Mesh;
+
+namespace ArkHauler.Platform;
+
+/// <summary>
+/// GPU copies of meshes, keyed by the mesh object: uploaded on first draw, again when the mesh's
+/// <see cref="Mesh.Version"/> changes, and dropped when unused for a while or on dispose.
+/// </summary>
+internal sealed unsafe class GpuMeshCache(ILogger logger) : IDisposable
+{
+    private sealed class Entry
+    {
+        public RlMesh gpu;
+        public bool uploaded;
+        public int version = -1;
+    }
+
+    private readonly Dictionary<Mesh, Entry> _entries = new(256);
+    private readonly List<Mesh> _stale = new();
+
+    public int Count => _entries.Count;
+
+    /// <summary>The GPU mesh for <paramref name="mesh"/>; false when it has nothing to draw.</summary>
+    public bool TryGet(Mesh mesh, out RlMesh gpu)
+    {
+        if (!_entries.TryGetValue(mesh, out var e))
+        {
+            e = new Entry();
+            _entries[mesh] = e;
+        }
+        if (e.version != mesh.Version)
+        {
+            Release(e);
+            Upload(mesh, e);
+        }
+        gpu = e.gpu;
+        return e.uploaded;
+    }
+
+    private void Upload(Mesh mesh, Entry e)
+    {
+        e.version = mesh.Version;
+        var vertexCount = mesh.vertices.Length;
+        var indexCount = mesh.triangles.Length / 3 * 3;
+        if (vertexCount == 0 || indexCount == 0)
+            return;
+        for (var i = 0; i < indexCount; i++)
+        {
+            if (mesh.triangles[i] >= vertexCount)
+            {
+                // An index past the vertices would make the GPU read outside the buffer.
+                logger.LogError("Mesh '{Mesh}' has a triangle index {Index} beyond its {Count} vertices; it is not drawn", mesh.name, mesh.triangles[i], vertexCount);
+                return;
+            }
+        }
+        var m = new RlMesh { VertexCount = vertexCount, TriangleCount = indexCount / 3 };
+        m.AllocVertices();
+        m.AllocNormals();
+        m.AllocTexCoords();
+        m.AllocColors();
+        m.AllocIndices();
+        var pos = new Span<Vector3>(m.Vertices, vertexCount);
+        var nrm = new Span<Vector3>(m.Normals, vertexCount);
+        var uv = new Span<Vector2>(m.TexCoords, vertexCount);
+        var col = new Span<byte>(m.Colors, vertexCount * 4);
+        mesh.vertices.CopyTo(pos);
+        for (var i = 0; i < vertexCount; i++)
+        {
+            nrm[i] = i < mesh.normals.Length ? mesh.normals[i] : Vector3.UnitY;
+            uv[i] = mesh.uv != null && i < mesh.uv.Length ? mesh.uv[i] : Vector2.Zero;
+            var c = mesh.colors != null && i < mesh.colors.Length ? mesh.colors[i] : Vector4.One;
+            col[i * 4] = ToByte(c.X);
+            col[i * 4 + 1] = ToByte(c.Y);
+            col[i * 4 + 2] = ToByte(c.Z);
+            col[i * 4 + 3] = ToByte(c.W);
+        }
+        mesh.triangles.AsSpan(0, indexCount).CopyTo(new Span<ushort>(m.Indices, indexCount));
+        Raylib_cs.Raylib.UploadMesh(ref m, false);
+        e.gpu = m;
+        e.uploaded = true;
+    }
+
+    private static byte ToByte(float v) => (byte)(Math.Clamp(float.IsNaN(v) ? 0 : v, 0f, 1f) * 255f + 0.5f);
+
+    private static void Release(Entry e)
+    {
+        if (!e.uploaded)
+            return;
+        Raylib_cs.Raylib.UnloadMesh(e.gpu);
+        e.gpu = default;
+        e.uploaded = false;
+    }
+
+    /// <summary>Frees meshes that no renderer uses any more (left behind by scene loads or
+    /// replaced by code). Meshes of renderers that are merely out of view stay uploaded.</summary>
+    public void Evict(HashSet<Mesh> inUse)
+    {
+        foreach (var mesh in _entries.Keys)
+            if (!inUse.Contains(mesh))
+                _stale.Add(mesh);
+        foreach (var mesh in _stale)
+        {
+            Release(_entries[mesh]);
+            _entries.Remove(mesh);
+        }
+        _stale.Clear();
+    }
+
+    public void Dispose()
+    {
+        foreach (var e in _entries.Values)
+            Release(e);
+        _entries.Clear();
+    }
+}

@@ -1,0 +1,249 @@
+using System.Numerics;
+using Microsoft.Extensions.Logging;
+using Raylib_cs;
+using RlMaterial = Raylib_cs.Material;
+
+namespace ArkHauler.Platform;
+
+/// <summary>What the renderer did in its last frame (for overlays and benchmarks).</summary>
+public struct RenderStats
+{
+    public int drawn;
+    public int culled;
+    public int transparent;
+    public int gpuMeshes;
+    public int gpuTextures;
+}
+
+/// <summary>
+/// Draws what the active camera sees: the sky, then every enabled <see cref="MeshRenderer"/>
+/// inside the view (opaque first, then transparent ones from far to near) with the scene's sun,
+/// ambient light and fog. Needs the window's graphics context; reads the scene and never changes it.
+/// </summary>
+public sealed unsafe class SceneRenderer : IDisposable
+{
+    private const int EvictEvery = 600;
+
+    private readonly Engine _engine;
+    private readonly Shader _lit;
+    private readonly RlMaterial _rlMaterial;
+    private readonly Texture2D _white;
+    private readonly int _locDraw;
+    private readonly int _locScene;
+    private readonly GpuMeshCache _meshes;
+    private readonly GpuTextureCache _textures = new();
+    private readonly SkyPass _sky;
+    private readonly Material _fallback = new("default");
+    private readonly SceneSettings _noScene = new();
+    private readonly float[] _draw = new float[ShaderSources.DrawVectors * 4];
+    private readonly float[] _scene = new float[ShaderSources.SceneVectors * 4];
+    private readonly List<Transparent> _transparent = new(64);
+    private readonly HashSet<Mesh> _meshesInUse = new();
+    private readonly HashSet<Texture> _texturesInUse = new();
+    private int _frame;
+    private bool _cullingOff;
+    private bool _disposed;
+
+    private readonly record struct Transparent(MeshRenderer renderer, Material material, float distanceSq);
+
+    // Far to near. A cached delegate: sorting with an IComparer would wrap it in a new one each frame.
+    private static readonly Comparison<Transparent> FarFirst = static (a, b) => b.distanceSq.CompareTo(a.distanceSq);
+
+    public SceneRenderer(Engine engine)
+    {
+        _engine = engine;
+        var log = engine.LoggerFactory.CreateLogger("Renderer");
+        _meshes = new GpuMeshCache(log);
+        _lit = Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment);
+        if (!Raylib.IsShaderValid(_lit) || _lit.Id == Rlgl.GetShaderIdDefault())
+            throw new InvalidOperationException("the lit shader did not compile");
+        _locDraw = Raylib.GetShaderLocation(_lit, "draw");
+        _locScene = Raylib.GetShaderLocation(_lit, "scene");
+        _rlMaterial = Raylib.LoadMaterialDefault();
+        _rlMaterial.Shader = _lit;
+        _white = _rlMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture;
+        _sky = new SkyPass();
+    }
+
+    /// <summary>Counts of the last frame.</summary>
+    public RenderStats Stats { get; private set; }
+
+    /// <summary>Draws the 3D view over the whole render target. Call between BeginDrawing and EndDrawing.</summary>
+    public void Render(int width, int height)
+    {
+        _frame++;
+        var stats = default(RenderStats);
+        var registry = RenderRegistry.Of(_engine);
+        var settings = _engine.ActiveScene?.settings ?? _noScene;
+        var camera = Camera.Active(_engine);
+        if (camera == null)
+        {
+            Raylib.ClearBackground(new Color(24, 26, 32, 255));
+            Stats = stats;
+            return;
+        }
+
+        var aspect = width / (float)Math.Max(1, height);
+        var camXf = camera.transform;
+        var view = ViewMath.View(camXf);
+        var proj = ViewMath.Perspective(camera.fieldOfView, aspect, camera.nearClipPlane, camera.farClipPlane);
+        var frustum = Frustum.FromViewProjection(view * proj);
+        var camPos = camXf.position;
+        var light = FirstLight(registry);
+
+        if (settings.skyGradient)
+        {
+            Raylib.ClearBackground(ToColor(settings.skyHorizon));
+            _sky.Draw(camera, settings, light, width, height);
+        }
+        else
+        {
+            Raylib.ClearBackground(ToColor(camera.clearColor ?? settings.skyTop));
+        }
+
+        Raylib.BeginMode3D(new Camera3D(camPos, camPos + camXf.forward, camXf.up, camera.fieldOfView, CameraProjection.Perspective));
+        // Our own matrices, so culling, near/far planes and the picture agree exactly.
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+        SetSceneUniforms(settings, light, camPos);
+
+        var renderers = registry.renderers;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            var mesh = r.mesh;
+            if (mesh == null || !r.isActiveAndEnabled)
+                continue;
+            var world = r.transform.localToWorldMatrix;
+            var (center, radius) = Frustum.BoundingSphere(mesh, world);
+            if (!frustum.Intersects(center, radius))
+            {
+                stats.culled++;
+                continue;
+            }
+            var material = r.sharedMaterial ?? _fallback;
+            if (material.transparent)
+            {
+                _transparent.Add(new Transparent(r, material, Vector3.DistanceSquared(center, camPos)));
+                continue;
+            }
+            if (DrawOne(mesh, material, world))
+                stats.drawn++;
+        }
+
+        if (_transparent.Count > 0)
+        {
+            System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_transparent).Sort(FarFirst);
+            Rlgl.DisableDepthMask();
+            foreach (var t in _transparent)
+                if (DrawOne(t.renderer.mesh!, t.material, t.renderer.transform.localToWorldMatrix))
+                    stats.transparent++;
+            Rlgl.EnableDepthMask();
+            _transparent.Clear();
+        }
+        SetCulling(true);
+        Raylib.EndMode3D();
+
+        if (_frame % EvictEvery == 0)
+            EvictUnused(renderers);
+        stats.gpuMeshes = _meshes.Count;
+        stats.gpuTextures = _textures.Count;
+        Stats = stats;
+    }
+
+    private void EvictUnused(List<MeshRenderer> renderers)
+    {
+        foreach (var r in renderers)
+        {
+            if (r.mesh != null)
+                _meshesInUse.Add(r.mesh);
+            if (r.sharedMaterial?.mainTexture is Texture t)
+                _texturesInUse.Add(t);
+        }
+        _meshes.Evict(_meshesInUse);
+        _textures.Evict(_texturesInUse);
+        _meshesInUse.Clear();
+        _texturesInUse.Clear();
+    }
+
+    private bool DrawOne(Mesh mesh, Material material, in Matrix4x4 world)
+    {
+        if (!_meshes.TryGet(mesh, out var gpu))
+            return false;
+        _rlMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = material.mainTexture != null
+            ? _textures.Get(material.mainTexture)
+            : _white;
+        var d = _draw;
+        Put(d, 0, material.color);
+        Put(d, 4, new Vector4(material.emission, material.shader == ShaderKind.Unlit ? 1f : 0f));
+        Put(d, 8, new Vector4(material.textureOffset, material.textureScale.X, material.textureScale.Y));
+        d[12] = material.GetFloat("_DisintegrateAmount");
+        Raylib.SetShaderValueV(_lit, _locDraw, d.AsSpan(), ShaderUniformDataType.Vec4, ShaderSources.DrawVectors);
+        SetCulling(!material.doubleSided);
+        Raylib.DrawMesh(gpu, _rlMaterial, Matrix4x4.Transpose(world));
+        return true;
+    }
+
+    private void SetCulling(bool on)
+    {
+        if (on == !_cullingOff)
+            return;
+        if (on)
+            Rlgl.EnableBackfaceCulling();
+        else
+            Rlgl.DisableBackfaceCulling();
+        _cullingOff = !on;
+    }
+
+    private void SetSceneUniforms(SceneSettings s, Light? light, Vector3 camPos)
+    {
+        var d = _scene;
+        var dir = light != null ? light.transform.forward : -Vector3.UnitY;
+        Put(d, 0, new Vector4(dir, light != null ? 1f : 0f));
+        var lc = light != null ? light.color * light.intensity : Vector4.Zero;
+        Put(d, 4, lc);
+        Put(d, 8, s.ambientColor);
+        Put(d, 12, new Vector4(s.fogColor.X, s.fogColor.Y, s.fogColor.Z, (float)s.fogMode));
+        Put(d, 16, new Vector4(s.fogStart, s.fogEnd, s.fogDensity, 0));
+        Put(d, 20, new Vector4(camPos, 1));
+        Put(d, 24, s.skyTop);
+        Put(d, 28, s.skyHorizon);
+        Raylib.SetShaderValueV(_lit, _locScene, d.AsSpan(), ShaderUniformDataType.Vec4, ShaderSources.SceneVectors);
+    }
+
+    private static Light? FirstLight(RenderRegistry registry)
+    {
+        var lights = registry.lights;
+        for (var i = 0; i < lights.Count; i++)
+            if (lights[i].isActiveAndEnabled && lights[i].type == LightType.Directional)
+                return lights[i];
+        return null;
+    }
+
+    private static void Put(float[] d, int at, Vector4 v)
+    {
+        d[at] = v.X;
+        d[at + 1] = v.Y;
+        d[at + 2] = v.Z;
+        d[at + 3] = v.W;
+    }
+
+    internal static Color ToColor(Vector4 c) => new(
+        (byte)(Math.Clamp(c.X, 0f, 1f) * 255f + 0.5f),
+        (byte)(Math.Clamp(c.Y, 0f, 1f) * 255f + 0.5f),
+        (byte)(Math.Clamp(c.Z, 0f, 1f) * 255f + 0.5f),
+        (byte)(Math.Clamp(c.W, 0f, 1f) * 255f + 0.5f));
+
+    public void Dispose()
+    {
+        if (_disposed)
+            return;
+        _disposed = true;
+        _meshes.Dispose();
+        _textures.Dispose();
+        _sky.Dispose();
+        _rlMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = _white;
+        // Unloading the material also unloads its (non-default) shader.
+        Raylib.UnloadMaterial(_rlMaterial);
+    }
+}

@@ -1,0 +1,52 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace ArkHauler.Platform;
+
+/// <summary>Paints the sky behind everything: a gradient from the horizon colour up to the top
+/// colour, following the camera's pitch, with a soft glow toward the sun.</summary>
+internal sealed class SkyPass : IDisposable
+{
+    private const int Vectors = 7;
+    private readonly Shader _shader;
+    private readonly int _loc;
+    private readonly float[] _data = new float[Vectors * 4];
+
+    public SkyPass()
+    {
+        _shader = Raylib.LoadShaderFromMemory(null, ShaderSources.SkyFragment);
+        if (!Raylib.IsShaderValid(_shader) || _shader.Id == Rlgl.GetShaderIdDefault())
+            throw new InvalidOperationException("the sky shader did not compile");
+        _loc = Raylib.GetShaderLocation(_shader, "sky");
+    }
+
+    public void Draw(Camera camera, SceneSettings s, Light? sun, int width, int height)
+    {
+        var xf = camera.transform;
+        var tanY = MathF.Tan(Math.Clamp(camera.fieldOfView, 1f, 179f) * MathX.Deg2Rad / 2f);
+        var tanX = tanY * width / Math.Max(1, height);
+        var toSun = sun != null ? -sun.transform.forward : Vector3.UnitY;
+        var d = _data;
+        Put(d, 0, s.skyTop);
+        Put(d, 1, s.skyHorizon);
+        Put(d, 2, new Vector4(xf.forward, 0));
+        Put(d, 3, new Vector4(xf.right, 0));
+        Put(d, 4, new Vector4(xf.up, 0));
+        Put(d, 5, new Vector4(tanX, tanY, width, height));
+        Put(d, 6, new Vector4(toSun, sun != null ? sun.intensity : 0f));
+        Raylib.SetShaderValueV(_shader, _loc, d.AsSpan(), ShaderUniformDataType.Vec4, Vectors);
+        Raylib.BeginShaderMode(_shader);
+        Raylib.DrawRectangle(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Color.White);
+        Raylib.EndShaderMode();
+    }
+
+    private static void Put(float[] d, int index, Vector4 v)
+    {
+        d[index * 4] = v.X;
+        d[index * 4 + 1] = v.Y;
+        d[index * 4 + 2] = v.Z;
+        d[index * 4 + 3] = v.W;
+    }
+
+    public void Dispose() => Raylib.UnloadShader(_shader);
+}

@@ -1,0 +1,126 @@
+using ArkHauler.Platform;
+using Microsoft.Extensions.Logging;
+
+namespace ArkHauler;
+
+/// <summary>
+/// The game process: reads the launch options, prepares the saved-data folder, builds the engine
+/// with its scenes and runs it in a window or headless. Exit codes: 0 normal end, 1 the game could
+/// not run (no window, screenshot not saved, a crash), 2 a bad option.
+/// </summary>
+internal static class GameApp
+{
+    public const int ExitOk = 0;
+    public const int ExitFailed = 1;
+    public const int ExitBadOption = 2;
+
+    /// <summary>The scene opened when no --scene is given.</summary>
+    public const string FirstScene = "demo";
+
+    private const float HeadlessStep = 1f / 60f;
+
+    public static int Run(string[] args, TextWriter? errorOut = null)
+    {
+        errorOut ??= Console.Error;
+        var options = LaunchOptions.Parse(args, out var error);
+        if (options == null)
+            return BadOption(errorOut, error!);
+
+        if (!TryPrepareDataDir(options.DataDir ?? LaunchOptions.DefaultDataDir(), out var dataDir, out error))
+            return BadOption(errorOut, error!);
+
+        using var logging = LoggerFactory.Create(b => b
+            .AddSimpleConsole(o =>
+            {
+                o.SingleLine = true;
+                o.IncludeScopes = false;
+            })
+            .SetMinimumLevel(options.Dev ? LogLevel.Debug : LogLevel.Information));
+
+        var engine = new Engine(logging, options.Seed);
+        SceneCatalog.RegisterFrom(typeof(GameApp).Assembly, engine.Scenes);
+        var scene = options.Scene ?? FirstScene;
+        if (!engine.Scenes.Exists(scene))
+            return BadOption(errorOut, $"unknown scene '{scene}' (known scenes: {string.Join(", ", engine.Scenes.Names.Order(StringComparer.Ordinal))})");
+
+        engine.App.IsDevelopmentBuild = options.Dev;
+        engine.Prefs = CreatePreferences(dataDir, logging.CreateLogger("Preferences"));
+        using var autosave = PreferencesAutosave.Attach(engine, engine.Prefs);
+        engine.SetService(options);
+        try
+        {
+            return options.Headless ? RunHeadless(engine, scene, options) : RunWindow(engine, scene, options);
+        }
+        catch (Exception ex)
+        {
+            engine.Logger.LogCritical(ex, "The game stopped on an error");
+            return ExitFailed;
+        }
+        finally
+        {
+            engine.Prefs.Save();
+        }
+    }
+
+    /// <summary>The saved-data store kept in <paramref name="dataDir"/>.</summary>
+    internal static IPreferences CreatePreferences(string dataDir, ILogger logger) => new JsonPreferences(dataDir, logger);
+
+    private static int RunHeadless(Engine engine, string scene, LaunchOptions options)
+    {
+        engine.Scenes.LoadSceneImmediate(scene);
+        for (var frame = 0; options.Frames is not int n || frame < n; frame++)
+        {
+            if (engine.App.QuitRequested)
+                break;
+            engine.RunFrame(HeadlessStep);
+        }
+        return ExitOk;
+    }
+
+    private static int RunWindow(Engine engine, string scene, LaunchOptions options)
+    {
+        using var host = new WindowHost(engine, new WindowOptions
+        {
+            ExitAfterFrames = options.Frames,
+            ScreenshotPath = options.ScreenshotPath == null ? null : Path.GetFullPath(options.ScreenshotPath),
+        });
+        if (!host.Open())
+            return ExitFailed;
+        if (options.Dev)
+            OverlayRegistry.Of(engine).Add(new FrameRateOverlay(engine));
+        engine.Scenes.LoadSceneImmediate(scene);
+        var code = host.Run();
+        engine.Logger.LogInformation("Median frame time {Interval:0.00} ms (busy {Busy:0.00} ms) over {Frames} frames",
+            host.Stats.MedianIntervalMs, host.Stats.MedianBusyMs, host.Stats.Frames);
+        return code;
+    }
+
+    /// <summary>Creates the folder and proves it can be written by making and removing a probe file.</summary>
+    internal static bool TryPrepareDataDir(string dir, out string fullPath, out string? error)
+    {
+        error = null;
+        fullPath = dir;
+        try
+        {
+            fullPath = Path.GetFullPath(dir);
+            dir = fullPath;
+            Directory.CreateDirectory(dir);
+            var probe = Path.Combine(dir, $".write-probe-{Environment.ProcessId}");
+            using (var f = new FileStream(probe, FileMode.Create, FileAccess.Write, FileShare.None))
+                f.WriteByte(1);
+            File.Delete(probe);
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            error = $"the data folder '{dir}' cannot be created or written: {ex.Message}";
+            return false;
+        }
+    }
+
+    private static int BadOption(TextWriter errorOut, string message)
+    {
+        errorOut.WriteLine($"ArkHauler: {message}");
+        return ExitBadOption;
+    }
+}

@@ -1,0 +1,195 @@
+using System.Globalization;
+using Microsoft.Extensions.Configuration;
+
+namespace ArkHauler;
+
+/// <summary>
+/// What the game was started with: the command line first, then environment variables starting
+/// with ARKHAULER_ (ARKHAULER_SCENE, ARKHAULER_DATA_DIR, ...), then an optional appsettings.json
+/// beside the executable. Checks that need the scene list or the disk are left to <see cref="GameApp"/>.
+/// </summary>
+internal sealed class LaunchOptions
+{
+    public const string EnvironmentPrefix = "ARKHAULER_";
+    public const int DefaultScreenshotFrames = 60;
+
+    private static readonly string[] Known = ["scene", "level", "headless", "frames", "screenshot", "data-dir", "dev", "seed"];
+    private static readonly string[] Switches = ["headless", "dev"];
+
+    /// <summary>The scene to open; null for the game's first scene.</summary>
+    public string? Scene { get; private init; }
+
+    /// <summary>The level asked for with --level (1 or more), kept for the level scene.</summary>
+    public int? Level { get; private init; }
+
+    public bool Headless { get; private init; }
+
+    /// <summary>Stop after this many frames; null runs until the game quits.</summary>
+    public int? Frames { get; private init; }
+
+    /// <summary>Save the last frame here (window only).</summary>
+    public string? ScreenshotPath { get; private init; }
+
+    /// <summary>Folder for saved data; null for the default (see <see cref="DefaultDataDir"/>).</summary>
+    public string? DataDir { get; private init; }
+
+    public bool Dev { get; private init; }
+
+    public int? Seed { get; private init; }
+
+    /// <summary>Reads the options from <paramref name="args"/>, the environment and appsettings.json.
+    /// Returns null with a one-line <paramref name="error"/> when something is wrong.</summary>
+    public static LaunchOptions? Parse(string[] args, out string? error)
+    {
+        var normalized = Normalize(args, out error);
+        if (normalized == null)
+            return null;
+        var config = new ConfigurationBuilder()
+            .AddJsonFile(Path.Combine(AppContext.BaseDirectory, "appsettings.json"), optional: true)
+            .AddEnvironmentVariables(EnvironmentPrefix)
+            .AddCommandLine(normalized)
+            .Build();
+        return FromConfiguration(config, out error);
+    }
+
+    /// <summary>Checks the command line token by token and rewrites it as --name=value pairs, so
+    /// bare switches (--headless, --dev) work and unknown or repeated options are refused.</summary>
+    internal static string[]? Normalize(string[] args, out string? error)
+    {
+        error = null;
+        var result = new List<string>();
+        var seen = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
+        for (var i = 0; i < args.Length; i++)
+        {
+            var token = args[i];
+            if (!token.StartsWith("--", StringComparison.Ordinal) || token.Length == 2)
+            {
+                error = $"unexpected argument '{token}'; options look like --scene NAME";
+                return null;
+            }
+            var body = token[2..];
+            var eq = body.IndexOf('=', StringComparison.Ordinal);
+            var name = (eq < 0 ? body : body[..eq]).ToLowerInvariant();
+            if (Array.IndexOf(Known, name) < 0)
+            {
+                error = $"unknown option '--{name}' (known: --{string.Join(", --", Known)})";
+                return null;
+            }
+            if (!seen.Add(name))
+            {
+                error = $"option --{name} is given more than once";
+                return null;
+            }
+            string value;
+            if (eq >= 0)
+                value = body[(eq + 1)..];
+            else if (Array.IndexOf(Switches, name) >= 0)
+                value = i + 1 < args.Length && IsBool(args[i + 1]) ? args[++i] : "true";
+            else if (i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                value = args[++i];
+            else
+            {
+                error = $"option --{name} needs a value";
+                return null;
+            }
+            result.Add($"--{name}={value}");
+        }
+        return result.ToArray();
+    }
+
+    private static bool IsBool(string s) => bool.TryParse(s, out _) || s is "0" or "1";
+
+    internal static LaunchOptions? FromConfiguration(IConfiguration config, out string? error)
+    {
+        error = null;
+        string? Get(string name) => config[name] ?? config[name.Replace('-', '_')];
+
+        var scene = Get("scene");
+        if (scene != null && scene.Trim().Length == 0)
+            return Fail(out error, "--scene needs a scene name");
+        if (!TryInt(Get("level"), 1, "--level", "a whole number of 1 or more", out var level, ref error)
+            || !TryInt(Get("frames"), 0, "--frames", "a whole number of 0 or more", out var frames, ref error)
+            || !TryInt(Get("seed"), int.MinValue, "--seed", "a whole number", out var seed, ref error)
+            || !TryBool(Get("headless"), "--headless", out var headless, ref error)
+            || !TryBool(Get("dev"), "--dev", out var dev, ref error))
+            return null;
+
+        var shot = Get("screenshot");
+        if (shot != null)
+        {
+            if (headless)
+                return Fail(out error, "--screenshot needs a window and cannot be used with --headless");
+            if (shot.Trim().Length == 0 || !shot.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+                return Fail(out error, $"--screenshot must name a .png file, not '{shot}'");
+            if (frames == 0)
+                return Fail(out error, "--screenshot needs at least one frame, but --frames is 0");
+            frames ??= DefaultScreenshotFrames;
+        }
+
+        var dataDir = Get("data-dir");
+        if (dataDir != null && dataDir.Trim().Length == 0)
+            return Fail(out error, "--data-dir needs a folder");
+
+        return new LaunchOptions
+        {
+            Scene = scene?.Trim(),
+            Level = level,
+            Headless = headless,
+            Frames = frames,
+            ScreenshotPath = shot,
+            DataDir = dataDir,
+            Dev = dev,
+            Seed = seed,
+        };
+    }
+
+    /// <summary>$XDG_DATA_HOME/ArkHauler, or ~/.local/share/ArkHauler when it is unset or not absolute.</summary>
+    public static string DefaultDataDir(Func<string, string?>? getEnv = null)
+    {
+        getEnv ??= Environment.GetEnvironmentVariable;
+        var xdg = getEnv("XDG_DATA_HOME");
+        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg))
+            return Path.Combine(xdg, "ArkHauler");
+        var home = getEnv("HOME");
+        if (string.IsNullOrEmpty(home))
+            home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        return Path.Combine(home, ".local", "share", "ArkHauler");
+    }
+
+    private static LaunchOptions? Fail(out string? error, string message)
+    {
+        error = message;
+        return null;
+    }
+
+    private static bool TryInt(string? text, int min, string option, string expected, out int? value, ref string? error)
+    {
+        value = null;
+        if (text == null)
+            return true;
+        if (!int.TryParse(text.Trim(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var v) || v < min)
+        {
+            error = $"{option} must be {expected}, not '{text}'";
+            return false;
+        }
+        value = v;
+        return true;
+    }
+
+    private static bool TryBool(string? text, string option, out bool value, ref string? error)
+    {
+        value = false;
+        if (text == null)
+            return true;
+        var t = text.Trim();
+        if (t == "1" || t == "0")
+        {
+            value = t == "1";
+            return true;
+        }
+        if (bool.TryParse(t, out value))
+            return true;
+        error = $"{option} takes true or false, not '{text}'";
+        return false;
+    }
+}
