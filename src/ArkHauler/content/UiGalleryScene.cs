@@ -313,7 +313,6 @@ public static class UiGalleryScene
         var row = UiKit.Button(content.transform, "", style, new Vector2(0, 56), radius: 12);
         var face = row.face!.transform;
         var label = UiKit.Text(face, $"Level {level}", UiTheme.BodySize, TextAnchor.MiddleLeft, UiTheme.Text, bold: true);
-        label.shadowColor = UiTheme.TextShadow;
         label.rectTransform.Stretch(16, 0, 100, 0);
         if (open)
         {

@@ -104,7 +104,6 @@ public static class UiKit
     {
         var (button, face) = RaisedBase(parent, text.Length > 0 ? text : icon.ToString(), style, size, radius, round: false);
         var label = Text(face, text, fontSize, TextAnchor.MiddleCenter, style.text, bold: true);
-        label.shadowColor = style.text.X > 0.5f ? UiTheme.TextShadow : UiColor.Clear;
         label.wrap = false;
         label.shrinkToFit = true;
         label.minFontSize = MathF.Max(UiTheme.SmallSize, fontSize * 0.7f);
@@ -155,30 +154,6 @@ public static class UiKit
         faceImg.color = style.faceTop;
         faceImg.gradientBottom = style.faceBottom;
         faceImg.raycastTarget = false;
-
-        // A soft sheen across the top reads as a glossy, pressable face.
-        var sheen = Element("Sheen", face.transform);
-        var sheenImg = sheen.gameObject.AddComponent<Image>();
-        sheenImg.shape = ImageShape.RoundedRect;
-        sheenImg.color = new Vector4(1, 1, 1, 0.22f);
-        sheenImg.gradientBottom = new Vector4(1, 1, 1, 0.02f);
-        sheenImg.raycastTarget = false;
-        if (round)
-        {
-            // A capsule well inside the circle's upper half.
-            var d = MathF.Min(size.X, size.Y) - UiTheme.ButtonLip;
-            sheen.Place(new Vector2(0.5f, 1), new Vector2(0, -d * 0.07f), new Vector2(d * 0.62f, d * 0.34f), new Vector2(0.5f, 1));
-            sheenImg.cornerRadius = d * 0.17f;
-        }
-        else
-        {
-            sheen.anchorMin = new Vector2(0, 0.5f);
-            sheen.anchorMax = new Vector2(1, 1);
-            sheen.pivot = new Vector2(0.5f, 1);
-            sheen.sizeDelta = new Vector2(-8, -4);
-            sheen.anchoredPosition = new Vector2(0, -3);
-            sheenImg.cornerRadius = MathF.Max(0, radius - 4);
-        }
 
         var button = go.AddComponent<Button>();
         button.face = face;

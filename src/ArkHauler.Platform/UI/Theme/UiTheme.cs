@@ -5,8 +5,9 @@ namespace ArkHauler.Platform.UI;
 /// <summary>Colour roles of a button: face gradient, the darker base it sits on, text.</summary>
 public readonly record struct ButtonStyle(Vector4 faceTop, Vector4 faceBottom, Vector4 lip, Vector4 text)
 {
+    /// <summary>A face brighter at the top (it reads as a lit, raised surface) over a darker base.</summary>
     public static ButtonStyle From(Vector4 baseColor) =>
-        new(baseColor.Lighten(0.16f), baseColor, baseColor.Darken(0.32f), UiColor.White);
+        new(baseColor.Lighten(0.24f), baseColor.Darken(0.04f), baseColor.Darken(0.34f), UiColor.White);
 }
 
 /// <summary>
