@@ -100,13 +100,22 @@ public sealed class UiSystem
         }
     }
 
+    private int _canvasVersion;
+    private int _layoutCanvasVersion = -1;
+    private bool _paintedLayoutCurrent;
+
     internal void AddCanvas(Canvas c)
     {
+        _canvasVersion++;
         c.enableSerial = ++_enableSerial;
         _canvases.Add(c);
     }
 
-    internal void RemoveCanvas(Canvas c) => _canvases.Remove(c);
+    internal void RemoveCanvas(Canvas c)
+    {
+        _canvasVersion++;
+        _canvases.Remove(c);
+    }
 
     public void AddDevGui(IDevGuiHandler h)
     {
@@ -142,7 +151,11 @@ public sealed class UiSystem
         var input = _engine.Input;
         var time = _engine.Time;
         Tweens.Tick(time);
-        UpdateLayout();
+        // The last frame's painting laid everything out after all its updates; unless the window
+        // or the set of canvases changed since, its pointer targets are what the player sees.
+        if (!_paintedLayoutCurrent || _screen != input.screenSize || _layoutCanvasVersion != _canvasVersion)
+            UpdateLayout();
+        _paintedLayoutCurrent = false;
 
         var devTook = false;
         DevGui.Begin(input, ReferenceScale());
@@ -247,6 +260,7 @@ public sealed class UiSystem
 
     private void WalkAll()
     {
+        _layoutCanvasVersion = _canvasVersion;
         SortCanvases();
         _hits.Clear();
         _panelKeys.Clear();
@@ -400,6 +414,9 @@ public sealed class UiSystem
             var h = _hits[i];
             if (h.clip is { } c && !c.Contains(screen))
                 continue;
+            // Gone since the layout (end-of-frame changes): not there to be hit.
+            if (!h.graphic.isActiveAndEnabled)
+                continue;
             if (!Matrix3x2.Invert(h.matrix, out var inv))
                 continue;
             if (h.rect.Contains(Vector2.Transform(world, inv)))
@@ -435,8 +452,9 @@ public sealed class UiSystem
             if (Glyphs.HasPending && Glyphs.ResolvePending())
                 again = true;
             if (!again)
-                return;
+                break;
         }
+        _paintedLayoutCurrent = true;
     }
 
     private readonly Dictionary<(string, float, bool, TextAnchor, float, float), Label> _devLabels = new();

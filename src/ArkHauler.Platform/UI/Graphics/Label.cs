@@ -128,6 +128,14 @@ public sealed class Label : Graphic
         return result;
     }
 
+    public override void OnCopied()
+    {
+        // A copy lays itself out afresh; it must not share the template's caches.
+        _layout = null;
+        _resolvedFor = null;
+        _resolved = [];
+    }
+
     internal override void Paint(UiPainter p, Rect rect)
     {
         var l = Layout(rect);
@@ -143,13 +151,47 @@ public sealed class Label : Graphic
         PaintPass(p, l, em, 0, Vector2.Zero, color);
     }
 
-    private static void PaintPass(UiPainter p, LaidOutText l, float em, int outline, Vector2 offset, Vector4 c)
+    // Glyphs found in the atlas for the last layout, per outline width, so steady text skips the lookups.
+    private LaidOutText? _resolvedFor;
+    private (int generation, float em, int outline, GlyphEntry[] entries)[] _resolved = [];
+
+    private void PaintPass(UiPainter p, LaidOutText l, float em, int outline, Vector2 offset, Vector4 c)
     {
+        var entries = Resolved(p, l, em, outline);
+        if (entries != null)
+        {
+            for (var i = 0; i < entries.Length; i++)
+                p.Glyph(entries[i], l.glyphs[i].pen + offset, c);
+            return;
+        }
         foreach (var g in l.glyphs)
         {
             var size = GlyphCache.PixelHeightFor(g.font, em);
             if (p.Glyphs.TryGet(g.font, size, g.codepoint, outline, out var entry))
                 p.Glyph(entry, g.pen + offset, c);
         }
+    }
+
+    /// <summary>Every glyph of the layout from the atlas, or null while some are still missing.</summary>
+    private GlyphEntry[]? Resolved(UiPainter p, LaidOutText l, float em, int outline)
+    {
+        if (!ReferenceEquals(_resolvedFor, l))
+        {
+            _resolvedFor = l;
+            _resolved = [];
+        }
+        var gen = p.Atlas.Generation;
+        foreach (var r in _resolved)
+            if (r.generation == gen && r.em == em && r.outline == outline)
+                return r.entries;
+        var entries = new GlyphEntry[l.glyphs.Count];
+        for (var i = 0; i < entries.Length; i++)
+        {
+            var g = l.glyphs[i];
+            if (!p.Glyphs.TryGet(g.font, GlyphCache.PixelHeightFor(g.font, em), g.codepoint, outline, out entries[i]))
+                return null;
+        }
+        _resolved = [.. _resolved.Where(r => r.generation == gen), (gen, em, outline, entries)];
+        return entries;
     }
 }
