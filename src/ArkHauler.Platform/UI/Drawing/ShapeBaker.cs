@@ -15,26 +15,11 @@ public static class ShapeBaker
     /// stays smooth because it is a gradient, only a little wider.</summary>
     public const float MaxBakedRadius = 160f;
 
-    private readonly record struct Key(int radius2, int stroke2, int blur2);
-
-    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<UiAtlas, CacheBox> Caches = new();
-
-    private sealed class CacheBox
-    {
-        public int generation;
-        public readonly Dictionary<Key, ShapeTile> tiles = new();
-    }
 
     /// <summary>A tile for a box with corner radius, outline width (0 = filled) and blur, all
     /// in screen pixels; null when the atlas is full.</summary>
     public static ShapeTile? Get(UiAtlas atlas, float radiusPx, float strokePx, float blurPx)
     {
-        var box = Caches.GetOrCreateValue(atlas);
-        if (box.generation != atlas.Generation)
-        {
-            box.tiles.Clear();
-            box.generation = atlas.Generation;
-        }
         var scale = 1f;
         if (radiusPx > MaxBakedRadius)
         {
@@ -44,12 +29,12 @@ public static class ShapeBaker
             blurPx /= scale;
         }
         // Half-pixel steps keep odd-sized circles round without baking every fraction.
-        var key = new Key(Q(radiusPx), strokePx > 0 ? Math.Max(1, Q(strokePx)) : 0, Q(blurPx));
-        if (box.tiles.TryGetValue(key, out var tile))
+        var key = (0, Q(radiusPx), strokePx > 0 ? Math.Max(1, Q(strokePx)) : 0, Q(blurPx));
+        if (atlas.shapes.TryGetValue(key, out var tile))
             return tile with { scale = scale };
-        var r = key.radius2 * 0.5f;
-        var stroke = key.stroke2 * 0.5f;
-        var blur = key.blur2 * 0.5f;
+        var r = key.Item2 * 0.5f;
+        var stroke = key.Item3 * 0.5f;
+        var blur = key.Item4 * 0.5f;
         var pad = blur > 0 ? (int)MathF.Ceiling(blur * 1.5f) + 1 : 1;
         var edge = (int)MathF.Ceiling(r) + pad;
         var n = edge * 2 + 1;
@@ -69,7 +54,7 @@ public static class ShapeBaker
         }
         atlas.WriteAlpha(region.Value, alpha);
         tile = new ShapeTile(region.Value, edge, pad, 1f);
-        box.tiles[key] = tile;
+        atlas.shapes[key] = tile;
         return tile with { scale = scale };
     }
 

@@ -38,8 +38,14 @@ public sealed class UiAtlas
     /// <summary>The centre of a solid white block, for untextured quads.</summary>
     public System.Numerics.Vector2 WhiteUv { get; private set; }
 
+    /// <summary>Baked pictures by key (shapes, icons); wiped with the atlas.</summary>
+    internal readonly Dictionary<(int kind, int a, int b, int c), ShapeTile> shapes = new();
+    internal readonly Dictionary<(UiIcon icon, int size), AtlasRegion> icons = new();
+
     public void Reset()
     {
+        shapes.Clear();
+        icons.Clear();
         Array.Clear(Pixels);
         _shelves.Clear();
         _nextShelfY = 0;

@@ -72,6 +72,12 @@ public sealed class UiPainter
 
     // ---- emitting ----
 
+    private Vector2 Screen(float x, float y)
+    {
+        var w = Vector2.Transform(new Vector2(x, y), _m);
+        return new Vector2(w.X, _screenHeight - w.Y);
+    }
+
     private UiVertex ToVertex(in PolyVertex v)
     {
         var w = Vector2.Transform(v.p, _m);
@@ -255,6 +261,18 @@ public sealed class UiPainter
         var v1 = solid ? w.Y : _vs[j1];
         var c0 = Gradient(_cellTop, _cellBottom, _cellSpan, _ys[j0]);
         var c1 = Gradient(_cellTop, _cellBottom, _cellSpan, _ys[j1]);
+        if (_fill.all)
+        {
+            // Nothing to clip: straight to the list, each colour packed once.
+            var p0 = UiColor.Pack(c0 * _tint);
+            var p1 = c1 == c0 ? p0 : UiColor.Pack(c1 * _tint);
+            List.AddQuad(
+                new UiVertex(Screen(_xs[i0], _ys[j0]), new Vector2(u0, v0), p0),
+                new UiVertex(Screen(_xs[i0], _ys[j1]), new Vector2(u0, v1), p1),
+                new UiVertex(Screen(_xs[i1], _ys[j1]), new Vector2(u1, v1), p1),
+                new UiVertex(Screen(_xs[i1], _ys[j0]), new Vector2(u1, v0), p0), solid);
+            return;
+        }
         EmitQuad(
             new PolyVertex(new Vector2(_xs[i0], _ys[j0]), new Vector2(u0, v0), c0),
             new PolyVertex(new Vector2(_xs[i0], _ys[j1]), new Vector2(u0, v1), c1),

@@ -44,33 +44,19 @@ public enum UiIcon
 /// <summary>Bakes icons into the atlas at the pixel size they are drawn at.</summary>
 public static class UiIcons
 {
-    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<UiAtlas, Cache> Caches = new();
-
-    private sealed class Cache
-    {
-        public int generation;
-        public readonly Dictionary<(UiIcon, int), AtlasRegion> regions = new();
-    }
-
     /// <summary>Largest size baked; bigger icons are drawn from this one.</summary>
     public const int MaxBakedSize = 256;
 
     public static AtlasRegion? Get(UiAtlas atlas, UiIcon icon, int sizePx)
     {
         sizePx = Math.Clamp(sizePx, 4, MaxBakedSize);
-        var cache = Caches.GetOrCreateValue(atlas);
-        if (cache.generation != atlas.Generation)
-        {
-            cache.regions.Clear();
-            cache.generation = atlas.Generation;
-        }
-        if (cache.regions.TryGetValue((icon, sizePx), out var r))
+        if (atlas.icons.TryGetValue((icon, sizePx), out var r))
             return r;
         var region = atlas.Allocate(sizePx, sizePx);
         if (region == null)
             return null;
         atlas.WriteAlpha(region.Value, Rasterize(icon, sizePx));
-        cache.regions[(icon, sizePx)] = region.Value;
+        atlas.icons[(icon, sizePx)] = region.Value;
         return region;
     }
 
