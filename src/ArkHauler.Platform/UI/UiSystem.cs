@@ -268,7 +268,7 @@ public sealed class UiSystem
         _screen = _engine.Input.screenSize;
         foreach (var canvas in _canvases.ToArray())
         {
-            if (!canvas.isActiveAndEnabled || canvas.transform.parent != null && !canvas.gameObject.activeInHierarchy)
+            if (!canvas.isActiveAndEnabled || IsNested(canvas))
                 continue;
             var s = canvas.ScaleFor(_screen);
             canvas.scaleFactor = s;
@@ -281,6 +281,15 @@ public sealed class UiSystem
             var rect = canvas.GetComponent<RectTransform>()!.SetAsCanvas(canvas.size, new Vector2(_screen.X * 0.5f, _screen.Y * 0.5f));
             Visit(t, rect, new WalkState(Vector4.One, null, Matrix3x2.Identity, true, true));
         }
+    }
+
+    /// <summary>A canvas inside another canvas is drawn as part of the outer one.</summary>
+    private static bool IsNested(Canvas c)
+    {
+        for (var t = c.transform.parent; t != null; t = t.parent)
+            if (t.gameObject.GetComponent<Canvas>() != null)
+                return true;
+        return false;
     }
 
     private void Visit(Transform t, Rect rect, in WalkState parent)

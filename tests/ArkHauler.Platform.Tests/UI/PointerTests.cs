@@ -53,6 +53,22 @@ public sealed class PointerTests
     }
 
     [Fact]
+    public void A_canvas_inside_another_is_laid_out_and_drawn_once_as_part_of_it()
+    {
+        RectTransform inner = null!;
+        using var world = new UiWorld(root =>
+        {
+            var panel = UiKit.Element("panel", root).Place(new Vector2(0, 0), new Vector2(100, 100), new Vector2(200, 200), Vector2.Zero);
+            panel.gameObject.AddComponent<Canvas>();
+            inner = UiWorld.Box(panel.transform, "inner", Vector2.Zero, new Vector2(50, 50));
+        });
+        Assert.Equal(200, inner.screenRect.center.X, 1);
+        var list = new UiDrawList();
+        world.Ui.BuildDrawList(list);
+        Assert.Equal(50 * 50, list.CoveredArea(), 1);
+    }
+
+    [Fact]
     public void Groups_that_let_the_pointer_through_and_masks_that_clip_are_respected()
     {
         RectTransform view = null!;
