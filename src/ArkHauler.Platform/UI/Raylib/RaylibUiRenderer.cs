@@ -49,7 +49,9 @@ internal sealed unsafe class RaylibUiRenderer : IUiRenderer
         public int version = -1;
     }
 
-    public float Density => MathF.Max(1f, Raylib.GetWindowScaleDPI().X);
+    /// <summary>Framebuffer pixels per window pixel: 2 in a high-density window, 1 otherwise
+    /// (whatever the display's own scale, if the window does not use it).</summary>
+    public float Density => MathF.Max(1f, Raylib.GetRenderWidth() / (float)Math.Max(1, Raylib.GetScreenWidth()));
 
     public IGlyphRasterizer? GlyphRasterizer { get; } = new RaylibGlyphRasterizer();
 
