@@ -148,7 +148,7 @@ public sealed class FillTests
         for (var q = 0; q < list.QuadCount; q++)
             if (list.Opaque[q])
                 opaque += MathF.Abs((v[q * 4 + 2].position.X - v[q * 4].position.X) * (v[q * 4 + 2].position.Y - v[q * 4].position.Y));
-        // Everything but the corners and the thin smoothed rim is solid.
-        Assert.InRange(opaque, 200 * 100 * 0.8f, 200 * 100);
+        // Everything but the rounded ends and the thin smoothed rim is solid.
+        Assert.InRange(opaque, 200 * 100 * 0.7f, 200 * 100);
     }
 }

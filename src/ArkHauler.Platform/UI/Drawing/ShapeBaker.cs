@@ -58,6 +58,63 @@ public static class ShapeBaker
         return tile with { scale = scale };
     }
 
+    /// <summary>Boxes no thicker than this many pixels are drawn from end caps baked at their
+    /// exact thickness (or, when square, from one picture of the whole box).</summary>
+    public const float MaxCapThickness = 128f;
+
+    /// <summary>The left end of a filled box <paramref name="thicknessPx"/> tall (the picture is
+    /// <c>pad</c> pixels bigger on every side than the shape); its last column is the flat middle.</summary>
+    public static ShapeTile? Cap(UiAtlas atlas, float thicknessPx, float radiusPx)
+    {
+        var key = (1, Q(thicknessPx), Q(radiusPx), 0);
+        if (atlas.shapes.TryGetValue(key, out var tile))
+            return tile;
+        var t = key.Item2 * 0.5f;
+        var r = Math.Min(key.Item3 * 0.5f, t * 0.5f);
+        const int pad = 1;
+        var edge = (int)MathF.Ceiling(r) + pad;
+        var w = edge + 1;
+        var h = (int)MathF.Ceiling(t) + 2 * pad;
+        var region = atlas.Allocate(w, h);
+        if (region == null)
+            return null;
+        var alpha = new byte[w * h];
+        // A box far longer than the picture, its left end at x = pad, centred vertically.
+        const float far = 1e4f;
+        var c = new Vector2(pad + far, h * 0.5f);
+        for (var y = 0; y < h; y++)
+            for (var x = 0; x < w; x++)
+                alpha[y * w + x] = ToByte(Coverage(RoundedBox(new Vector2(x + 0.5f, y + 0.5f) - c, new Vector2(far, t * 0.5f), r), 0, 0));
+        atlas.WriteAlpha(region.Value, alpha);
+        tile = new ShapeTile(region.Value, edge, pad, 1f);
+        atlas.shapes[key] = tile;
+        return tile;
+    }
+
+    /// <summary>A whole filled square box of side <paramref name="sizePx"/> (circles, square buttons).</summary>
+    public static ShapeTile? Whole(UiAtlas atlas, float sizePx, float radiusPx)
+    {
+        var key = (2, Q(sizePx), Q(radiusPx), 0);
+        if (atlas.shapes.TryGetValue(key, out var tile))
+            return tile;
+        var size = key.Item2 * 0.5f;
+        var r = Math.Min(key.Item3 * 0.5f, size * 0.5f);
+        const int pad = 1;
+        var n = (int)MathF.Ceiling(size) + 2 * pad;
+        var region = atlas.Allocate(n, n);
+        if (region == null)
+            return null;
+        var alpha = new byte[n * n];
+        var c = new Vector2(n * 0.5f);
+        for (var y = 0; y < n; y++)
+            for (var x = 0; x < n; x++)
+                alpha[y * n + x] = ToByte(Coverage(RoundedBox(new Vector2(x + 0.5f, y + 0.5f) - c, new Vector2(size * 0.5f), r), 0, 0));
+        atlas.WriteAlpha(region.Value, alpha);
+        tile = new ShapeTile(region.Value, 0, pad, 1f);
+        atlas.shapes[key] = tile;
+        return tile;
+    }
+
     private static int Q(float px) => (int)MathF.Round(MathF.Max(0, px) * 2f);
 
     /// <summary>Signed distance to a box of half-size <paramref name="half"/> with rounded corners.</summary>

@@ -176,6 +176,8 @@ public sealed class UiPainter
         if (r.width <= 0 || r.height <= 0)
             return;
         radius = Math.Clamp(radius, 0, MathF.Min(r.width, r.height) * 0.5f);
+        if (stroke <= 0 && blur <= 0 && !hollowShadow && ThinBox(r, radius, top, bottom))
+            return;
         var tile = ShapeBaker.Get(Atlas, radius * pixelsPerUnit, stroke * pixelsPerUnit, blur * pixelsPerUnit);
         if (tile is not { } t)
             return;
@@ -199,6 +201,108 @@ public sealed class UiPainter
         }
         FilledBox(outer, r, b, t.pad + 1f, k, uv, top, bottom);
     }
+
+    /// <summary>Filled boxes no thicker than <see cref="ShapeBaker.MaxCapThickness"/> pixels:
+    /// a square one is a single baked picture; a long one is its two end caps, baked at its exact
+    /// thickness, with the middle between them (thin rims around a solid core when opaque). The
+    /// caps depend only on the thickness, so bars and sliders that change length bake nothing new.</summary>
+    private bool ThinBox(Rect r, float radius, Vector4 top, Vector4 bottom)
+    {
+        var wpx = r.width * pixelsPerUnit;
+        var hpx = r.height * pixelsPerUnit;
+        var s = (float)Atlas.Size;
+        var k = 1f / pixelsPerUnit;
+        if (MathF.Abs(wpx - hpx) < 0.75f && wpx <= ShapeBaker.MaxCapThickness)
+        {
+            if (ShapeBaker.Whole(Atlas, wpx, radius * pixelsPerUnit) is not { } whole)
+                return true;
+            SetTexture(null);
+            var reg = whole.region;
+            var pad = whole.pad * k;
+            Quad(new Rect(r.x - pad, r.y - pad, r.width + 2 * pad, r.height + 2 * pad),
+                (reg.x / s, reg.y / s, (reg.x + reg.width) / s, (reg.y + reg.height) / s), top, bottom, r);
+            return true;
+        }
+        var horizontal = wpx >= hpx;
+        var thickness = horizontal ? hpx : wpx;
+        if (thickness > ShapeBaker.MaxCapThickness)
+            return false;
+        if (ShapeBaker.Cap(Atlas, thickness, radius * pixelsPerUnit) is not { } cap)
+            return true;
+        SetTexture(null);
+        var g = cap.region;
+        var e = (cap.edge + 0.5f) * k; // cap length up to the middle of its flat column
+        var p = cap.pad * k;
+        var rim = (cap.pad + 1f) * k;
+        var length = horizontal ? r.width : r.height;
+        if (2 * e > length + 2 * p)
+            e = (length + 2 * p) * 0.5f;
+        // Cap texels: along the box from the outer edge (u0) to the flat column (uMid); across it v0..v1.
+        var u0 = g.x / s;
+        var uMid = (g.x + cap.edge + 0.5f) / s;
+        var v0 = g.y / s;
+        var v1 = (g.y + g.height) / s;
+        var vRim0 = (g.y + cap.pad + 1f) / s;
+        var vRim1 = (g.y + g.height - cap.pad - 1f) / s;
+        var opaque = top.W * _tint.W >= 0.999f && bottom.W * _tint.W >= 0.999f;
+        var w = Atlas.WhiteUv;
+        if (horizontal)
+        {
+            var y0 = r.yMin - p;
+            var y1 = r.yMax + p;
+            var x0 = r.xMin - p;
+            var x1 = r.xMax + p;
+            // The picture's rows run top to bottom: v0 is the box's top (y1).
+            Cap4(new Vector2(x0, y0), new Vector2(x0, y1), new Vector2(x0 + e, y1), new Vector2(x0 + e, y0),
+                new Vector2(u0, v1), new Vector2(u0, v0), new Vector2(uMid, v0), new Vector2(uMid, v1), top, bottom, r);
+            Cap4(new Vector2(x1, y0), new Vector2(x1, y1), new Vector2(x1 - e, y1), new Vector2(x1 - e, y0),
+                new Vector2(u0, v1), new Vector2(u0, v0), new Vector2(uMid, v0), new Vector2(uMid, v1), top, bottom, r);
+            if (x1 - e <= x0 + e)
+                return true;
+            if (!opaque)
+            {
+                Quad(new Rect(x0 + e, y0, x1 - x0 - 2 * e, y1 - y0), (uMid, v0, uMid, v1), top, bottom, r);
+                return true;
+            }
+            Quad(new Rect(x0 + e, y1 - rim, x1 - x0 - 2 * e, rim), (uMid, v0, uMid, vRim0), top, bottom, r);
+            Quad(new Rect(x0 + e, y0, x1 - x0 - 2 * e, rim), (uMid, vRim1, uMid, v1), top, bottom, r);
+            Quad(new Rect(x0 + e, y0 + rim, x1 - x0 - 2 * e, y1 - y0 - 2 * rim), (w.X, w.Y, w.X, w.Y), top, bottom, r, solid: true);
+        }
+        else
+        {
+            var x0 = r.xMin - p;
+            var x1 = r.xMax + p;
+            var y0 = r.yMin - p;
+            var y1 = r.yMax + p;
+            // The cap turned upright: along the box is the picture's u, across it its v.
+            Cap4(new Vector2(x0, y1), new Vector2(x1, y1), new Vector2(x1, y1 - e), new Vector2(x0, y1 - e),
+                new Vector2(u0, v0), new Vector2(u0, v1), new Vector2(uMid, v1), new Vector2(uMid, v0), top, bottom, r);
+            Cap4(new Vector2(x0, y0), new Vector2(x1, y0), new Vector2(x1, y0 + e), new Vector2(x0, y0 + e),
+                new Vector2(u0, v0), new Vector2(u0, v1), new Vector2(uMid, v1), new Vector2(uMid, v0), top, bottom, r);
+            if (y1 - e <= y0 + e)
+                return true;
+            if (!opaque)
+            {
+                Strip(x0, x1, y0 + e, y1 - e, uMid, v0, v1, top, bottom, r);
+                return true;
+            }
+            Strip(x0, x0 + rim, y0 + e, y1 - e, uMid, v0, vRim0, top, bottom, r);
+            Strip(x1 - rim, x1, y0 + e, y1 - e, uMid, vRim1, v1, top, bottom, r);
+            Quad(new Rect(x0 + rim, y0 + e, x1 - x0 - 2 * rim, y1 - y0 - 2 * e), (w.X, w.Y, w.X, w.Y), top, bottom, r, solid: true);
+        }
+        return true;
+    }
+
+    // A quad with its own texture coordinate per corner (caps are drawn mirrored or turned).
+    private void Cap4(Vector2 a, Vector2 b, Vector2 c, Vector2 d, Vector2 ua, Vector2 ub, Vector2 uc, Vector2 ud,
+        Vector4 top, Vector4 bottom, Rect span) =>
+        EmitQuad(new PolyVertex(a, ua, Gradient(top, bottom, span, a.Y)), new PolyVertex(b, ub, Gradient(top, bottom, span, b.Y)),
+            new PolyVertex(c, uc, Gradient(top, bottom, span, c.Y)), new PolyVertex(d, ud, Gradient(top, bottom, span, d.Y)));
+
+    // A vertical strip whose texture runs across it (left to right is v0 to v1 of the cap's flat column).
+    private void Strip(float x0, float x1, float y0, float y1, float u, float v0, float v1, Vector4 top, Vector4 bottom, Rect span) =>
+        Cap4(new Vector2(x0, y0), new Vector2(x0, y1), new Vector2(x1, y1), new Vector2(x1, y0),
+            new Vector2(u, v0), new Vector2(u, v0), new Vector2(u, v1), new Vector2(u, v1), top, bottom, span);
 
     /// <summary>A filled rounded box as its corners and thin rims (smoothed edges from the tile)
     /// around solid inner parts, so most of its area needs no blending or texture.</summary>
