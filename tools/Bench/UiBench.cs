@@ -9,7 +9,8 @@ namespace ArkHauler.Bench;
 /// Interface drawing cost: the gallery scene and an empty scene take turns in one window
 /// (default 1280x720), frame by frame; the figure is the gallery's median frame time minus the
 /// empty one's. Options: --frames N, --size WxH, --screenshot PATH (saves the gallery after
-/// warm-up and exits), --press X,Y (holds the pointer down there), --hover X,Y, --dev.
+/// warm-up and exits), --press X,Y (holds the pointer down there), --hover X,Y, --dev, --profile
+/// (layout and paint times without the window, and how much of the screen is solid or blended).
 /// </summary>
 public static class UiBench
 {
@@ -115,17 +116,21 @@ public static class UiBench
         Console.WriteLine(FormattableString.Invariant($"profile_overdraw {area:0.00} screens"));
         var v = list.Vertices;
         var op = list.Opaque;
-        var big = new List<(float a, int q)>();
         float opaqueArea = 0, blendArea = 0;
         for (var q = 0; q < list.QuadCount; q++)
         {
-            var a = v[q * 4].position; var b = v[q * 4 + 1].position; var c = v[q * 4 + 2].position; var d = v[q * 4 + 3].position;
-            var ar = MathF.Abs((b - a).X * (c - a).Y - (b - a).Y * (c - a).X) * 0.5f + MathF.Abs((c - a).X * (d - a).Y - (c - a).Y * (d - a).X) * 0.5f;
-            if (op[q]) opaqueArea += ar; else { blendArea += ar; big.Add((ar, q)); }
+            var a = v[q * 4].position;
+            var b = v[q * 4 + 1].position;
+            var c = v[q * 4 + 2].position;
+            var d = v[q * 4 + 3].position;
+            var quad = MathF.Abs((b - a).X * (c - a).Y - (b - a).Y * (c - a).X) * 0.5f + MathF.Abs((c - a).X * (d - a).Y - (c - a).Y * (d - a).X) * 0.5f;
+            if (op[q])
+                opaqueArea += quad;
+            else
+                blendArea += quad;
         }
-        Console.WriteLine(FormattableString.Invariant($"profile_opaque {opaqueArea / 921600f:0.00} screens, blended {blendArea / 921600f:0.00} screens"));
-        foreach (var (a, q) in big.OrderByDescending(x => x.a).Take(40))
-            Console.WriteLine(FormattableString.Invariant($"  quad {q} area {a:0} at {v[q * 4].position} .. {v[q * 4 + 2].position} colour {v[q * 4].color:X8}"));
+        Console.WriteLine(FormattableString.Invariant($"profile_solid_screens {opaqueArea / 921600f:0.00} screens"));
+        Console.WriteLine(FormattableString.Invariant($"profile_blended_screens {blendArea / 921600f:0.00} screens"));
     }
 
     private static Engine MakeEngine(string? scene, bool dev)
