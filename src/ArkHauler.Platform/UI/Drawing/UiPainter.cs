@@ -51,11 +51,11 @@ public sealed class UiPainter
         _tint = tint;
         _fill = FillClip.Everything;
         List.SetTexture(null);
-        // Unrotated and at the scale pictures were baked for: texels land one to one on pixels.
+        // Unrotated and at the scale pictures were baked for.
         isExact = MathF.Abs(_m.M12) < 1e-6f && MathF.Abs(_m.M21) < 1e-6f
             && MathF.Abs(_m.M11 * density - pixelsPerUnit) < 1e-3f * pixelsPerUnit
             && MathF.Abs(_m.M22 * density - pixelsPerUnit) < 1e-3f * pixelsPerUnit;
-        List.Exact = isExact;
+        List.Exact = false;
     }
 
     /// <summary>The element is unrotated and at its natural scale.</summary>
@@ -66,8 +66,7 @@ public sealed class UiPainter
     public void SetTexture(Texture? texture)
     {
         List.SetTexture(texture);
-        // Pictures are scaled to their rectangle; only the atlas is baked to size.
-        List.Exact = texture == null && isExact;
+        List.Exact = false;
     }
 
     // ---- emitting ----
@@ -189,9 +188,6 @@ public sealed class UiPainter
         var reg = t.region;
         var uvb = (t.edge + 0.5f) / s;
         var uv = (reg.x / s, reg.y / s, (reg.x + reg.width) / s, (reg.y + reg.height) / s);
-        // Very large radii are drawn from a smaller bake, stretched: they need filtering.
-        if (t.scale > 1f)
-            List.Exact = false;
         // Splitting off a solid middle pays only where it hides what lies below: opaque boxes.
         var opaque = top.W * _tint.W >= 0.999f && bottom.W * _tint.W >= 0.999f;
         if (stroke > 0 || blur > 0 || !opaque || 2 * b > outer.width || 2 * b > outer.height)
@@ -397,6 +393,8 @@ public sealed class UiPainter
         var c = UiColor.Pack(color * _tint);
         if (isExact)
         {
+            // Snapped to whole device pixels, the glyph's texels land one to one: no filtering needed.
+            List.Exact = true;
             var w = Vector2.Transform(pen, _m);
             var sx = MathF.Round(w.X * density);
             var sy = MathF.Round((_screenHeight - w.Y) * density);
@@ -409,6 +407,7 @@ public sealed class UiPainter
                 new UiVertex(new Vector2(x0, y0), new Vector2(uv.Item1, uv.Item2), c),
                 new UiVertex(new Vector2(x1, y0), new Vector2(uv.Item3, uv.Item2), c),
                 new UiVertex(new Vector2(x1, y1), new Vector2(uv.Item3, uv.Item4), c));
+            List.Exact = false;
             return;
         }
         var k = 1f / pixelsPerUnit;
