@@ -17,10 +17,8 @@ public struct UiVertex
     }
 }
 
-/// <summary>A run of quads that share a texture, a clip rectangle and a sampling mode.
-/// <see cref="exact"/> runs map texels one to one onto device pixels, so a renderer may sample
-/// them without filtering.</summary>
-public readonly record struct UiDrawCommand(Texture? texture, Rect? clip, int firstQuad, int quadCount, bool exact = false);
+/// <summary>A run of quads that share a texture and a clip rectangle.</summary>
+public readonly record struct UiDrawCommand(Texture? texture, Rect? clip, int firstQuad, int quadCount);
 
 /// <summary>
 /// What the interface draws this frame: quads (four vertices each; a triangle repeats its last
@@ -33,7 +31,6 @@ public sealed class UiDrawList
     private bool[] _opaque = new bool[1024];
     private readonly List<UiDrawCommand> _commands = new(64);
     private Texture? _texture;
-    private bool _exact;
     private Rect? _clip;
     private int _runStart;
 
@@ -58,7 +55,6 @@ public sealed class UiDrawList
         QuadCount = 0;
         _commands.Clear();
         _texture = null;
-        _exact = false;
         _clip = null;
         _runStart = 0;
     }
@@ -84,19 +80,6 @@ public sealed class UiDrawList
     }
 
     public Texture? CurrentTexture => _texture;
-
-    /// <summary>Whether the quads that follow are drawn texel for pixel.</summary>
-    public bool Exact
-    {
-        get => _exact;
-        set
-        {
-            if (_exact == value)
-                return;
-            Flush();
-            _exact = value;
-        }
-    }
 
     public void AddQuad(in UiVertex a, in UiVertex b, in UiVertex c, in UiVertex d, bool solidOpaque = false)
     {
@@ -136,10 +119,10 @@ public sealed class UiDrawList
             var last = _commands.Count - 1;
             // Merge with the previous command when nothing changed in between.
             if (last >= 0 && ReferenceEquals(_commands[last].texture, _texture) && _commands[last].clip == _clip
-                && _commands[last].exact == _exact && _commands[last].firstQuad + _commands[last].quadCount == _runStart)
+                && _commands[last].firstQuad + _commands[last].quadCount == _runStart)
                 _commands[last] = _commands[last] with { quadCount = _commands[last].quadCount + n };
             else
-                _commands.Add(new UiDrawCommand(_texture, _clip, _runStart, n, _exact));
+                _commands.Add(new UiDrawCommand(_texture, _clip, _runStart, n));
         }
         _runStart = QuadCount;
     }

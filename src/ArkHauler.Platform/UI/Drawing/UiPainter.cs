@@ -55,7 +55,6 @@ public sealed class UiPainter
         isExact = MathF.Abs(_m.M12) < 1e-6f && MathF.Abs(_m.M21) < 1e-6f
             && MathF.Abs(_m.M11 * density - pixelsPerUnit) < 1e-3f * pixelsPerUnit
             && MathF.Abs(_m.M22 * density - pixelsPerUnit) < 1e-3f * pixelsPerUnit;
-        List.Exact = false;
     }
 
     /// <summary>The element is unrotated and at its natural scale.</summary>
@@ -63,11 +62,7 @@ public sealed class UiPainter
 
     internal void SetFill(FillClip fill) => _fill = fill;
 
-    public void SetTexture(Texture? texture)
-    {
-        List.SetTexture(texture);
-        List.Exact = false;
-    }
+    public void SetTexture(Texture? texture) => List.SetTexture(texture);
 
     // ---- emitting ----
 
@@ -393,8 +388,6 @@ public sealed class UiPainter
         var c = UiColor.Pack(color * _tint);
         if (isExact)
         {
-            // Snapped to whole device pixels, the glyph's texels land one to one: no filtering needed.
-            List.Exact = true;
             var w = Vector2.Transform(pen, _m);
             var sx = MathF.Round(w.X * density);
             var sy = MathF.Round((_screenHeight - w.Y) * density);
@@ -407,7 +400,6 @@ public sealed class UiPainter
                 new UiVertex(new Vector2(x0, y0), new Vector2(uv.Item1, uv.Item2), c),
                 new UiVertex(new Vector2(x1, y0), new Vector2(uv.Item3, uv.Item2), c),
                 new UiVertex(new Vector2(x1, y1), new Vector2(uv.Item3, uv.Item4), c));
-            List.Exact = false;
             return;
         }
         var k = 1f / pixelsPerUnit;

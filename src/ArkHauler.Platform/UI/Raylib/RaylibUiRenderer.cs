@@ -36,7 +36,6 @@ internal sealed unsafe class RaylibUiRenderer : IUiRenderer
     private readonly List<Run> _runs = new();
     private GpuVertex[] _vertices = new GpuVertex[4 * 4096];
     private Texture2D _atlas;
-    private Texture2D _atlasExact; // the same pixels, sampled without filtering
     private int _atlasGeneration = -1;
     private uint _vao, _vbo, _ebo;
     private int _vboBytes;
@@ -183,7 +182,7 @@ internal sealed unsafe class RaylibUiRenderer : IUiRenderer
         }
         foreach (var cmd in commands)
         {
-            var tex = cmd.texture != null ? TextureFor(cmd.texture).Id : cmd.exact ? _atlasExact.Id : _atlas.Id;
+            var tex = cmd.texture != null ? TextureFor(cmd.texture).Id : _atlas.Id;
             var start = n;
             for (var q = cmd.firstQuad; q < cmd.firstQuad + cmd.quadCount; q++)
                 if (!occlusion || !opaque[q])
@@ -345,7 +344,6 @@ internal sealed unsafe class RaylibUiRenderer : IUiRenderer
         if (_atlasGeneration != atlas.Generation || _atlas.Id == 0)
         {
             _atlas = LoadAtlas(atlas, _atlas, TextureFilter.Bilinear);
-            _atlasExact = LoadAtlas(atlas, _atlasExact, TextureFilter.Point);
             _atlasGeneration = atlas.Generation;
             atlas.MarkUploaded();
             return;
@@ -358,7 +356,6 @@ internal sealed unsafe class RaylibUiRenderer : IUiRenderer
             {
                 var rows = p + (long)y0 * atlas.Size * 4;
                 Rlgl.UpdateTexture(_atlas.Id, 0, y0, atlas.Size, y1 - y0, PixelFormat.UncompressedR8G8B8A8, rows);
-                Rlgl.UpdateTexture(_atlasExact.Id, 0, y0, atlas.Size, y1 - y0, PixelFormat.UncompressedR8G8B8A8, rows);
             }
             atlas.MarkUploaded();
         }
