@@ -13,15 +13,15 @@ public sealed class ChaseCamera : Component
     public Transform? target;
 
     public string targetTag = "car";
-    public float distance = 10f;
-    public float height = 3.8f;
+    public float distance = 11f;
+    public float height = 4.8f;
 
     /// <summary>Extra distance at full speed, so speed reads on screen.</summary>
     public float speedDistance = 2.5f;
 
     /// <summary>Point looked at, ahead of and above the vehicle's origin.</summary>
     public float lookAhead = 5f;
-    public float lookHeight = 1.4f;
+    public float lookHeight = 2.0f;
 
     /// <summary>How fast the camera swings round behind a turning vehicle (per second).</summary>
     public float headingFollow = 3.5f;

@@ -171,7 +171,7 @@ public static class DriveTestScene
     {
         var path = RoadPath();
         var mb = new MeshBuilder();
-        var asphalt = Hex(0x4a4c50);
+        var asphalt = Hex(0x6a6d72);
         var line = Hex(0xf2f2f2);
         var dash = Hex(0xf2c230);
         for (var i = 0; i < path.Count; i++)
