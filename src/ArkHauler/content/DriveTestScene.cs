@@ -134,7 +134,7 @@ public static class DriveTestScene
     }
 
     /// <summary>Centre line of the loop: a rounded rectangle, sampled every few metres, counter-clockwise seen from above.</summary>
-    private static List<(Vector3 p, Vector3 dir)> RoadPath()
+    internal static List<(Vector3 p, Vector3 dir)> RoadPath()
     {
         var pts = new List<(Vector3, Vector3)>();
         var sx = RoadHalfX - CornerRadius;
