@@ -342,10 +342,12 @@ public static class DriveTestScene
     }
 }
 
-/// <summary>Keys of the test range: 1-4 pick the control layout, N the next truck, C snaps the camera.</summary>
+/// <summary>Keys of the test range: 1-4 pick the control layout, N the next truck, C snaps the
+/// camera, V steps through the truck's countdown close-ups and back to the driving camera.</summary>
 public sealed class DriveTestControls : Component
 {
     public int truckNumber = 1;
+    private int _closeUp = -1;
 
     public override void Update()
     {
@@ -358,6 +360,18 @@ public sealed class DriveTestControls : Component
             SwapTruck(truckNumber % TruckTemplates.Count + 1);
         if (input.GetKeyDown(Key.C))
             FindObjectOfType<ChaseCamera>()?.Snap();
+        if (input.GetKeyDown(Key.V))
+            NextCloseUp();
+    }
+
+    private void NextCloseUp()
+    {
+        var truck = FindWithTag("car");
+        if (truck == null)
+            return;
+        _closeUp = _closeUp + 1 >= TruckTemplates.AnimationCameraCount ? -1 : _closeUp + 1;
+        for (var k = 0; k < TruckTemplates.AnimationCameraCount; k++)
+            truck.transform.Find(TruckTemplates.AnimationCameraPrefix + k)?.gameObject.SetActive(k == _closeUp);
     }
 
     /// <summary>Replaces the truck with another one where it stands.</summary>
