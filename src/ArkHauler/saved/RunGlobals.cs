@@ -70,6 +70,9 @@ internal static class RunGlobals
         SlowMotion.is_slowmo = false;
         SlowMotion.is_slowmo_in_process = false;
 
+        LevelPreview.LevelNo = 1;
+        LevelPreview.View = "";
+
         WayPoint.ClearStatusChangeSubscribers();
     }
 }
