@@ -47,6 +47,13 @@ internal static class GameApp
         engine.Prefs = CreatePreferences(dataDir, logging.CreateLogger("Preferences"));
         using var autosave = PreferencesAutosave.Attach(engine, engine.Prefs);
         engine.SetService(options);
+        TruckGameHooks.Install(engine);
+        if (options.Truck is int truck)
+        {
+            if (truck > TruckTemplates.Count)
+                return BadOption(errorOut, $"--truck must be a truck number from 1 to {TruckTemplates.Count}, not '{truck}'");
+            DriveTestScene.truckNumber = truck;
+        }
         try
         {
             return options.Headless ? RunHeadless(engine, scene, options) : RunWindow(engine, scene, options);

@@ -13,7 +13,7 @@ internal sealed class LaunchOptions
     public const string EnvironmentPrefix = "ARKHAULER_";
     public const int DefaultScreenshotFrames = 60;
 
-    private static readonly string[] Known = ["scene", "level", "headless", "frames", "screenshot", "data-dir", "dev", "seed"];
+    private static readonly string[] Known = ["scene", "level", "truck", "headless", "frames", "screenshot", "data-dir", "dev", "seed"];
     private static readonly string[] Switches = ["headless", "dev"];
 
     /// <summary>The scene to open; null for the game's first scene.</summary>
@@ -21,6 +21,9 @@ internal sealed class LaunchOptions
 
     /// <summary>The level asked for with --level (1 or more), kept for the level scene.</summary>
     public int? Level { get; private init; }
+
+    /// <summary>The truck asked for with --truck (1 or more), for the drive-test range.</summary>
+    public int? Truck { get; private init; }
 
     public bool Headless { get; private init; }
 
@@ -108,6 +111,7 @@ internal sealed class LaunchOptions
         if (scene != null && scene.Trim().Length == 0)
             return Fail(out error, "--scene needs a scene name");
         if (!TryInt(Get("level"), 1, "--level", "a whole number of 1 or more", out var level, ref error)
+            || !TryInt(Get("truck"), 1, "--truck", "a whole number of 1 or more", out var truck, ref error)
             || !TryInt(Get("frames"), 0, "--frames", "a whole number of 0 or more", out var frames, ref error)
             || !TryInt(Get("seed"), int.MinValue, "--seed", "a whole number", out var seed, ref error)
             || !TryBool(Get("headless"), "--headless", out var headless, ref error)
@@ -134,6 +138,7 @@ internal sealed class LaunchOptions
         {
             Scene = scene?.Trim(),
             Level = level,
+            Truck = truck,
             Headless = headless,
             Frames = frames,
             ScreenshotPath = shot,

@@ -11,11 +11,12 @@ public sealed class LaunchOptionsTests : IDisposable
     [Fact]
     public void Reads_every_option_in_both_spellings_and_bare_switches()
     {
-        var o = LaunchOptions.Parse(["--scene", "demo", "--level=7", "--headless", "--frames", "12", "--data-dir", "/x/y", "--dev", "--seed=-3"], out var error);
+        var o = LaunchOptions.Parse(["--scene", "demo", "--level=7", "--truck", "4", "--headless", "--frames", "12", "--data-dir", "/x/y", "--dev", "--seed=-3"], out var error);
         Assert.Null(error);
         Assert.NotNull(o);
         Assert.Equal("demo", o.Scene);
         Assert.Equal(7, o.Level);
+        Assert.Equal(4, o.Truck);
         Assert.True(o.Headless);
         Assert.Equal(12, o.Frames);
         Assert.Equal("/x/y", o.DataDir);
@@ -45,6 +46,8 @@ public sealed class LaunchOptionsTests : IDisposable
     [Theory]
     [InlineData("--level abc", "--level")]
     [InlineData("--level 0", "--level")]
+    [InlineData("--truck 0", "--truck")]
+    [InlineData("--truck 99", "--truck")]
     [InlineData("--frames -5", "--frames")]
     [InlineData("--frames", "needs a value")]
     [InlineData("--seed 1.5", "--seed")]

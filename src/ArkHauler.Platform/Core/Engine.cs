@@ -12,6 +12,12 @@ public interface IPhysicsSystem
 
     /// <summary>Delivers trigger and collision calls gathered by the last step.</summary>
     void DispatchEvents();
+
+    /// <summary>Called once per frame after the fixed steps with the fraction of a step that is
+    /// left over, so moving bodies can be shown between their last two step poses.</summary>
+    void Interpolate(float stepFraction)
+    {
+    }
 }
 
 /// <summary>
@@ -119,6 +125,7 @@ public sealed partial class Engine
         }
         if (steps == Time.maxStepsPerFrame && Time.fixedAccumulator > fixedDt)
             Time.fixedAccumulator = fixedDt; // drop time we could not simulate rather than spiral
+        Physics?.Interpolate((float)(Time.fixedAccumulator / fixedDt));
 
         ProcessStarts();
         CallAll(_update, CallbackFlags.Update);

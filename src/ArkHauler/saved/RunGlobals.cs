@@ -29,6 +29,7 @@ internal static class RunGlobals
         game_starter.is_Race_Begin = false;
         game_starter.is_level_restart = false;
         CarStatus.destinationNumber = 0;
+        DriveTestScene.truckNumber = 0;
 
         game_data.is_game_end = false;
         Singleton<game_data>._mInstance = null;
@@ -68,6 +69,9 @@ internal static class RunGlobals
 
         SlowMotion.is_slowmo = false;
         SlowMotion.is_slowmo_in_process = false;
+
+        LevelPreview.LevelNo = 1;
+        LevelPreview.View = "";
 
         WayPoint.ClearStatusChangeSubscribers();
     }

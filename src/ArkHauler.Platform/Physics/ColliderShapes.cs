@@ -1,0 +1,22 @@
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace ArkHauler.Platform;
+
+/// <summary>A Jitter shape that knows the collider it was built for, so ray casts, trigger
+/// queries and contacts map straight back to components.</summary>
+internal interface IColliderShape
+{
+    Collider Owner { get; }
+}
+
+internal sealed class ColliderShape(RigidBodyShape inner, JVector translation, JMatrix orientation, Collider owner)
+    : TransformedShape(inner, translation, orientation), IColliderShape
+{
+    public Collider Owner { get; } = owner;
+}
+
+internal sealed class ColliderTriangle(TriangleMesh mesh, int index, Collider owner) : TriangleShape(mesh, index), IColliderShape
+{
+    public Collider Owner { get; } = owner;
+}

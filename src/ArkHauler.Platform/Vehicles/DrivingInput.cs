@@ -1,0 +1,168 @@
+using System.Numerics;
+
+namespace ArkHauler.Platform;
+
+/// <summary>The player's driving wishes for one frame, all in 0..1 except steering (−1 left .. 1 right).</summary>
+public readonly record struct DrivingCommand(float throttle, float brake, float steer, float handbrake, bool boost, bool reset);
+
+/// <summary>
+/// Turns the devices into one driving command. The keyboard (arrows or WASD, Space handbrake,
+/// Shift boost, R reset) and a gamepad (left stick, triggers, X handbrake, A or RB boost, Y reset)
+/// always work; on top of them the mobile panel's layout decides what the pointer and widgets do:
+/// <list type="bullet">
+/// <item>touch buttons: the widgets' held buttons;</item>
+/// <item>tilt: the widgets' tilt when a sensor writes it, otherwise the mouse's horizontal position
+/// across the window steers, the left button drives and the right button brakes;</item>
+/// <item>steering wheel: the wheel widget's turn with the pedal buttons; without the widget a
+/// horizontal drag with the left button turns the wheel;</item>
+/// <item>joystick: the joystick widget, or a drag with the left button from where it was pressed
+/// (sideways steers, up drives, down brakes and reverses).</item>
+/// </list>
+/// </summary>
+public sealed class DrivingInput
+{
+    private const float StickDeadZone = 0.12f;
+    private const float TiltDeadZone = 0.05f;
+
+    private readonly MobileControlInput _noPanel = new();
+    private bool _dragging;
+    private Vector2 _dragOrigin;
+
+    public static DrivingInput Of(Engine engine)
+    {
+        var d = engine.GetService<DrivingInput>();
+        if (d == null)
+        {
+            d = new DrivingInput();
+            engine.SetService(d);
+        }
+        return d;
+    }
+
+    /// <summary>The enabled mobile control panel, if the scene has one.</summary>
+    public MobileControlPanel? panel { get; internal set; }
+
+    /// <summary>The layout in use; kept while the panel is hidden.</summary>
+    public DrivingInputType inputType { get; set; } = DrivingInputType.TouchButtons;
+
+    /// <summary>The widgets' input (a private one when no panel exists).</summary>
+    public MobileControlInput touch => panel?.input ?? _noPanel;
+
+    public DrivingCommand Sample(InputState input)
+    {
+        float throttle = 0, brake = 0, steer = 0, handbrake = 0;
+        var boost = false;
+        var reset = false;
+
+        // Keyboard.
+        if (input.GetKey(Key.W) || input.GetKey(Key.Up)) throttle = 1;
+        if (input.GetKey(Key.S) || input.GetKey(Key.Down)) brake = 1;
+        if (input.GetKey(Key.A) || input.GetKey(Key.Left)) steer -= 1;
+        if (input.GetKey(Key.D) || input.GetKey(Key.Right)) steer += 1;
+        if (input.GetKey(Key.Space)) handbrake = 1;
+        if (input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift)) boost = true;
+        if (input.GetKeyDown(Key.R)) reset = true;
+
+        // Gamepad.
+        if (input.gamepadConnected)
+        {
+            steer += DeadZone(input.GetGamepadAxis(GamepadAxis.LeftX), StickDeadZone);
+            throttle = MathF.Max(throttle, Trigger(input.GetGamepadAxis(GamepadAxis.RightTrigger)));
+            brake = MathF.Max(brake, Trigger(input.GetGamepadAxis(GamepadAxis.LeftTrigger)));
+            if (input.GetGamepadButton(GamepadButton.West)) handbrake = 1;
+            if (input.GetGamepadButton(GamepadButton.South) || input.GetGamepadButton(GamepadButton.RightShoulder)) boost = true;
+            if (input.GetGamepadButtonDown(GamepadButton.North)) reset = true;
+        }
+
+        // The mobile layout.
+        var t = touch;
+        if (t.gas) throttle = 1;
+        if (t.brake) brake = 1;
+        if (t.handbrake) handbrake = 1;
+        if (t.boost) boost = true;
+        if (t.resetRequested)
+        {
+            reset = true;
+            t.resetRequested = false;
+        }
+        var pointerFree = !input.pointerOverUI && PointerInWindow(input);
+        switch (inputType)
+        {
+            case DrivingInputType.TouchButtons:
+                if (t.left) steer -= 1;
+                if (t.right) steer += 1;
+                EndDrag();
+                break;
+            case DrivingInputType.Tilt:
+                if (t.tiltSensor)
+                {
+                    steer += DeadZone(t.tilt, TiltDeadZone);
+                }
+                else if (pointerFree)
+                {
+                    var x = input.mousePosition.X / MathF.Max(1, input.screenSize.X) * 2 - 1;
+                    steer += DeadZone(Math.Clamp(x / 0.7f, -1, 1), TiltDeadZone);
+                    if (input.GetMouseButton(0)) throttle = 1;
+                    if (input.GetMouseButton(1)) brake = 1;
+                }
+                EndDrag();
+                break;
+            case DrivingInputType.SteeringWheel:
+                if (t.wheel != 0)
+                    steer += t.wheel;
+                else if (Drag(input, pointerFree) is Vector2 d)
+                    steer += d.X;
+                break;
+            case DrivingInputType.Joystick:
+                var stick = t.joystick;
+                if (stick == Vector2.Zero && Drag(input, pointerFree) is Vector2 dj)
+                    stick = new Vector2(dj.X, -dj.Y);
+                steer += DeadZone(stick.X, StickDeadZone);
+                var y = DeadZone(stick.Y, StickDeadZone);
+                if (y > 0) throttle = MathF.Max(throttle, y);
+                if (y < 0) brake = MathF.Max(brake, -y);
+                break;
+        }
+
+        return new DrivingCommand(Math.Clamp(throttle, 0, 1), Math.Clamp(brake, 0, 1), Math.Clamp(steer, -1, 1),
+            Math.Clamp(handbrake, 0, 1), boost, reset);
+    }
+
+    /// <summary>A left-button drag as a stick offset (screen axes, y down), scaled so that an
+    /// eighth of the window's height is a full push.</summary>
+    private Vector2? Drag(InputState input, bool pointerFree)
+    {
+        if (!input.GetMouseButton(0))
+        {
+            EndDrag();
+            return null;
+        }
+        if (!_dragging)
+        {
+            if (!pointerFree || !input.GetMouseButtonDown(0))
+                return null;
+            _dragging = true;
+            _dragOrigin = input.mousePosition;
+        }
+        var reach = MathF.Max(40, input.screenSize.Y / 8);
+        var d = (input.mousePosition - _dragOrigin) / reach;
+        return new Vector2(Math.Clamp(d.X, -1, 1), Math.Clamp(d.Y, -1, 1));
+    }
+
+    private void EndDrag() => _dragging = false;
+
+    private static bool PointerInWindow(InputState input)
+    {
+        var p = input.mousePosition;
+        var s = input.screenSize;
+        return p.X > 0 && p.Y > 0 && p.X < s.X && p.Y < s.Y;
+    }
+
+    private static float DeadZone(float v, float zone)
+    {
+        var a = MathF.Abs(v);
+        return a <= zone ? 0 : MathF.Sign(v) * MathF.Min(1, (a - zone) / (1 - zone));
+    }
+
+    private static float Trigger(float v) => DeadZone(Math.Clamp(v, 0, 1), 0.05f);
+}
