@@ -10,7 +10,6 @@ public sealed class CageAndMarkerTests : GameTest
     public void The_cage_has_its_door_hidden_arrow_park_spot_and_detector_inside()
     {
         var cage = CageTemplate.Build();
-        var door = cage.transform.Find("door")!;
         var arrow = cage.transform.Find("Arrow")!;
         var park = cage.transform.Find("animalParkPosition")!;
         var detector = cage.transform.Find("Detector")!;
@@ -29,30 +28,28 @@ public sealed class CageAndMarkerTests : GameTest
         Assert.All(CageTemplate.WallBoxes, w => Assert.True(w.center.Z + w.size.Z / 2 <= half.Z + 0.11f));
     }
 
-    [Theory]
-    [InlineData(0f, 0f)]
-    [InlineData(1f, -100f)]
-    [InlineData(2f, -100f)]
-    public void The_door_swings_out_of_the_front_about_its_hinge(float open, float degrees)
+    [Fact]
+    public void The_cage_animations_swing_the_door_out_of_the_front_and_back()
     {
-        var cage = CageTemplate.Build();
+        LoadScene("unloading", b => b.Add(CageTemplate.Build()));
+        var cage = Engine.Find("Cage")!;
         var door = cage.transform.Find("door")!;
-        var bounds = door.GetComponent<MeshRenderer>()!;
-
-        door.localRotation = CageTemplate.DoorRotation(open);
-
-        Assert.Equal(degrees, MathX.WrapAngle(door.localEulerAngles.Y), 0.1f);
-        var (min, max) = bounds.WorldBounds();
+        var animator = cage.GetComponent<Animator>()!;
         var front = CageTemplate.InteriorSize.Z / 2;
-        if (open == 0)
-        {
-            Assert.InRange(max.Z - min.Z, 0, 0.3f);
-            Assert.Equal(front, (min.Z + max.Z) / 2, 0.1f);
-        }
-        else
-        {
-            Assert.True(min.Z > front - 0.2f && max.Z > front + CageTemplate.InteriorSize.X * 0.9f, "an open door stands out in front");
-        }
+        Host.RunFrames(5);
+        Assert.Equal(Quaternion.Identity, door.localRotation);
+
+        animator.SetTrigger("cageOpen");
+        Host.RunSeconds(1.5f);
+        Assert.Equal(-100f, MathX.WrapAngle(door.localEulerAngles.Y), 0.5f);
+        var (min, max) = door.GetComponent<MeshRenderer>()!.WorldBounds();
+        Assert.True(min.Z > front - 0.2f && max.Z > front + CageTemplate.InteriorSize.X * 0.9f, "the open door stands out in front");
+
+        animator.SetTrigger("cageClose");
+        Host.RunSeconds(1.5f);
+        Assert.Equal(0f, MathX.WrapAngle(door.localEulerAngles.Y), 0.5f);
+        (min, max) = door.GetComponent<MeshRenderer>()!.WorldBounds();
+        Assert.Equal(front, (min.Z + max.Z) / 2, 0.1f);
     }
 
     [Fact]
@@ -63,9 +60,11 @@ public sealed class CageAndMarkerTests : GameTest
         var a = Engine.Instantiate(template, new Vector3(5, 0, 0), Quaternion.Identity);
         var b = Engine.Instantiate(template, new Vector3(-5, 0, 0), Quaternion.Identity);
 
-        a.transform.Find("door")!.localRotation = CageTemplate.DoorRotation(1);
+        a.GetComponent<Animator>()!.SetTrigger("cageOpen");
         a.transform.Find("Arrow")!.gameObject.SetActive(true);
-        Host.RunFrames(5);
+        Host.RunSeconds(1.5f);
+
+        Assert.NotEqual(Quaternion.Identity, a.transform.Find("door")!.localRotation);
 
         Assert.Equal(Quaternion.Identity, b.transform.Find("door")!.localRotation);
         Assert.False(b.transform.Find("Arrow")!.gameObject.activeSelf);
@@ -88,14 +87,18 @@ public sealed class CageAndMarkerTests : GameTest
     public void Each_checkpoint_has_its_own_banner_material_and_a_differently_coloured_checked_one()
     {
         var first = Markers.BuildCheckpointMarker(out var firstChecked);
-        var second = Markers.BuildCheckpointMarker(out var secondChecked);
+        var second = Markers.BuildCheckpointMarker(out var secondChecked, 20f);
 
         var banner = first.GetComponent<MeshRenderer>()!;
         Assert.NotSame(banner.sharedMaterial, second.GetComponent<MeshRenderer>()!.sharedMaterial);
         Assert.NotSame(firstChecked, secondChecked);
         Assert.NotEqual(banner.sharedMaterial!.color, firstChecked.color);
-        // The banner sits over the opening, high enough for the truck to pass beneath.
-        var (min, _) = banner.WorldBounds();
-        Assert.True(min.Y >= Markers.ArchOpening.Y - 0.01f);
+        // The banner spans the road high enough for the truck to pass beneath.
+        var (min, max) = banner.WorldBounds();
+        Assert.True(min.Y >= Markers.ArchHeight - 0.01f);
+        Assert.InRange(max.X - min.X, Markers.DefaultArchWidth, Markers.DefaultArchWidth + 1f);
+        var (wideMin, wideMax) = second.GetComponent<MeshRenderer>()!.WorldBounds();
+        Assert.InRange(wideMax.X - wideMin.X, 20f, 21f);
+        Assert.Throws<ArgumentOutOfRangeException>(() => Markers.BuildCheckpointMarker(out _, 0.5f));
     }
 }

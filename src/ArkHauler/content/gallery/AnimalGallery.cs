@@ -38,7 +38,7 @@ internal static class AnimalGallery
 
         var waiting = b.Add(CageTemplate.Build());
         waiting.transform.SetPositionAndRotation(new Vector3(11.5f, 0, -2f), MathX.FromEuler(0, -35f, 0));
-        waiting.transform.Find(CageTemplate.DoorName)!.localRotation = CageTemplate.DoorRotation(1f);
+        waiting.GetComponent<Animator>()!.SetTrigger(StockAnimations.CageOpen);
         waiting.transform.Find(CageTemplate.ArrowName)!.gameObject.SetActive(true);
 
         var full = b.Add(CageTemplate.Build());
@@ -47,9 +47,9 @@ internal static class AnimalGallery
         // The scene builder places a copy with a parent in the parent's own space.
         b.Instantiate(AnimalTemplates.BuildFigure(AnimalKinds.Lion), Vector3.Zero, Quaternion.Identity, park);
 
-        var open = b.Add(Markers.BuildCheckpointMarker(out _));
+        var open = b.Add(Markers.BuildCheckpointMarker(out _, 11f));
         open.transform.position = new Vector3(-7f, 0, -15f);
-        var passed = b.Add(Markers.BuildCheckpointMarker(out var checkedMaterial));
+        var passed = b.Add(Markers.BuildCheckpointMarker(out var checkedMaterial, 11f));
         passed.transform.position = new Vector3(7f, 0, -15f);
         passed.GetComponent<MeshRenderer>()!.sharedMaterial = checkedMaterial;
     }

@@ -9,12 +9,13 @@ namespace ArkHauler.Content;
 /// frame, golden bars, a striped roof and a barred door at the front (+Z) that swings outward.
 /// </summary>
 /// <remarks>
-/// Root "Cage" on the ground at the middle of the floor, facing +Z. Children: "door" (hinged at
-/// the front right corner; open is <see cref="DoorOpenDegrees"/> about Y), "Arrow" (a downward
+/// Root "Cage" on the ground at the middle of the floor, facing +Z, with an <see cref="Animator"/>
+/// whose triggers "cageOpen" and "cageClose" swing the door. Children: "door" (hinged at the
+/// front right corner; open is <see cref="DoorOpenDegrees"/> about Y), "Arrow" (a downward
 /// marker over the roof, inactive until the cage waits for its animal), "animalParkPosition"
 /// (where the figure stands, facing out through the door) and "Detector" (empty, at the middle
 /// of the inside: the place for a trigger box of <see cref="DetectorSize"/>). The level code adds
-/// the door animation, the cage script, the trigger and the wall colliders (<see cref="WallBoxes"/>).
+/// the cage script, the trigger and the wall colliders (<see cref="WallBoxes"/>).
 /// </remarks>
 public static class CageTemplate
 {
@@ -53,15 +54,12 @@ public static class CageTemplate
     /// the back, the sides and the roof; the front is left open for the door.</summary>
     public static IReadOnlyList<(Vector3 center, Vector3 size)> WallBoxes { get; } = MakeWallBoxes();
 
-    /// <summary>The door's rotation about its hinge, from 0 (shut) to 1 (open).</summary>
-    public static Quaternion DoorRotation(float open) =>
-        Quaternion.CreateFromAxisAngle(Vector3.UnitY, DoorOpenDegrees * MathX.Clamp01(open) * MathX.Deg2Rad);
-
     public static GameObject Build()
     {
         var (w, h, d) = (InteriorSize.X, InteriorSize.Y, InteriorSize.Z);
         var root = new GameObject(Name);
         AddRenderer(root, Body.Value);
+        root.AddComponent<Animator>().controller = StockAnimations.CageDoor(DoorName, DoorOpenDegrees);
 
         var door = Child(root, DoorName, new Vector3(-w / 2, 0, d / 2));
         AddRenderer(door, Door.Value);

@@ -20,8 +20,11 @@ public static class Markers
     /// <summary>Height of the beam over the destination ring.</summary>
     public const float BeamHeight = 7f;
 
-    /// <summary>Inside width and height of the checkpoint arch.</summary>
-    public static readonly Vector2 ArchOpening = new(10f, 5.2f);
+    /// <summary>Clear height under the checkpoint banner.</summary>
+    public const float ArchHeight = 5.2f;
+
+    /// <summary>Width between the checkpoint posts when none is given: a 14 m road and its verges.</summary>
+    public const float DefaultArchWidth = 17f;
 
     private static readonly Vector4 Glow = Rgb(90, 236, 140);
     private static readonly Vector4 Post = Rgb(238, 236, 230);
@@ -38,8 +41,8 @@ public static class Markers
     private static readonly Lazy<Mesh> Ring = new(RingMesh);
     private static readonly Lazy<Mesh> Beam = new(BeamMesh);
     private static readonly Lazy<Mesh> Chevrons = new(ChevronMesh);
-    private static readonly Lazy<Mesh> Arch = new(ArchMesh);
-    private static readonly Lazy<Mesh> Banner = new(BannerMesh);
+    private static readonly Dictionary<float, (Mesh arch, Mesh banner)> Arches = new();
+    private static readonly Lazy<Mesh> Pennant = new(PennantMesh);
 
     /// <summary>Colour of a checkpoint banner not yet passed.</summary>
     public static readonly Vector4 CheckpointColor = Rgb(255, 150, 40);
@@ -63,14 +66,27 @@ public static class Markers
         return root;
     }
 
-    /// <summary>The checkpoint arch. Its banner is the root's renderer, drawn with its own
-    /// material; <paramref name="checkedMaterial"/> is the material to give it once passed.</summary>
-    public static GameObject BuildCheckpointMarker(out Material checkedMaterial)
+    /// <summary>The checkpoint arch over a road, <paramref name="width"/> between its posts. Its
+    /// banner is the root's renderer, drawn with a material of its own;
+    /// <paramref name="checkedMaterial"/> is the material to give it once passed.</summary>
+    public static GameObject BuildCheckpointMarker(out Material checkedMaterial, float width = DefaultArchWidth)
     {
+        if (!(width >= 2f))
+            throw new ArgumentOutOfRangeException(nameof(width), width, "an arch needs at least 2 m between its posts");
+        if (!Arches.TryGetValue(width, out var meshes))
+            Arches[width] = meshes = (ArchMesh(width), BannerMesh(width));
         var root = new GameObject(CheckpointName);
-        Renderer(root, Banner.Value, new Material("checkpoint") { color = CheckpointColor, emission = new Vector3(0.12f, 0.06f, 0.0f) });
+        Renderer(root, meshes.banner, new Material("checkpoint") { color = CheckpointColor, emission = new Vector3(0.12f, 0.06f, 0.0f) });
         var arch = Child(root, "Arch");
-        Renderer(arch, Arch.Value, Painted.Value);
+        Renderer(arch, meshes.arch, Painted.Value);
+        foreach (var side in new[] { 1f, -1f })
+        {
+            var flag = Child(arch, "Flag");
+            flag.transform.localPosition = new Vector3(side * (width / 2 + 0.25f), ArchHeight + 1.45f, 0);
+            flag.AddComponent<Animator>().controller = StockAnimations.WavingFlag();
+            var cloth = Child(flag, "cloth");
+            Renderer(cloth, Pennant.Value, Painted.Value);
+        }
         checkedMaterial = new Material("checkpoint passed") { color = CheckedColor, emission = new Vector3(0.03f, 0.12f, 0.04f) };
         return root;
     }
@@ -166,11 +182,11 @@ public static class Markers
     }
 
     /// <summary>Two striped posts with a crossbeam and pennants; the banner is its own mesh.</summary>
-    private static Mesh ArchMesh()
+    private static Mesh ArchMesh(float width)
     {
         var s = new Sculpt();
-        var half = ArchOpening.X / 2 + 0.25f;
-        var top = ArchOpening.Y + 1.2f;
+        var half = width / 2 + 0.25f;
+        var top = ArchHeight + 1.2f;
         foreach (var x in new[] { half, -half })
         {
             s.Box(new Vector3(x, 0.15f, 0), new Vector3(0.9f, 0.3f, 0.9f), PostBand);
@@ -185,15 +201,27 @@ public static class Markers
         return s.Build("checkpoint arch");
     }
 
+    /// <summary>A small pennant on a staff, flying toward +X from the staff at the origin.</summary>
+    private static Mesh PennantMesh()
+    {
+        var s = new Sculpt();
+        var cloth = Rgb(48, 118, 226);
+        s.Limb(Vector3.Zero, new Vector3(0, 1.3f, 0), 0.04f, 0.035f, PostBand, 6);
+        s.Blob(new Vector3(0, 1.33f, 0), new Vector3(0.07f), Rgb(236, 186, 62), 6, 4);
+        // Both faces, so it reads from either side of the road.
+        s.Tapered(new Vector3(0.48f, 1.05f, 0), new Vector3(0.5f, 0, 0.03f), new Vector2(0.02f, 0.03f), 0.9f, System.Numerics.Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -MathF.PI / 2), cloth);
+        return s.Build("checkpoint pennant");
+    }
+
     /// <summary>A chequered banner across the top; white squares take the material's colour.</summary>
-    private static Mesh BannerMesh()
+    private static Mesh BannerMesh(float opening)
     {
         var b = new MeshBuilder();
-        var width = ArchOpening.X + 0.5f;
-        const int cols = 16;
+        var width = opening + 0.5f;
+        var cols = Math.Max(4, 2 * (int)MathF.Round(width / 1.3f));
         const int rows = 2;
         const float height = 1.1f;
-        var bottom = ArchOpening.Y;
+        const float bottom = ArchHeight;
         var cell = new Vector2(width / cols, height / rows);
         for (var r = 0; r < rows; r++)
         {
