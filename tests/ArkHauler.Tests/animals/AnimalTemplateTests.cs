@@ -29,7 +29,8 @@ public sealed class AnimalTemplateTests : GameTest
         Assert.True(arrow.gameObject.activeSelf);
         Assert.Equal(Quaternion.Identity, arrow.localRotation);
         Assert.True(arrow.position.Y > rig.height + 0.2f, "the arrow floats over the head");
-        Assert.NotNull(arrow.GetComponentInChildren<MeshRenderer>());
+        var tip = arrow.GetComponentInChildren<MeshRenderer>()!.mesh!.vertices.MaxBy(v => v.Z);
+        Assert.True(MathF.Abs(tip.X) < 0.01f && tip.Z > 0.4f, "the arrow's tip is on its forward");
     }
 
     [Theory]
