@@ -19,6 +19,8 @@ internal static class GiraffeModel
 
     private static readonly Vector3 BodyCentre = new(0, 1.3f, 0);
     private static readonly Vector3 BodyRadii = new(0.28f, 0.3f, 0.56f);
+    private static readonly Vector3 Shoulder = new(0, 1.42f, 0.3f);
+    private static readonly Vector3 ShoulderRadii = new(0.27f, 0.29f, 0.3f);
     private static readonly Vector3 NeckBase = new(0, 1.46f, 0.4f);
     private static readonly Vector3 NeckTop = new(0, 2.14f, 0.7f);
 
@@ -53,7 +55,7 @@ internal static class GiraffeModel
     private static void Body(Sculpt s)
     {
         s.Blob(BodyCentre, BodyRadii, Coat, 12, 8);
-        s.Blob(new Vector3(0, 1.42f, 0.3f), new Vector3(0.27f, 0.29f, 0.3f), Coat, 10, 7);
+        s.Blob(Shoulder, ShoulderRadii, Coat, 10, 7);
         s.Blob(new Vector3(0, 1.1f, 0.02f), new Vector3(0.18f, 0.13f, 0.38f), Light, 10, 6);
         // Patches over the back and sides, a little irregular so they read as a coat, not a grid.
         var n = 0;
@@ -66,7 +68,11 @@ internal static class GiraffeModel
                 var ring = MathF.Sqrt(1 - z * z);
                 var dir = new Vector3(MathF.Sin(a) * ring, MathF.Cos(a) * ring, z + Jitter(n + 7) * 0.06f);
                 var size = new Vector2(0.1f + 0.02f * Jitter(n + 3), 0.085f + 0.015f * Jitter(n + 5));
-                s.Patch(BodyCentre, BodyRadii, dir, size, Jitter(n + 11) * 0.8f, Spot);
+                // The shoulder stands out of the body's front, so its patches go on it instead.
+                if (z > 0.2f)
+                    s.Patch(Shoulder, ShoulderRadii, dir with { Z = dir.Z + 0.25f }, size * 0.9f, Jitter(n + 11) * 0.8f, Spot);
+                else
+                    s.Patch(BodyCentre, BodyRadii, dir, size, Jitter(n + 11) * 0.8f, Spot);
                 n++;
             }
         }
