@@ -24,4 +24,20 @@ public sealed class AnimalGallerySceneTests : GameTest
         Assert.Single(cages, c => c.transform.Find(CageTemplate.ParkName)!.childCount == 1);
         Assert.Equal(0, Engine.ExceptionCount);
     }
+
+    [Fact]
+    public void The_loading_view_walks_an_animal_up_each_ramp_past_fitted_figures()
+    {
+        SceneCatalog.RegisterFrom(typeof(GameApp).Assembly, Engine.Scenes);
+        Host.LoadScene("animal-loading");
+        Host.RunSeconds(4f);
+
+        var animals = Engine.FindGameObjectsWithTag("Animal");
+        Assert.Equal(2, animals.Length);
+        Assert.All(animals, a => Assert.True(a.GetComponent<AnimalGait>()!.stride > 0.5f, a.name));
+        var figures = Engine.FindObjectsOfType<FigureIdle>();
+        Assert.Equal(8, figures.Length);
+        Assert.All(figures, f => Assert.StartsWith(TruckTemplates.ParkSpotPrefix, f.transform.parent!.gameObject.name, StringComparison.Ordinal));
+        Assert.Equal(0, Engine.ExceptionCount);
+    }
 }

@@ -78,6 +78,33 @@ public sealed class AnimalTemplateTests : GameTest
         }
     }
 
+    [Theory]
+    [MemberData(nameof(Kinds))]
+    public void A_figure_fitted_to_a_park_spot_fits_it_and_sizes_follow_the_scale(int kind)
+    {
+        // A park spot of the smallest truck: half its bay's width, a third of its length.
+        var spot = new Vector3(1.05f, 1.9f, 1.4f);
+        var scale = AnimalTemplates.FitScale(kind, spot);
+        var figure = AnimalTemplates.BuildFigure(kind, scale);
+        var natural = AnimalTemplates.Build(kind);
+        var scaled = AnimalTemplates.Build(kind, scale);
+
+        Assert.InRange(scale, 0.3f, 1f);
+        var (min, max) = Bounds(figure.transform.Find("Model")!);
+        var size = max - min;
+        Assert.True(size.X <= spot.X + 1e-3f && size.Y <= spot.Y + 1e-3f && size.Z <= spot.Z + 1e-3f, $"{size} in {spot}");
+        Assert.True(size.X > spot.X - 0.01f || size.Y > spot.Y - 0.01f || size.Z > spot.Z - 0.01f, "as large as the spot allows");
+
+        var (rigA, rigB) = (natural.GetComponent<AnimalRig>()!, scaled.GetComponent<AnimalRig>()!);
+        Assert.Equal(rigA.bodySize * scale, rigB.bodySize);
+        Assert.Equal(rigA.height * scale, rigB.height, 1e-4f);
+        Assert.Equal(natural.GetComponent<AnimalGait>()!.strideLength * scale, scaled.GetComponent<AnimalGait>()!.strideLength, 1e-4f);
+        Assert.True(rigB.arrow!.position.Y > rigB.height + 0.2f);
+        Assert.Equal(1f, AnimalTemplates.FitScale(kind, new Vector3(10f)));
+        Assert.Throws<ArgumentOutOfRangeException>(() => AnimalTemplates.Build(kind, 0f));
+        Assert.Throws<ArgumentOutOfRangeException>(() => AnimalTemplates.BuildFigure(kind, float.NaN));
+    }
+
     [Fact]
     public void A_copy_is_bound_to_its_own_parts_and_walks_on_its_own()
     {

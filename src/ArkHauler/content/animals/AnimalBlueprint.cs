@@ -64,4 +64,29 @@ internal sealed class AnimalBlueprint
 
     /// <summary>Size of the soft shadow laid under the animal (x, z).</summary>
     public required Vector2 ShadowSize { get; init; }
+
+    private (Vector3 min, Vector3 max)? _bounds;
+
+    /// <summary>The box round every part of the standing model, in the root's space.</summary>
+    public (Vector3 min, Vector3 max) Bounds => _bounds ??= Measure(Model);
+
+    private static (Vector3, Vector3) Measure(PartSpec root)
+    {
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        var stack = new Stack<PartSpec>([root]);
+        while (stack.Count > 0)
+        {
+            var part = stack.Pop();
+            // At rest nothing is turned, so a part's mesh sits at its pivot in model space.
+            foreach (var v in part.Mesh?.vertices ?? [])
+            {
+                min = Vector3.Min(min, v + part.Pivot);
+                max = Vector3.Max(max, v + part.Pivot);
+            }
+            foreach (var child in part.Children)
+                stack.Push(child);
+        }
+        return (min, max);
+    }
 }
