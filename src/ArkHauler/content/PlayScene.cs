@@ -27,9 +27,9 @@ public static class PlayScene
         gui.tag = "ingamegui";
         gui.AddComponent<GameManager>();
 
-        var canvas = b.Create("Drv_Canvas");
-        canvas.tag = "Drv_Canvas";
-        canvas.AddComponent<MobileControlPanel>();
+        var controls = b.Create("Drv_Canvas");
+        controls.tag = "Drv_Canvas";
+        controls.AddComponent<MobileControlPanel>();
 
         var environments = new List<GameObject?> { null };
         for (var env = 1; env <= LevelFile.EnvironmentCount; env++)
@@ -47,8 +47,8 @@ public static class PlayScene
         starterObject.tag = "gamestarter";
         var countdown = b.Add(PlayStart.Countdown(starterObject));
 
-        var panel = b.Create("StartPanel");
-        var label = b.Create("LevelNumber", panel.transform).AddComponent<Label>();
+        var canvas = UiKit.Canvas(b, "StartCanvas");
+        var panel = PlayStart.StartPanel(canvas.transform, out var label);
         panel.AddComponent<LevelStartWiring>();
 
         // The level start sets up the level when it wakes, so its lists are filled here, before
@@ -58,8 +58,8 @@ public static class PlayScene
             levels = Levels(),
             environments = environments,
             players = PlayerTrucks.All.ToList(),
-            animals = [PlayProps.Animal, PlayProps.Animal],
-            dummyAnimals = [PlayProps.Figure, PlayProps.Figure],
+            animals = PlayProps.Animals.ToList(),
+            dummyAnimals = PlayProps.Figures.ToList(),
             checkPointPrefab = PlayProps.CheckpointMarker,
             racing_Flag = flag,
             level_start_countdown_text = countdown,
