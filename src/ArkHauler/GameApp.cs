@@ -15,7 +15,7 @@ internal static class GameApp
     public const int ExitBadOption = 2;
 
     /// <summary>The scene opened when no --scene is given.</summary>
-    public const string FirstScene = "demo";
+    public const string FirstScene = StartupScene.Name;
 
     private const float HeadlessStep = 1f / 60f;
 

@@ -33,7 +33,7 @@ public class level_selection_locking : Component
             if (open != null)
             {
                 open.SetActive(k <= b);
-                if (k <= b && k == a && open.GetComponent<Animator>() is { } highlight)
+                if (k <= b && k == a && open.GetComponent<level_highlight>() is { } highlight)
                     highlight.enabled = true;
             }
             MenuPrefs.At(locked_levels, k)?.SetActive(k > b);
