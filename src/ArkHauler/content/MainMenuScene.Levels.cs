@@ -122,7 +122,7 @@ public static partial class MainMenuScene
             slot.Place(Mid, new Vector2((i - 2) * 130, 10), new Vector2(116, 116));
             var num = level.ToString(CultureInfo.InvariantCulture);
             var open = MenuUi.Wide(slot.transform, num, UiTheme.SuccessButton, UiIcon.None, Mid, Vector2.Zero, new Vector2(116), menu, nameof(main_menu_1.level_btn_pressed), level);
-            open.GetComponentInChildren<Label>()!.fontSize = 40;
+            open.GetComponentInChildren<Label>(true)!.fontSize = 40;
             var hl = open.gameObject.AddComponent<level_highlight>();
             hl.enabled = false;
             var locked = UiKit.Inset(slot.transform, "Locked", UiTheme.ButtonRadius);

@@ -44,6 +44,7 @@ public static partial class MainMenuScene
         menu.store_penel_play = StorePanel(root);
         (menu.rate_us_panel, menu.want_to_rate) = QuitPanels(root, menu);
         menu.loading_panel = MenuUi.LoadingPanel(root);
+        canvas.gameObject.AddComponent<MenuShotHelper>().menu = menu;
         yield return 1f;
     }
 
@@ -72,7 +73,7 @@ public static partial class MainMenuScene
         MenuUi.CoinPill(t, new Vector2(1, 1), new Vector2(-24, -24));
         var play = MenuUi.Wide(t, "PLAY", UiTheme.PrimaryButton, UiIcon.Play, Mid, new Vector2(0, -20), new Vector2(360, 104),
             menu, nameof(main_menu_1.play_btn_presssed));
-        play.GetComponentInChildren<Label>()!.fontSize = 44;
+        play.GetComponentInChildren<Label>(true)!.fontSize = 44;
         var deco = UiKit.Icon(t, UiIcon.Truck, 120, UiTheme.Primary.WithAlpha(0.85f));
         deco.rectTransform.Place(Mid, new Vector2(-300, -20), new Vector2(120));
         var deco2 = UiKit.Icon(t, UiIcon.Paw, 100, UiTheme.Gold.WithAlpha(0.85f));

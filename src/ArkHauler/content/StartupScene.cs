@@ -46,11 +46,11 @@ public static class StartupScene
         var shade = MenuUi.Full("ConsentDialog", root);
         var dim = shade.gameObject.AddComponent<Image>();
         dim.color = new Vector4(0.02f, 0.03f, 0.1f, 0.6f);
-        var card = MenuUi.Card(shade.transform, "ConsentCard", "YOUR PRIVACY", new Vector2(720, 380));
+        var card = MenuUi.Card(shade.transform, "ConsentCard", "YOUR PRIVACY", new Vector2(720, 320), new Vector2(0, -70));
         var text = UiKit.Text(card.transform,
             "We show ads to keep Ark Hauler free. May our ad partners use your data to show ads that suit you? You can play either way.",
             UiTheme.BodySize, TextAnchor.UpperCenter);
-        text.rectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, -96), new Vector2(640, 140), new Vector2(0.5f, 1));
+        text.rectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, -92), new Vector2(640, 110), new Vector2(0.5f, 1));
         MenuUi.Wide(card.transform, "NO, THANKS", UiTheme.NeutralButton, UiIcon.Close, new Vector2(0.5f, 0), new Vector2(-160, 34),
             new Vector2(280, 72), start, nameof(preloadingscene.yes_consent), false);
         MenuUi.Wide(card.transform, "YES, AGREE", UiTheme.SuccessButton, UiIcon.Check, new Vector2(0.5f, 0), new Vector2(160, 34),
