@@ -43,7 +43,7 @@ public static partial class MainMenuScene
         // The turntable under the trucks and the stage under the animals.
         mb.Cylinder(new Vector3(0, 0.04f, 0), 6.2f, 0.08f, 48, Hex(0x3a4252));
         mb.Cylinder(new Vector3(0, 0.09f, 0), 5.8f, 0.04f, 48, Hex(0x59627a));
-        mb.Box(AnimalLineUp + new Vector3(0, 0.05f, 0), new Vector3(30, 0.1f, 7), Hex(0xb99a6b));
+        mb.Box(AnimalLineUp + new Vector3(0, 0.05f, 0), new Vector3(25, 0.1f, 6), Hex(0xb99a6b));
         var r = view.AddComponent<MeshRenderer>();
         r.mesh = mb.Build("menu-floor");
         r.sharedMaterial = new Material("menu-floor");
@@ -76,8 +76,10 @@ public static partial class MainMenuScene
 
         var view = p.AddComponent<showroom_view>();
         view.cam = cam;
-        view.target = new Vector3(-1.5f, 0, 0);
-        view.distance = 12.5f;
+        view.target = Vector3.Zero;
+        view.distance = 17f;
+        view.height = 5f;
+        view.lookOffset = 3.6f;
 
         var ws = p.AddComponent<weapon_selection>();
         ws.cars_obj_script = env;
@@ -88,7 +90,7 @@ public static partial class MainMenuScene
         MenuUi.Round(t, UiIcon.Back, UiTheme.NeutralButton, 64, new Vector2(0, 1), new Vector2(24, -20), ws, nameof(weapon_selection.back_pressed));
         MenuUi.CoinPill(t, new Vector2(1, 1), new Vector2(-24, -24));
         MenuUi.Round(t, UiIcon.ArrowLeft, UiTheme.SecondaryButton, 84, new Vector2(0, 0.5f), new Vector2(30, 0), ws, nameof(weapon_selection.prev_weapon_btn_click));
-        MenuUi.Round(t, UiIcon.ArrowRight, UiTheme.SecondaryButton, 84, new Vector2(1, 0.5f), new Vector2(-450, 0), ws, nameof(weapon_selection.next_weapon_btn_click));
+        MenuUi.Round(t, UiIcon.ArrowRight, UiTheme.SecondaryButton, 84, new Vector2(1, 0.5f), new Vector2(-444, -20), ws, nameof(weapon_selection.next_weapon_btn_click));
 
         ws.guns.Add(null);
         var designs = TruckTemplates.Designs().ToList();
@@ -200,17 +202,18 @@ public static partial class MainMenuScene
         var count = AnimalKinds.Count;
         for (var k = 1; k <= count; k++)
         {
-            var fig = AnimalTemplates.BuildFigure(k, AnimalTemplates.FitScale(k, new Vector3(3.6f, 3.4f, 3.6f)));
+            var fig = AnimalTemplates.BuildFigure(k, AnimalTemplates.FitScale(k, new Vector3(3.2f, 3.4f, 3.4f)));
             b.Add(fig, lineUp.transform);
-            fig.transform.localPosition = new Vector3((k - (count + 1) / 2f) * 4.4f, 0.1f, 0);
+            // Seen from the far side, so the line runs from +x to -x to read left to right as the buttons do.
+            fig.transform.localPosition = new Vector3(((count + 1) / 2f - k) * 3.7f, 0.1f, 0);
             fig.transform.localRotation = MathX.FromEuler(0, 200, 0);
         }
         lineUp.SetActive(false);
         var view = p.AddComponent<showroom_view>();
         view.cam = cam;
         view.target = AnimalLineUp + new Vector3(0, 0.4f, 0);
-        view.distance = 24f;
-        view.height = 5f;
+        view.distance = 16f;
+        view.height = 3.2f;
         view.angle = 180f;
         view.degreesPerSecond = 0f;
         view.shown.Add(lineUp);
@@ -224,8 +227,10 @@ public static partial class MainMenuScene
                 Bottom, new Vector2((k - (count + 1) / 2f) * step, 40), new Vector2(step - 16, 76), menu, nameof(main_menu_1.AnimalSelect_btn_pressed), k);
             _ = btn;
         }
-        var hint = UiKit.Text(t, "Pick the animals to haul on this trip", UiTheme.BodySize, TextAnchor.MiddleCenter, UiTheme.TextDark);
-        hint.rectTransform.Place(Bottom, new Vector2(0, 130), new Vector2(700, 34), Bottom);
+        var pill = UiKit.Inset(t, "Hint", 20);
+        pill.rectTransform.Place(Bottom, new Vector2(0, 134), new Vector2(520, 44), Bottom);
+        var hint = UiKit.Text(pill.transform, "Pick the animals to haul on this trip", UiTheme.BodySize, TextAnchor.MiddleCenter, UiTheme.Text);
+        hint.rectTransform.Stretch();
         return p;
     }
 }

@@ -15,6 +15,9 @@ public class showroom_view : Component
     public float height = 3.4f;
     public float degreesPerSecond = 14f;
     public float angle = 30f;
+
+    /// <summary>Sideways shift of the point looked at, so the model clears a panel on one side.</summary>
+    public float lookOffset;
     public List<GameObject?> shown = new();
 
     public override void OnEnable()
@@ -43,6 +46,8 @@ public class showroom_view : Component
             return;
         var rad = angle * MathX.Deg2Rad;
         cam.position = target + new Vector3(MathF.Sin(rad) * distance, height, MathF.Cos(rad) * distance);
-        cam.LookAt(target + new Vector3(0, 1f, 0));
+        var forward = Vector3.Normalize(target - cam.position);
+        var side = Vector3.Normalize(Vector3.Cross(forward, Vector3.UnitY));
+        cam.LookAt(target + new Vector3(0, 1f, 0) + side * lookOffset);
     }
 }
