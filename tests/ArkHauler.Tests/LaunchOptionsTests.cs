@@ -91,7 +91,8 @@ public sealed class LaunchOptionsTests : IDisposable
         Assert.Equal(0, GameApp.Run(["--headless", "--frames", "3", "--data-dir", data, "--level", "4"], err));
         Assert.Equal("", err.ToString());
         Assert.True(Directory.Exists(data));
-        Assert.Empty(Directory.GetFileSystemEntries(data));
+        // The start-up scene writes the first preferences; only the write probe must be gone.
+        Assert.DoesNotContain(Directory.GetFileSystemEntries(data), e => Path.GetFileName(e).StartsWith(".write-probe", StringComparison.Ordinal));
     }
 
     [Theory]
