@@ -40,7 +40,11 @@ public static partial class MainMenuScene
             locking.unlocked_levels.Add(open);
             locking.locked_levels.Add(locked);
             pointer.slots.Add(slot.gameObject);
-            snap.bttn.Add(slot.gameObject.AddComponent<Button>());
+            // The list measures its slots through buttons; the slot's own one never takes a press.
+            var slotButton = slot.gameObject.AddComponent<Button>();
+            slotButton.interactable = false;
+            slotButton.clickSound = "";
+            snap.bttn.Add(slotButton);
         }
 
         MissionCard(t, menu);
