@@ -42,7 +42,7 @@ public static partial class MainMenuScene
             pointer.slots.Add(slot.gameObject);
             // The list measures its slots through buttons; the slot's own one never takes a press.
             var slotButton = slot.gameObject.AddComponent<Button>();
-            slotButton.interactable = false;
+            slotButton.enabled = false;
             slotButton.clickSound = "";
             snap.bttn.Add(slotButton);
         }

@@ -55,13 +55,28 @@ public class ScrollRectSnap_vertical : Component
         }
         if (!first_time && unlocked_level != null)
         {
-            var goal = -unlocked_level.anchoredPosition.Y;
+            var goal = Goal(unlocked_level);
             // Glide until the target is within two units of its place, then leave the list to the player.
             if (MathF.Abs(panel.anchoredPosition.Y - goal) < 2f)
                 first_time = true;
             else
                 LerpToBttn(goal);
         }
+    }
+
+    /// <summary>
+    /// Where the list must stand for <paramref name="target"/> to sit in the middle of the view,
+    /// kept inside the list's ends so the view never shows empty space past the last button.
+    /// </summary>
+    private float Goal(RectTransform target)
+    {
+        var goal = -target.anchoredPosition.Y;
+        if (panel?.transform.parent?.GetComponent<RectTransform>() is not { } view || bttnLength == 0 || Rt(0) is not { } first)
+            return goal;
+        goal += target.size.Y / 2 - view.size.Y / 2;
+        var top = -first.anchoredPosition.Y;
+        var bottom = MathF.Max(top, panel.size.Y - view.size.Y);
+        return Math.Clamp(goal, top, bottom);
     }
 
     public void StartDrag() => dragging = true;

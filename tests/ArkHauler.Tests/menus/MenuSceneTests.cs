@@ -15,7 +15,7 @@ public sealed class MenuSceneTests : GameTest
     }
 
     private static void Press(GameObject panel, string label) =>
-        panel.GetComponentsInChildren<Button>().First(b => b.interactable && b.GetComponentInChildren<Label>(true)?.text == label).Click();
+        panel.GetComponentsInChildren<Button>().First(b => b.enabled && b.GetComponentInChildren<Label>(true)?.text == label).Click();
 
     [Fact]
     public void A_player_walks_from_the_main_panel_to_level_1()
@@ -51,8 +51,11 @@ public sealed class MenuSceneTests : GameTest
         var snap = menu.level_selection_panel.GetComponentInChildren<ScrollRectSnap_vertical>()!;
 
         Assert.True(Host.RunUntil(() => snap.first_time, 3f));
-        var y = snap.panel!.anchoredPosition.Y;
-        Assert.InRange(y, -snap.unlocked_level!.anchoredPosition.Y - 2, -snap.unlocked_level.anchoredPosition.Y + 2);
+        var view = snap.panel!.transform.parent!.GetComponent<RectTransform>()!;
+        var top = snap.unlocked_level!.anchoredPosition.Y + snap.panel.anchoredPosition.Y;
+        var bottom = top - snap.unlocked_level.size.Y;
+        Assert.InRange(top, -view.size.Y, 0);
+        Assert.InRange(bottom, -view.size.Y, 0);
     }
 
     [Fact]
