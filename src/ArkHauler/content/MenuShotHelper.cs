@@ -20,6 +20,9 @@ internal sealed class MenuShotHelper : Component
         _steps = (Environment.GetEnvironmentVariable("ARKHAULER_MENU_STEPS") ?? "").Split(',', StringSplitOptions.RemoveEmptyEntries);
     }
 
+    private GameObject? FindInScene(string name) =>
+        Engine.ActiveScene?.RootObjects.SelectMany(r => r.GetComponentsInChildren<Transform>(true)).FirstOrDefault(t => t.name == name)?.gameObject;
+
     public override void Update()
     {
         _frame++;
@@ -30,7 +33,9 @@ internal sealed class MenuShotHelper : Component
             return;
         var step = _steps[i].Trim();
         var parts = step.Split(':');
-        if (parts.Length == 2 && parts[0] == "vehicle")
+        if (parts.Length == 2 && parts[0] == "show")
+            FindInScene(parts[1])?.SetActive(true);
+        else if (parts.Length == 2 && parts[0] == "vehicle")
             menu.character_Selection?.SendMessage(parts[1]);
         else if (parts.Length == 2 && int.TryParse(parts[1], System.Globalization.CultureInfo.InvariantCulture, out var n))
             menu.gameObject.SendMessage(parts[0], n);
