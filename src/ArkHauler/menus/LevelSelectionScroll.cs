@@ -51,6 +51,9 @@ public class LevelSelectionScroll : Component
             return;
         if (time_Fac > 1f)
         {
+            // Twenty steps of 1/20 add up to a hair over 1 in floats, which would skip the last
+            // step and leave the list short of its mark; the slide always ends on it.
+            panel.transform.position = DestPos;
             start = false;
             return;
         }

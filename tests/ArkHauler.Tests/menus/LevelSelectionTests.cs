@@ -118,3 +118,45 @@ public sealed class LevelSelectionTests : GameTest
         Assert.Equal([page], Enumerable.Range(1, 15).Where(k => list[k]!.activeSelf));
     }
 }
+
+public sealed class LevelSlideTests : GameTest
+{
+    [Theory]
+    [InlineData(3, 3)]
+    [InlineData(15, 15)]
+    [InlineData(16, 1)]
+    public void Slide_brings_the_target_level_onto_the_marker_in_its_frames(int unlocked, int target)
+    {
+        Prefs.SetInt("levels_unlocked", unlocked);
+        GameObject panel = null!;
+        var levels = new List<GameObject?> { null };
+        LevelSelectionScroll slide = null!;
+        LoadScene("slide", b =>
+        {
+            var root = b.Create("LevelPanel");
+            root.SetActive(false);
+            var locking = root.AddComponent<level_selection_locking>();
+            panel = b.Create("Content", root.transform);
+            for (var k = 1; k <= 15; k++)
+            {
+                var level = b.Create("Level" + k, panel.transform);
+                level.transform.localPosition = new System.Numerics.Vector3(k * 10, 0, 0);
+                levels.Add(level);
+            }
+            locking.unlocked_levels = levels;
+            var marker = b.Create("Marker", root.transform);
+            marker.transform.localPosition = new System.Numerics.Vector3(5, 0, 0);
+            slide = root.AddComponent<LevelSelectionScroll>();
+            slide.Com1 = marker;
+            slide.panel = panel;
+            root.SetActive(true);
+        });
+
+        Host.RunFrames(2);
+        Assert.Equal(target, slide.UnLocked_Level);
+        Host.RunFrames(30);
+
+        Assert.False(slide.start);
+        Assert.Equal(5f, levels[target]!.transform.position.X, 3);
+    }
+}
