@@ -1,4 +1,5 @@
 using ArkHauler.Platform;
+using ArkHauler.Platform.UI;
 
 namespace ArkHauler.Tests.menus;
 
@@ -158,5 +159,47 @@ public sealed class LevelSlideTests : GameTest
 
         Assert.False(slide.start);
         Assert.Equal(5f, levels[target]!.transform.position.X, 3);
+    }
+}
+
+public sealed class LevelPhysicsScrollTests : GameTest
+{
+    [Fact]
+    public void Only_the_target_button_keeps_its_body_while_open_and_all_get_them_back_on_close()
+    {
+        Prefs.SetInt("levels_unlocked", 4);
+        var buttons = new List<GameObject?> { null };
+        levelSelection_Scroll scroll = null!;
+        LoadScene("scroll", b =>
+        {
+            var root = b.Create("List");
+            root.AddComponent<RectTransform>();
+            root.SetActive(false);
+            var content = UiKit.Element("Content", root.transform);
+            for (var k = 1; k <= 6; k++)
+            {
+                var btn = UiKit.Element("Level" + k, content.transform).gameObject;
+                btn.AddComponent<Rigidbody2D>();
+                btn.AddComponent<BoxCollider2D>().size = new System.Numerics.Vector2(80, 40);
+                buttons.Add(btn);
+            }
+            scroll = root.AddComponent<levelSelection_Scroll>();
+            scroll.unlocked = buttons;
+            scroll.panel = content;
+            root.SetActive(true);
+        });
+        Host.Frame();
+
+        for (var k = 1; k <= 6; k++)
+            Assert.Equal(k >= 4, buttons[k]!.GetComponent<BoxCollider2D>() != null);
+        Assert.Equal(new System.Numerics.Vector2(80, 40), new System.Numerics.Vector2(scroll.coll_size_x, scroll.coll_size_y));
+
+        scroll.gameObject.SetActive(false);
+        Host.Frame();
+        for (var k = 1; k <= 6; k++)
+        {
+            Assert.NotNull(buttons[k]!.GetComponent<Rigidbody2D>());
+            Assert.Equal(new System.Numerics.Vector2(80, 40), buttons[k]!.GetComponent<BoxCollider2D>()!.size);
+        }
     }
 }
