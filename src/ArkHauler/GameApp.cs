@@ -15,7 +15,7 @@ internal static class GameApp
     public const int ExitBadOption = 2;
 
     /// <summary>The scene opened when no --scene is given.</summary>
-    public const string FirstScene = "demo";
+    public const string FirstScene = StartupScene.Name;
 
     /// <summary>The scene opened by --level N when no --scene is given (until the menus exist).</summary>
     public const string LevelScene = PlayScene.Name;

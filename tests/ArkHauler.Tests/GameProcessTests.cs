@@ -41,7 +41,7 @@ public sealed class GameProcessTests : IDisposable
     {
         using var display = TestDisplay.Open();
         var shot = Path.Combine(_tmp.Path, "shots", "demo.png");
-        var r = GameProcess.Run(["--screenshot", shot, "--frames", "60", "--data-dir", _tmp["data"]], display.Name);
+        var r = GameProcess.Run(["--scene", "demo", "--screenshot", shot, "--frames", "60", "--data-dir", _tmp["data"]], display.Name);
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}{r.Stdout}");
         Assert.True(File.Exists(shot));
         Assert.DoesNotContain("fail:", r.Stdout);

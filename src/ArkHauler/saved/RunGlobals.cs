@@ -40,6 +40,7 @@ internal static class RunGlobals
 
         preloadingscene.ignore_country = false;
         main_menu_1.mission_no = 0;
+        Physics2D.gravity = new System.Numerics.Vector2(0, -9.81f);
         mission_sel_locking.levels_in_mission = 15;
         Language_Changer_Manager.objCreated = false;
         Language_Changer_Manager.instance = null;

@@ -94,6 +94,7 @@ public sealed class RunGlobalsTests : GameTest
         if (t == typeof(double)) return (double)v! + 1.5;
         if (t == typeof(string)) return v + "-changed";
         if (t == typeof(int[])) return new[] { 5 };
+        if (t == typeof(System.Numerics.Vector2)) return (System.Numerics.Vector2)v! + System.Numerics.Vector2.One;
         if (typeof(Delegate).IsAssignableFrom(t))
         {
             var invoke = t.GetMethod("Invoke")!;
@@ -114,7 +115,7 @@ public sealed class RunGlobalsTests : GameTest
             return a.Length == b.Length && a.Cast<object>().SequenceEqual(b.Cast<object>());
         // Values of the game's own types cannot be compared across the two copies; a start value
         // other than none needs its own comparison here.
-        return (start.GetType().IsPrimitive || start is string) && start.Equals(now);
+        return (start.GetType().IsPrimitive || start is string || start is System.Numerics.Vector2) && start.Equals(now);
     }
 
     private static string Show(object? v) => v switch

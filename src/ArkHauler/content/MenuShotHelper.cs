@@ -1,0 +1,45 @@
+using ArkHauler.Platform;
+
+namespace ArkHauler;
+
+/// <summary>
+/// Development aid for screenshots: with --dev and ARKHAULER_MENU_STEPS="op1,op2" the menu runs
+/// those operations of <see cref="main_menu_1"/> (or "vehicle:op" of the truck panel) a few
+/// frames after it opens, one per ten frames, so each panel can be captured from the command line.
+/// </summary>
+internal sealed class MenuShotHelper : Component
+{
+    public main_menu_1? menu;
+    private string[] _steps = [];
+    private int _frame;
+
+    public override void Start()
+    {
+        if (!Engine.App.IsDevelopmentBuild)
+            return;
+        _steps = (Environment.GetEnvironmentVariable("ARKHAULER_MENU_STEPS") ?? "").Split(',', StringSplitOptions.RemoveEmptyEntries);
+    }
+
+    private GameObject? FindInScene(string name) =>
+        Engine.ActiveScene?.RootObjects.SelectMany(r => r.GetComponentsInChildren<Transform>(true)).FirstOrDefault(t => t.name == name)?.gameObject;
+
+    public override void Update()
+    {
+        _frame++;
+        if (menu == null || _frame % 10 != 0)
+            return;
+        var i = _frame / 10 - 1;
+        if (i < 0 || i >= _steps.Length)
+            return;
+        var step = _steps[i].Trim();
+        var parts = step.Split(':');
+        if (parts.Length == 2 && parts[0] == "show")
+            FindInScene(parts[1])?.SetActive(true);
+        else if (parts.Length == 2 && parts[0] == "vehicle")
+            menu.character_Selection?.SendMessage(parts[1]);
+        else if (parts.Length == 2 && int.TryParse(parts[1], System.Globalization.CultureInfo.InvariantCulture, out var n))
+            menu.gameObject.SendMessage(parts[0], n);
+        else
+            menu.gameObject.SendMessage(step);
+    }
+}

@@ -1,0 +1,103 @@
+using System.Numerics;
+using ArkHauler.Platform;
+using ArkHauler.Platform.UI;
+
+namespace ArkHauler;
+
+/// <summary>Building blocks the start-up and menu screens share, in the toolkit's look.</summary>
+internal static class MenuUi
+{
+    public static RectTransform Full(string name, Transform parent)
+    {
+        var rt = UiKit.Element(name, parent);
+        rt.Stretch();
+        return rt;
+    }
+
+    /// <summary>A centred panel with a title and a rule under it; returns the panel.</summary>
+    public static Image Card(Transform parent, string name, string title, Vector2 size, Vector2? at = null)
+    {
+        var panel = UiKit.Panel(parent, name);
+        panel.rectTransform.Place(new Vector2(0.5f), at ?? Vector2.Zero, size);
+        var heading = UiKit.Title(panel.transform, title, UiTheme.TitleSize);
+        heading.rectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, -14), new Vector2(size.X - 40, 52), new Vector2(0.5f, 1));
+        var rule = UiKit.Element("Rule", panel.transform);
+        rule.Place(new Vector2(0.5f, 1), new Vector2(0, -72), new Vector2(size.X - 60, 3), new Vector2(0.5f, 1));
+        var img = rule.gameObject.AddComponent<Image>();
+        img.shape = ImageShape.RoundedRect;
+        img.cornerRadius = 1.5f;
+        img.color = UiTheme.PanelEdge;
+        img.raycastTarget = false;
+        return panel;
+    }
+
+    public static Button Wide(Transform parent, string text, ButtonStyle style, UiIcon icon, Vector2 anchor, Vector2 at, Vector2 size,
+        Component target, string method, object? argument = null)
+    {
+        var btn = UiKit.Button(parent, text, style, size, icon);
+        btn.GetComponent<RectTransform>()!.Place(anchor, at, size, anchor);
+        if (argument == null)
+            btn.onClick.AddAction(target, method);
+        else
+            btn.onClick.AddAction(target, method, argument);
+        return btn;
+    }
+
+    public static Button Round(Transform parent, UiIcon icon, ButtonStyle style, float size, Vector2 anchor, Vector2 at,
+        Component target, string method, object? argument = null)
+    {
+        var btn = UiKit.IconButton(parent, icon, style, size, round: true);
+        btn.GetComponent<RectTransform>()!.Place(anchor, at, new Vector2(size), anchor);
+        if (argument == null)
+            btn.onClick.AddAction(target, method);
+        else
+            btn.onClick.AddAction(target, method, argument);
+        return btn;
+    }
+
+    /// <summary>The big game title with its tagline.</summary>
+    public static void GameTitle(Transform parent, Vector2 at, float size = 84f)
+    {
+        var title = UiKit.Title(parent, "ARK HAULER", size);
+        title.rectTransform.Place(new Vector2(0.5f, 1), at, new Vector2(900, size + 16), new Vector2(0.5f, 1));
+        title.color = UiTheme.Gold;
+        var tag = UiKit.Text(parent, "Wild animals. Big trucks. Long roads.", UiTheme.HeadingSize, TextAnchor.MiddleCenter, UiTheme.TextMuted);
+        tag.rectTransform.Place(new Vector2(0.5f, 1), at + new Vector2(0, -size - 14), new Vector2(900, 40), new Vector2(0.5f, 1));
+    }
+
+    /// <summary>A coin balance pill that follows the store.</summary>
+    public static void CoinPill(Transform parent, Vector2 anchor, Vector2 at)
+    {
+        var pill = UiKit.Inset(parent, "Coins", 26);
+        pill.rectTransform.Place(anchor, at, new Vector2(210, 52), anchor);
+        var coin = UiKit.Icon(pill.transform, UiIcon.Coin, 40, UiTheme.Gold);
+        coin.rectTransform.Place(new Vector2(0, 0.5f), new Vector2(8, 0), new Vector2(40), new Vector2(0, 0.5f));
+        var amount = UiKit.Text(pill.transform, "0", 26, TextAnchor.MiddleLeft, UiTheme.Gold, bold: true);
+        amount.rectTransform.Stretch(56, 0, 12, 0);
+        pill.gameObject.AddComponent<coin_display>().label = amount;
+    }
+
+    /// <summary>A loading panel: title, dots, percentage and bar, wired to <see cref="loading_text"/>.</summary>
+    public static GameObject LoadingPanel(Transform parent)
+    {
+        var root = Full("LoadingPanel", parent);
+        UiKit.Backdrop(root.transform);
+        GameTitle(root.transform, new Vector2(0, -150));
+        var lt = root.gameObject.AddComponent<loading_text>();
+        var word = UiKit.Title(root.transform, "LOADING", UiTheme.HeadingSize, TextAnchor.MiddleRight);
+        word.rectTransform.Place(new Vector2(0.5f, 0), new Vector2(-20, 170), new Vector2(300, 40), new Vector2(1, 0.5f));
+        var dots = UiKit.Title(root.transform, ".", UiTheme.HeadingSize, TextAnchor.MiddleLeft);
+        dots.rectTransform.Place(new Vector2(0.5f, 0), new Vector2(-16, 170), new Vector2(80, 40), new Vector2(0, 0.5f));
+        var pct = UiKit.Title(root.transform, "0%", UiTheme.HeadingSize, TextAnchor.MiddleRight);
+        pct.color = UiTheme.Gold;
+        pct.rectTransform.Place(new Vector2(0.5f, 0), new Vector2(360, 170), new Vector2(120, 40), new Vector2(1, 0.5f));
+        var bar = UiKit.Bar(root.transform, new Vector2(720, 30), UiTheme.Primary, 0f);
+        bar.transform.parent!.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0), new Vector2(0, 120), new Vector2(720, 30));
+        lt.loading_string = dots;
+        lt.percentage_loaded = pct;
+        lt.loading_bar = bar;
+        lt.loading_bar_bg = bar.transform.parent!.GetComponent<Image>();
+        root.gameObject.SetActive(false);
+        return root.gameObject;
+    }
+}

@@ -1,0 +1,20 @@
+using System.Globalization;
+using ArkHauler.Platform;
+using ArkHauler.Platform.UI;
+
+namespace ArkHauler;
+
+/// <summary>A menu label that shows one integer of the preferences store, such as the coin balance.</summary>
+public class coin_display : Component
+{
+    public Label? label;
+    public string key = PrefKeys.total_coins;
+
+    public override void OnEnable() => show();
+
+    public void show()
+    {
+        if (label != null)
+            label.text = Engine.Prefs.GetInt(key).ToString("N0", CultureInfo.InvariantCulture);
+    }
+}

@@ -1,0 +1,49 @@
+using ArkHauler.Platform;
+
+namespace ArkHauler;
+
+/// <summary>
+/// Stand-in for the ad mediation package: it keeps the player's consent under its own key
+/// "UserConsent" in the preferences store and records every request instead of showing ads.
+/// </summary>
+public sealed class AdMediation
+{
+    private readonly Engine _engine;
+
+    private AdMediation(Engine engine) => _engine = engine;
+
+    /// <summary>The service of <paramref name="engine"/>, created on first use.</summary>
+    public static AdMediation Of(Engine engine)
+    {
+        var service = engine.GetService<AdMediation>();
+        if (service == null)
+        {
+            service = new AdMediation(engine);
+            engine.SetService(service);
+        }
+        return service;
+    }
+
+    /// <summary>True once <see cref="Initialize"/> has run in this process.</summary>
+    public bool Initialized { get; private set; }
+
+    /// <summary>Every request made so far, in order ("banner show", "banner hide", ...).</summary>
+    public List<string> Requests { get; } = new();
+
+    public bool IsConsentSet() => _engine.Prefs.HasKey(PrefKeys.UserConsent);
+
+    /// <summary>The recorded answer; false when none was given.</summary>
+    public bool HasConsent() => _engine.Prefs.GetInt(PrefKeys.UserConsent) == 1;
+
+    public void SetConsent(bool given) => _engine.Prefs.SetInt(PrefKeys.UserConsent, given ? 1 : 0);
+
+    public void Initialize()
+    {
+        Initialized = true;
+        Requests.Add("initialize");
+    }
+
+    public void ShowBanner() => Requests.Add("banner show");
+
+    public void HideBanner() => Requests.Add("banner hide");
+}
