@@ -91,15 +91,17 @@ public static class StockAnimations
             .Transition(Addition, "idle", exitTime: 1f);
 
     /// <summary>
-    /// The start countdown's timeline, one step apart: <c>PlaySFX(1)</c> at 0, <c>PlaySFX(2)</c>,
-    /// <c>PlaySFX(3)</c>, <c>PlaySFX(4)</c>, then <c>Start_Race</c>, then <c>destroy_</c> at the
-    /// clip's end (five steps). The display's tracks can be added to the returned clip.
+    /// The start countdown's timeline, one step apart: <c>PlaySFX(3)</c> at 0, <c>PlaySFX(2)</c>,
+    /// <c>PlaySFX(1)</c>, <c>PlaySFX(4)</c> (go), then <c>Start_Race</c>, then <c>destroy_</c> at the
+    /// clip's end (five steps). The step number names the spoken word ("three" is 3), so the
+    /// display counts down while the voice says the same number. The display's tracks can be
+    /// added to the returned clip.
     /// </summary>
     public static AnimationClip Countdown(float step = 1f) =>
         AnimationClip.Build("countdown", step * 5)
-            .Event(0, "PlaySFX", 1)
+            .Event(0, "PlaySFX", 3)
             .Event(step, "PlaySFX", 2)
-            .Event(step * 2, "PlaySFX", 3)
+            .Event(step * 2, "PlaySFX", 1)
             .Event(step * 3, "PlaySFX", 4)
             .Event(step * 4, "Start_Race")
             .Event(step * 5, "destroy_");

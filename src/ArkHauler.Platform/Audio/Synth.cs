@@ -152,6 +152,53 @@ public static class Synth
         return AudioClip.FromSamples(name, s, SampleRate);
     }
 
+    /// <summary>
+    /// A voiced call whose pitch follows <paramref name="contourHz"/> (points spread evenly over
+    /// the clip, joined smoothly): a trumpet rises and falls, a hee-haw swings between two notes.
+    /// <paramref name="vibratoDepth"/> is a fraction of the pitch (large for a whinny's shake),
+    /// <paramref name="brightness"/> 0..1 from a muffled hum to a brassy blare, and
+    /// <paramref name="rattleHz"/> above 0 pulses the loudness like a growl's rattle.
+    /// </summary>
+    public static AudioClip Call(string name, ReadOnlySpan<float> contourHz, float seconds, float vibratoHz = 5f, float vibratoDepth = 0.04f,
+        float roughness = 0.3f, float brightness = 0.25f, float rattleHz = 0f, float volume = 0.5f, int seed = 17)
+    {
+        if (contourHz.Length == 0)
+            throw new ArgumentException("a call needs at least one pitch", nameof(contourHz));
+        var s = Buffer(seconds);
+        var rng = new Lcg(seed);
+        var phase = 0.0;
+        float low = 0, lower = 0;
+        var k = 0.03f + 0.9f * Math.Clamp(brightness, 0f, 1f);
+        var attack = MathF.Min(0.06f, seconds * 0.15f);
+        var release = seconds * 0.3f;
+        for (var i = 0; i < s.Length; i++)
+        {
+            var u = (float)i / s.Length;
+            var t = (float)i / SampleRate;
+            var f = Contour(contourHz, u) * (1f + vibratoDepth * MathF.Sin(MathF.Tau * vibratoHz * t));
+            phase += f / SampleRate;
+            var voice = Osc(Waveform.Saw, phase) * (1f - roughness) + rng.Next() * roughness;
+            // Two gentle low-pass stages shape the buzz into a throat.
+            low += (voice - low) * k;
+            lower += (low - lower) * MathF.Min(1f, k * 1.6f);
+            var rattle = rattleHz > 0 ? 0.55f + 0.45f * MathF.Sin(MathF.Tau * rattleHz * t) : 1f;
+            var left = seconds - t;
+            var env = MathX.Clamp01(t / attack) * MathX.Clamp01(left / release);
+            s[i] = lower * volume * rattle * env * env * (3 - 2 * env) * 1.4f;
+        }
+        return AudioClip.FromSamples(name, s, SampleRate);
+    }
+
+    private static float Contour(ReadOnlySpan<float> points, float u)
+    {
+        if (points.Length == 1)
+            return points[0];
+        var x = u * (points.Length - 1);
+        var i = Math.Min((int)x, points.Length - 2);
+        var f = x - i;
+        return points[i] + (points[i + 1] - points[i]) * f * f * (3 - 2 * f);
+    }
+
     private static float[] Buffer(float seconds) => new float[Math.Max(1, (int)(Math.Max(0f, seconds) * SampleRate))];
 
     private static float Osc(Waveform wave, double phase)

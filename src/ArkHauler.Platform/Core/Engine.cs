@@ -82,6 +82,11 @@ public sealed partial class Engine
     /// <summary>Called after the late updates, where the window host draws.</summary>
     public Action? Draw { get; set; }
 
+    /// <summary>Called at the start of each frame, once the clocks have advanced and before any
+    /// physics step or update: the UI routes this frame's pointer and keys here, so gameplay
+    /// code already sees what the interface took.</summary>
+    public event Action? FrameStarted;
+
     /// <summary>Called at the very end of each frame, after destruction and scene switches.</summary>
     public event Action? FrameEnded;
 
@@ -103,6 +108,7 @@ public sealed partial class Engine
     {
         MakeCurrent();
         Time.BeginFrame(realDeltaSeconds);
+        FrameStarted?.Invoke();
 
         // Fixed steps: physics-step calls, the physics world, then contacts.
         var steps = 0;

@@ -42,10 +42,6 @@ public sealed partial class PhysicsWorld
     private readonly List<TriggerEvent> _triggerEvents = new(256);
     private readonly List<IDynamicTreeProxy> _hits = new(64);
 
-    private void InitTriggers()
-    {
-    }
-
     private void UpdateTriggers()
     {
         _pairs.Clear();

@@ -38,7 +38,6 @@ public sealed partial class PhysicsWorld : IPhysicsSystem
         _onBeginCollide = OnBeginCollide;
         _rayPre = RayPreFilter;
         _rayPost = RayPostFilter;
-        InitTriggers();
     }
 
     /// <summary>The engine's physics world, created on first use.</summary>
@@ -512,8 +511,4 @@ public sealed partial class PhysicsWorld : IPhysicsSystem
             return !owner.LayersIgnored(ca.gameObject.layer, cb.gameObject.layer);
         }
     }
-
-    internal static Collider? ColliderOf(IDynamicTreeProxy proxy) => (proxy as IColliderShape)?.Owner;
-
-    internal static RigidBodyShape? ShapeOf(IDynamicTreeProxy proxy) => proxy as RigidBodyShape;
 }

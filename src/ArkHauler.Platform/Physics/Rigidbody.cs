@@ -255,7 +255,7 @@ public sealed class Rigidbody : Component
 
     public void Sleep()
     {
-        if (body != null && _isKinematic == false)
+        if (body != null && !_isKinematic)
             body.jitter.SetActivationState(false);
     }
 

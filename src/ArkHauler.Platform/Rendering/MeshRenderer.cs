@@ -71,8 +71,9 @@ public sealed class MeshRenderer : Component
     }
 }
 
-/// <summary>A view into the scene. The enabled camera tagged "MainCamera" draws (else the
-/// enabled camera with the highest depth).</summary>
+/// <summary>A view into the scene. The enabled camera with the highest depth draws, so a close-up
+/// camera switched on over the main one takes the screen; at equal depth the one tagged
+/// "MainCamera" wins.</summary>
 public sealed class Camera : Component
 {
     public float fieldOfView = 60f;
@@ -93,9 +94,8 @@ public sealed class Camera : Component
         {
             if (!c.isActiveAndEnabled)
                 continue;
-            if (c.CompareTag("MainCamera"))
-                return c;
-            if (best == null || c.depth > best.depth)
+            if (best == null || c.depth > best.depth
+                || (c.depth == best.depth && c.CompareTag("MainCamera") && !best.CompareTag("MainCamera")))
                 best = c;
         }
         return best;

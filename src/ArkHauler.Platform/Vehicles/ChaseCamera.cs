@@ -13,15 +13,15 @@ public sealed class ChaseCamera : Component
     public Transform? target;
 
     public string targetTag = "car";
-    public float distance = 10f;
-    public float height = 3.8f;
+    public float distance = 11f;
+    public float height = 4.8f;
 
     /// <summary>Extra distance at full speed, so speed reads on screen.</summary>
     public float speedDistance = 2.5f;
 
     /// <summary>Point looked at, ahead of and above the vehicle's origin.</summary>
     public float lookAhead = 5f;
-    public float lookHeight = 1.4f;
+    public float lookHeight = 2.0f;
 
     /// <summary>How fast the camera swings round behind a turning vehicle (per second).</summary>
     public float headingFollow = 3.5f;
@@ -80,9 +80,9 @@ public sealed class ChaseCamera : Component
         }
 
         var yawRad = _yaw * MathX.Deg2Rad;
-        var back = new Vector3(MathF.Sin(yawRad), 0, MathF.Cos(yawRad));
+        var ahead = new Vector3(MathF.Sin(yawRad), 0, MathF.Cos(yawRad));
         var dist = distance + speedDistance * speed01;
-        var desired = new Vector3(focus.X, _height, focus.Z) - back * dist;
+        var desired = new Vector3(focus.X, _height, focus.Z) - ahead * dist;
         var pivot = focus + new Vector3(0, lookHeight, 0);
         var world = PhysicsWorld.Of(Engine);
         var ignore = target.gameObject.GetComponent<Rigidbody>();
@@ -103,7 +103,7 @@ public sealed class ChaseCamera : Component
         }
 
         transform.position = desired;
-        transform.LookAt(pivot + back * lookAhead);
+        transform.LookAt(pivot + ahead * lookAhead);
         var cam = GetComponent<Camera>();
         if (cam != null)
             cam.fieldOfView = baseFieldOfView + speedFieldOfView * speed01;

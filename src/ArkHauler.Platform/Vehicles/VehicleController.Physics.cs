@@ -52,8 +52,9 @@ public sealed partial class VehicleController
         var rot = rb.rotation;
         var up = Vector3.Transform(Vector3.UnitY, rot);
         var fwd = Vector3.Transform(Vector3.UnitZ, rot);
-        var gravity = world.gravity;
-        var gSize = MathF.Max(1f, gravity.Length());
+        // Springs are sized for the scene's gravity; the tyres only hold against gravity the body feels.
+        var gSize = MathF.Max(1f, world.gravity.Length());
+        var gravity = rb.useGravity ? world.gravity : Vector3.Zero;
         _pos = rb.position;
         _vel = rb.velocity;
         _angVel = rb.angularVelocity;

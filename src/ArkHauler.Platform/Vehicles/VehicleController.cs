@@ -71,8 +71,9 @@ public sealed partial class VehicleController : Component
     /// <summary>Layers whose objects can cause a hard collision.</summary>
     public int damageLayerMask = PhysicsWorld.AllLayers;
 
-    /// <summary>The player drives this vehicle (keyboard, gamepad, the mobile panel).</summary>
-    public bool usePlayerInput = true;
+    /// <summary>The player drives this vehicle (keyboard, gamepad, the mobile panel); off for
+    /// vehicles that code drives, such as traffic.</summary>
+    public bool usePlayerInput;
 
     public List<MeshRenderer> brakeLights = new();
     public Material? brakeLightOn;

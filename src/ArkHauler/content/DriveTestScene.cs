@@ -134,7 +134,7 @@ public static class DriveTestScene
     }
 
     /// <summary>Centre line of the loop: a rounded rectangle, sampled every few metres, counter-clockwise seen from above.</summary>
-    private static List<(Vector3 p, Vector3 dir)> RoadPath()
+    internal static List<(Vector3 p, Vector3 dir)> RoadPath()
     {
         var pts = new List<(Vector3, Vector3)>();
         var sx = RoadHalfX - CornerRadius;
@@ -171,7 +171,7 @@ public static class DriveTestScene
     {
         var path = RoadPath();
         var mb = new MeshBuilder();
-        var asphalt = Hex(0x4a4c50);
+        var asphalt = Hex(0x6a6d72);
         var line = Hex(0xf2f2f2);
         var dash = Hex(0xf2c230);
         for (var i = 0; i < path.Count; i++)
@@ -342,10 +342,12 @@ public static class DriveTestScene
     }
 }
 
-/// <summary>Keys of the test range: 1-4 pick the control layout, N the next truck, C snaps the camera.</summary>
+/// <summary>Keys of the test range: 1-4 pick the control layout, N the next truck, C snaps the
+/// camera, V steps through the truck's countdown close-ups and back to the driving camera.</summary>
 public sealed class DriveTestControls : Component
 {
     public int truckNumber = 1;
+    private int _closeUp = -1;
 
     public override void Update()
     {
@@ -358,6 +360,18 @@ public sealed class DriveTestControls : Component
             SwapTruck(truckNumber % TruckTemplates.Count + 1);
         if (input.GetKeyDown(Key.C))
             FindObjectOfType<ChaseCamera>()?.Snap();
+        if (input.GetKeyDown(Key.V))
+            NextCloseUp();
+    }
+
+    private void NextCloseUp()
+    {
+        var truck = FindWithTag("car");
+        if (truck == null)
+            return;
+        _closeUp = _closeUp + 1 >= TruckTemplates.AnimationCameraCount ? -1 : _closeUp + 1;
+        for (var k = 0; k < TruckTemplates.AnimationCameraCount; k++)
+            truck.transform.Find(TruckTemplates.AnimationCameraPrefix + k)?.gameObject.SetActive(k == _closeUp);
     }
 
     /// <summary>Replaces the truck with another one where it stands.</summary>

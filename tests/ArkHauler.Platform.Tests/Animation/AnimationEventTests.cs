@@ -3,7 +3,7 @@ namespace ArkHauler.Platform.Tests.Animation;
 public sealed class AnimationEventTests
 {
     private static readonly string[] CountdownCalls =
-        ["PlaySFX(1)", "PlaySFX(2)", "PlaySFX(3)", "PlaySFX(4)", "Start_Race", "destroy_"];
+        ["PlaySFX(3)", "PlaySFX(2)", "PlaySFX(1)", "PlaySFX(4)", "Start_Race", "destroy_"];
 
     [Fact]
     public void The_countdown_calls_its_methods_by_name_one_second_apart_and_only_once()
@@ -14,9 +14,9 @@ public sealed class AnimationEventTests
         AnimationWorld.AddAnimator(go, AnimatorController.Single(StockAnimations.Countdown()));
 
         world.Host.Frame();
-        Assert.Equal(["PlaySFX(1)"], log.calls);
+        Assert.Equal(["PlaySFX(3)"], log.calls);
         world.Host.RunSeconds(1.5f);
-        Assert.Equal(["PlaySFX(1)", "PlaySFX(2)"], log.calls);
+        Assert.Equal(["PlaySFX(3)", "PlaySFX(2)"], log.calls);
         world.Host.RunSeconds(4f);
         Assert.Equal(CountdownCalls, log.calls);
 

@@ -176,3 +176,38 @@ public sealed class BodyTests
         Assert.Equal(Run(), Run());
     }
 }
+
+public sealed class InterpolationTests
+{
+    [Fact]
+    public void InterpolatedBodiesMoveEvenlyWhenFramesAndStepsDoNotLineUp()
+    {
+        static List<float> Speeds(bool interpolate)
+        {
+            using var f = new PhysicsFixture();
+            var go = f.Box("Mover", Vector3.Zero);
+            var rb = f.Dynamic(go, gravity: false);
+            rb.interpolate = interpolate;
+            rb.drag = 0;
+            rb.velocity = new Vector3(10, 0, 0);
+            f.Host.RunFrames(10);
+            var speeds = new List<float>();
+            var last = go.transform.position.X;
+            for (var i = 0; i < 120; i++)
+            {
+                // Frame times around 60 Hz that drift against the 1/60 s step, as a real display does.
+                f.Host.FrameStep = i % 3 == 0 ? 0.0125f : i % 3 == 1 ? 0.0201f : 0.0174f;
+                f.Host.Frame();
+                var x = go.transform.position.X;
+                speeds.Add((x - last) / f.Host.FrameStep);
+                last = x;
+            }
+            return speeds;
+        }
+
+        var smooth = Speeds(interpolate: true);
+        var stepped = Speeds(interpolate: false);
+        Assert.All(smooth.Skip(2), v => Assert.InRange(v, 6f, 14f));
+        Assert.Contains(stepped, v => v < 1f || v > 15f); // without it the object stands still or jumps
+    }
+}

@@ -117,3 +117,92 @@ public sealed class RaycastTests
         Assert.Equal(-1, LayerMask.NameToLayer("no such layer"));
     }
 }
+
+public sealed class ColliderShapeTests
+{
+    public enum Kind
+    {
+        Sphere,
+        CapsuleUp,
+        CapsuleAlongX,
+        ScaledBox,
+        OffsetBox,
+    }
+
+    /// <summary>A ray down from 10 units above the origin and one along X from far out hit each
+    /// shape where its size, axis, centre and the object's scale put its surface.</summary>
+    [Theory]
+    [InlineData(Kind.Sphere, 1.5f, 1.5f)]
+    [InlineData(Kind.CapsuleUp, 2f, 0.5f)]
+    [InlineData(Kind.CapsuleAlongX, 0.5f, 2f)]
+    [InlineData(Kind.ScaledBox, 1.5f, 3f)]
+    [InlineData(Kind.OffsetBox, 1.5f, 0.5f + 2f)]
+    public void ShapesAreAsBigAndWhereTheirFieldsSay(Kind kind, float top, float side)
+    {
+        using var f = new PhysicsFixture();
+        var go = f.Engine.CreateObject("Shape");
+        switch (kind)
+        {
+            case Kind.Sphere:
+                go.AddComponent<SphereCollider>().radius = 1.5f;
+                break;
+            case Kind.CapsuleUp:
+                var up = go.AddComponent<CapsuleCollider>();
+                up.radius = 0.5f;
+                up.height = 4f;
+                break;
+            case Kind.CapsuleAlongX:
+                var x = go.AddComponent<CapsuleCollider>();
+                x.radius = 0.5f;
+                x.height = 4f;
+                x.direction = 0;
+                break;
+            case Kind.ScaledBox:
+                go.transform.localScale = new Vector3(3, 1.5f, 1);
+                go.AddComponent<BoxCollider>().size = new Vector3(2, 2, 2);
+                break;
+            case Kind.OffsetBox:
+                var b = go.AddComponent<BoxCollider>();
+                b.center = new Vector3(2, 1, 0);
+                break;
+        }
+
+        Assert.True(f.World.Raycast(new Vector3(kind == Kind.OffsetBox ? 2 : 0, 10, 0), -Vector3.UnitY, out var down));
+        Assert.Equal(10 - top, down.distance, 3);
+        Assert.True(f.World.Raycast(new Vector3(20, kind == Kind.OffsetBox ? 1 : 0, 0), -Vector3.UnitX, out var across));
+        Assert.Equal(20 - side, across.distance, 3);
+    }
+
+    [Fact]
+    public void AStaticMeshColliderCarriesABoxOnItsSlope()
+    {
+        using var f = new PhysicsFixture();
+        var ramp = f.Engine.CreateObject("MeshRamp");
+        var mesh = new MeshBuilder().Quad4(new Vector3(5, 0, -5), new Vector3(-5, 0, -5), new Vector3(-5, 3, 5), new Vector3(5, 3, 5), Vector4.One).Build("ramp");
+        ramp.AddComponent<MeshCollider>().sharedMesh = mesh;
+
+        // Off the diagonal where the quad's two triangles meet.
+        Assert.True(f.World.Raycast(new Vector3(1.3f, 10, 0.7f), -Vector3.UnitY, out var hit));
+        Assert.Equal(3 * (0.7f + 5) / 10, hit.point.Y, 3);
+
+        var crate = f.Box("Crate", new Vector3(1.3f, 3, 0.7f));
+        f.Dynamic(crate);
+        f.Host.RunSeconds(0.5f);
+        Assert.True(crate.transform.position.Y > 1.2f, $"fell through to {crate.transform.position.Y}");
+    }
+
+    [Fact]
+    public void DisablingAFloorLetsWhatRestsOnItFall()
+    {
+        using var f = new PhysicsFixture();
+        var floor = f.Ground();
+        var crate = f.Box("Crate", new Vector3(0, 0.5f, 0));
+        var rb = f.Dynamic(crate);
+        Assert.True(f.Host.RunUntil(rb.IsSleeping, 10));
+
+        floor.GetComponent<BoxCollider>()!.enabled = false;
+        f.Host.RunSeconds(1);
+
+        Assert.True(crate.transform.position.Y < -2, $"crate at {crate.transform.position.Y}");
+    }
+}

@@ -21,7 +21,6 @@ internal static class TestTruck
         var v = root.AddComponent<VehicleController>();
         v.topSpeed = topSpeed;
         v.brakeTorque = brakeTorque;
-        v.usePlayerInput = false;
         foreach (var (x, z, front) in new[] { (0.95f, 1.7f, true), (-0.95f, 1.7f, true), (0.95f, -1.7f, false), (-0.95f, -1.7f, false) })
         {
             var model = new GameObject(front ? "FrontWheel" : "RearWheel");

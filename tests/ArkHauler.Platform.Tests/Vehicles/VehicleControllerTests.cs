@@ -206,4 +206,47 @@ public sealed class VehicleControllerTests
         f.Host.RunSeconds(3);
         Assert.True(truck.transform.up.Y > 0.98f);
     }
+
+    [Fact]
+    public void WithGravityOffOnASlopeTheTyresDoNotPushTheTruckUphill()
+    {
+        using var f = new PhysicsFixture();
+        var hill = f.Engine.CreateObject("Hill");
+        hill.transform.rotation = MathX.FromEuler(-15, 0, 0);
+        hill.transform.position = Vector3.Transform(new Vector3(0, -0.5f, 0), hill.transform.rotation);
+        hill.AddComponent<BoxCollider>().size = new Vector3(40, 1, 200);
+        var truck = TestTruck.Spawn(f, Vector3.Zero);
+        truck.transform.rotation = hill.transform.rotation;
+        f.Host.RunSeconds(3);
+        var rb = truck.GetComponent<Rigidbody>()!;
+
+        // A ramp switches gravity off under a truck: its springs lift it, but nothing drives it up the slope.
+        rb.useGravity = false;
+        var start = rb.position;
+        f.Host.RunSeconds(3);
+
+        var uphill = Vector3.Dot(rb.position - start, hill.transform.forward);
+        Assert.InRange(uphill, -0.05f, 0.05f);
+    }
+
+    [Fact]
+    public void TheEngineNoteRisesWithSpeedAndStopsWithTheEngine()
+    {
+        using var f = new PhysicsFixture();
+        TestTruck.Road(f);
+        var truck = TestTruck.Spawn(f, Vector3.Zero);
+        f.Host.RunSeconds(1);
+        var source = truck.engineSoundObject!.GetComponent<AudioSource>()!;
+        Assert.True(source.isPlaying);
+        Assert.True(source.loop);
+        var idle = source.pitch;
+
+        truck.throttleInput = 1;
+        f.Host.RunSeconds(1.5f);
+        Assert.True(source.pitch > idle + 0.3f, $"idle {idle}, driving {source.pitch}");
+
+        truck.KillEngine();
+        f.Host.Frame();
+        Assert.False(source.isPlaying);
+    }
 }

@@ -419,7 +419,8 @@ internal static class TruckBodies
         BayFloor(s, d, Darker(sand, 0.7f));
         CageSides(s, d, d.bayTop, 0.48f, black, p);
         RearBumper(s, d, 0.95f, black);
-        s.CylinderX(new Vector3(0, 2.1f, d.bayRear - 0.05f), 0.46f, 0.3f, Tyre, 14); // spare on the back
+        s.CylinderZ(new Vector3(0.55f, 2.05f, d.bayRear - 0.2f), 0.46f, 0.3f, Tyre, 14); // spare on the back
+        s.CylinderZ(new Vector3(0.55f, 2.05f, d.bayRear - 0.2f), 0.26f, 0.32f, d.rim, 10);
     }
 
     // ---- truck 6: teal heavy six-wheeler with a big cage ----

@@ -135,6 +135,7 @@ public static class TruckTemplates
         v.brakeTorque = d.values.brakeTorque;
         v.nitroAmount = d.values.nitroAmount;
         v.acceleration = d.acceleration;
+        v.usePlayerInput = true;
         v.brakeLightOn = BrakeOn;
         v.brakeLightOff = BrakeOff;
         v.reverseLightOn = ReverseOn;

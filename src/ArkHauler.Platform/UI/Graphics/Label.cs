@@ -1,0 +1,197 @@
+using System.Numerics;
+
+namespace ArkHauler.Platform.UI;
+
+/// <summary>
+/// A text label: the bundled faces, a size in canvas units, colour, alignment, wrapping at
+/// spaces, an optional outline and drop shadow. Text is shaped once when it changes and laid
+/// out when the rectangle changes; glyphs are baked at the pixel size they appear at. A
+/// prepared glyph run (<see cref="SetShaped"/>) can stand in for the text.
+/// </summary>
+public sealed class Label : Graphic
+{
+    private string _text = "";
+    private IReadOnlyList<ShapedText>? _shaped;
+    private bool _prepared;
+    private UiFont? _shapedFont;
+    private LaidOutText? _layout;
+    private (Rect rect, UiFont font, float size, TextAnchor align, bool wrap, float spacing, bool shrink, float min) _layoutKey;
+
+    public Label() => raycastTarget = false;
+
+    public string text
+    {
+        get => _text;
+        set
+        {
+            value ??= "";
+            if (value == _text && !_prepared)
+                return;
+            _text = value;
+            _prepared = false;
+            _shaped = null;
+        }
+    }
+
+    public float fontSize = 22f;
+
+    /// <summary>The face; null uses the bundled sans (bold when <see cref="bold"/> is set).</summary>
+    public UiFont? font;
+    public bool bold;
+    public TextAnchor alignment = TextAnchor.MiddleCenter;
+    public bool wrap = true;
+    public float lineSpacing = 1f;
+
+    /// <summary>Shrinks the size (down to <see cref="minFontSize"/>) until the text fits.</summary>
+    public bool shrinkToFit;
+    public float minFontSize = 12f;
+
+    public float outlineWidth;
+    public Vector4 outlineColor = UiColor.Black;
+
+    /// <summary>A drop shadow shows when its colour has alpha.</summary>
+    public Vector4 shadowColor = UiColor.Clear;
+    public Vector2 shadowOffset = new(0, -2);
+
+    public UiFont Face => font ?? (bold ? UiFonts.SansBold : UiFonts.Sans);
+
+    /// <summary>Shows already shaped paragraphs (one per line break) instead of shaping the text.</summary>
+    public void SetShaped(IReadOnlyList<ShapedText> paragraphs)
+    {
+        _shaped = paragraphs;
+        _prepared = true;
+        _text = string.Join('\n', paragraphs.Select(p => p.source));
+        _layout = null;
+    }
+
+    /// <summary>The text as laid out in the element's current rectangle.</summary>
+    public LaidOutText layout => Layout(rectTransform.rect);
+
+    /// <summary>Size the text takes at its font size without wrapping.</summary>
+    public Vector2 preferredSize
+    {
+        get
+        {
+            var l = TextLayout.Layout(Shaped(), new Rect(0, 0, float.PositiveInfinity, 0),
+                new TextLayout.Settings(Face, fontSize, TextAnchor.UpperLeft, false, lineSpacing), TextShaping.Shaper);
+            return l.size;
+        }
+    }
+
+    private IReadOnlyList<ShapedText> Shaped()
+    {
+        var face = Face;
+        if (_shaped != null && (_prepared || _shapedFont == face))
+            return _shaped;
+        var shaper = TextShaping.Shaper;
+        var paragraphs = _text.Split('\n');
+        var list = new ShapedText[paragraphs.Length];
+        for (var i = 0; i < paragraphs.Length; i++)
+            list[i] = shaper.Shape(paragraphs[i].TrimEnd('\r'), face);
+        _shaped = list;
+        _shapedFont = face;
+        _layout = null;
+        return list;
+    }
+
+    internal LaidOutText Layout(Rect rect)
+    {
+        var shaped = Shaped();
+        var face = Face;
+        var key = (rect, face, fontSize, alignment, wrap, lineSpacing, shrinkToFit, minFontSize);
+        if (_layout != null && key == _layoutKey)
+            return _layout;
+        var shaper = TextShaping.Shaper;
+        var settings = new TextLayout.Settings(face, fontSize, alignment, wrap, lineSpacing);
+        var result = TextLayout.Layout(shaped, rect, settings, shaper);
+        if (shrinkToFit && result.overflows)
+        {
+            // Largest size that fits, to a tenth of a unit.
+            float lo = MathF.Min(minFontSize, fontSize), hi = fontSize;
+            var best = TextLayout.Layout(shaped, rect, settings with { fontSize = lo }, shaper);
+            while (hi - lo > 0.1f)
+            {
+                var mid = (lo + hi) * 0.5f;
+                var attempt = TextLayout.Layout(shaped, rect, settings with { fontSize = mid }, shaper);
+                if (attempt.overflows)
+                    hi = mid;
+                else
+                {
+                    lo = mid;
+                    best = attempt;
+                }
+            }
+            result = best;
+        }
+        _layout = result;
+        _layoutKey = key;
+        return result;
+    }
+
+    public override void OnCopied()
+    {
+        // A copy lays itself out afresh; it must not share the template's caches.
+        _layout = null;
+        _resolvedFor = null;
+        _resolved = [];
+    }
+
+    internal override void Paint(UiPainter p, Rect rect)
+    {
+        var l = Layout(rect);
+        if (l.glyphs.Count == 0)
+            return;
+        p.SetTexture(null);
+        var em = l.fontSize * p.pixelsPerUnit;
+        var outline = outlineWidth > 0 && outlineColor.W > 0 ? Math.Max(1, (int)MathF.Round(outlineWidth * p.pixelsPerUnit)) : 0;
+        if (shadowColor.W > 0)
+            PaintPass(p, l, em, outline, shadowOffset, shadowColor);
+        if (outline > 0)
+            PaintPass(p, l, em, outline, Vector2.Zero, outlineColor);
+        PaintPass(p, l, em, 0, Vector2.Zero, color);
+    }
+
+    // Glyphs found in the atlas for the last layout, per outline width, so steady text skips the lookups.
+    private LaidOutText? _resolvedFor;
+    private (int generation, float em, int outline, GlyphEntry[] entries)[] _resolved = [];
+
+    private void PaintPass(UiPainter p, LaidOutText l, float em, int outline, Vector2 offset, Vector4 c)
+    {
+        var entries = Resolved(p, l, em, outline);
+        if (entries != null)
+        {
+            for (var i = 0; i < entries.Length; i++)
+                p.Glyph(entries[i], l.glyphs[i].pen + offset, c);
+            return;
+        }
+        foreach (var g in l.glyphs)
+        {
+            var size = GlyphCache.PixelHeightFor(g.font, em);
+            if (p.Glyphs.TryGet(g.font, size, g.codepoint, outline, out var entry))
+                p.Glyph(entry, g.pen + offset, c);
+        }
+    }
+
+    /// <summary>Every glyph of the layout from the atlas, or null while some are still missing.</summary>
+    private GlyphEntry[]? Resolved(UiPainter p, LaidOutText l, float em, int outline)
+    {
+        if (!ReferenceEquals(_resolvedFor, l))
+        {
+            _resolvedFor = l;
+            _resolved = [];
+        }
+        var gen = p.Atlas.Generation;
+        foreach (var r in _resolved)
+            if (r.generation == gen && r.em == em && r.outline == outline)
+                return r.entries;
+        var entries = new GlyphEntry[l.glyphs.Count];
+        for (var i = 0; i < entries.Length; i++)
+        {
+            var g = l.glyphs[i];
+            if (!p.Glyphs.TryGet(g.font, GlyphCache.PixelHeightFor(g.font, em), g.codepoint, outline, out entries[i]))
+                return null;
+        }
+        _resolved = [.. _resolved.Where(r => r.generation == gen), (gen, em, outline, entries)];
+        return entries;
+    }
+}

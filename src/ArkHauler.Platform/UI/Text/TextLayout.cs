@@ -1,0 +1,138 @@
+using System.Numerics;
+
+namespace ArkHauler.Platform.UI;
+
+/// <summary>Where text sits in its rectangle (Upper/Middle/Lower, Left/Center/Right).</summary>
+public enum TextAnchor
+{
+    UpperLeft,
+    UpperCenter,
+    UpperRight,
+    MiddleLeft,
+    MiddleCenter,
+    MiddleRight,
+    LowerLeft,
+    LowerCenter,
+    LowerRight,
+}
+
+/// <summary>A glyph placed for drawing: pen position on its baseline in element space.</summary>
+public readonly record struct PlacedGlyph(UiFont font, int codepoint, Vector2 pen);
+
+/// <summary>Text broken into lines and placed in a rectangle, in element units.</summary>
+public sealed class LaidOutText
+{
+    public readonly List<PlacedGlyph> glyphs = new();
+
+    /// <summary>Em size the text was laid out at (smaller than asked when shrunk to fit).</summary>
+    public float fontSize;
+    public int lineCount;
+
+    /// <summary>Width of the widest line and height of the block.</summary>
+    public Vector2 size;
+
+    /// <summary>True when the text is wider or taller than its rectangle.</summary>
+    public bool overflows;
+}
+
+/// <summary>Breaks shaped paragraphs into lines (at spaces, inside a word only when it alone
+/// is too wide) and places them by alignment.</summary>
+public static class TextLayout
+{
+    public readonly record struct Settings(UiFont font, float fontSize, TextAnchor alignment, bool wrap, float lineSpacing);
+
+    public static LaidOutText Layout(IReadOnlyList<ShapedText> paragraphs, Rect rect, Settings s, ITextShaper shaper)
+    {
+        var result = new LaidOutText { fontSize = s.fontSize };
+        var lines = new List<(List<ShapedGlyph> glyphs, float width)>();
+        var maxWidth = s.wrap ? rect.width : float.PositiveInfinity;
+        foreach (var p in paragraphs)
+            BreakLines(p, s.fontSize, maxWidth, lines);
+
+        var font = s.font;
+        var lineHeight = font.lineHeightPerEm * s.fontSize * s.lineSpacing;
+        var ascent = font.ascender / (float)font.unitsPerEm * s.fontSize;
+        var textHeight = font.heightPerEm * s.fontSize;
+        var blockHeight = lines.Count == 0 ? 0 : (lines.Count - 1) * lineHeight + textHeight;
+        var widest = 0f;
+        foreach (var l in lines)
+            widest = MathF.Max(widest, l.width);
+
+        var row = (int)s.alignment / 3;
+        var col = (int)s.alignment % 3;
+        var top = row switch
+        {
+            0 => rect.yMax,
+            1 => rect.center.Y + blockHeight * 0.5f,
+            _ => rect.yMin + blockHeight,
+        };
+        var baseline = top - ascent;
+        foreach (var (glyphs, width) in lines)
+        {
+            shaper.OrderLine(glyphs);
+            var x = col switch
+            {
+                0 => rect.xMin,
+                1 => rect.center.X - width * 0.5f,
+                _ => rect.xMax - width,
+            };
+            foreach (var g in glyphs)
+            {
+                if (g.codepoint is not (' ' or '\u00A0' or '\u200B'))
+                    result.glyphs.Add(new PlacedGlyph(g.font, g.codepoint, new Vector2(x + g.offset.X * s.fontSize, baseline + g.offset.Y * s.fontSize)));
+                x += g.advance * s.fontSize;
+            }
+            baseline -= lineHeight;
+        }
+        result.lineCount = lines.Count;
+        result.size = new Vector2(widest, blockHeight);
+        result.overflows = widest > rect.width + 0.01f || blockHeight > rect.height + 0.01f;
+        return result;
+    }
+
+    private static bool IsSpace(int cp) => cp is ' ' or '\u200B';
+
+    private static void BreakLines(ShapedText p, float size, float maxWidth, List<(List<ShapedGlyph>, float)> lines)
+    {
+        var glyphs = p.glyphs;
+        var start = 0;
+        while (true)
+        {
+            var x = 0f;
+            var lastBreak = -1; // index of the first glyph after a space
+            var end = start;
+            while (end < glyphs.Count)
+            {
+                var g = glyphs[end];
+                var adv = g.advance * size;
+                if (!IsSpace(g.codepoint) && x + adv > maxWidth && end > start)
+                    break;
+                x += adv;
+                end++;
+                if (IsSpace(g.codepoint))
+                    lastBreak = end;
+            }
+            if (end < glyphs.Count && lastBreak > start)
+                end = lastBreak;
+            var line = new List<ShapedGlyph>(end - start);
+            for (var i = start; i < end; i++)
+                line.Add(glyphs[i]);
+            // Spaces at the end of a broken line take no room.
+            var w = 0f;
+            var last = line.Count - 1;
+            while (last >= 0 && IsSpace(line[last].codepoint))
+                last--;
+            for (var i = 0; i <= last; i++)
+                w += line[i].advance * size;
+            lines.Add((line, w));
+            if (end >= glyphs.Count)
+                return;
+            start = end;
+            // A line never starts with the spaces it was broken at.
+            while (start < glyphs.Count && IsSpace(glyphs[start].codepoint))
+                start++;
+            if (start >= glyphs.Count)
+                return;
+        }
+    }
+}

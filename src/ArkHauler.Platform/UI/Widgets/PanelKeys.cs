@@ -1,0 +1,35 @@
+namespace ArkHauler.Platform.UI;
+
+/// <summary>
+/// Lets a panel answer Esc (back) and Enter (confirm). Of the panels showing, the one drawn on
+/// top that has something for the key gets it: its button is clicked (sound and interactable
+/// flag included), or else its event runs.
+/// </summary>
+public sealed class PanelKeys : Component
+{
+    public Button? backButton;
+    public Button? confirmButton;
+    public UiEvent onBack = new();
+    public UiEvent onConfirm = new();
+
+    internal bool Wants(bool back) => back
+        ? (backButton != null && backButton.isActiveAndEnabled) || onBack.Count > 0
+        : (confirmButton != null && confirmButton.isActiveAndEnabled) || onConfirm.Count > 0;
+
+    internal void Run(bool back)
+    {
+        var button = back ? backButton : confirmButton;
+        if (button != null && button.isActiveAndEnabled)
+            button.Click();
+        else if (back)
+            onBack.Invoke();
+        else
+            onConfirm.Invoke();
+    }
+
+    public override void OnCopied()
+    {
+        onBack.DropCodeListeners();
+        onConfirm.DropCodeListeners();
+    }
+}

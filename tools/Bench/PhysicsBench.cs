@@ -1,0 +1,138 @@
+using System.Diagnostics;
+using System.Numerics;
+using ArkHauler;
+using ArkHauler.Platform;
+
+namespace ArkHauler.Bench;
+
+/// <summary>
+/// The physics world at the size of a level: one truck driving circles, 10 kinematic traffic cars
+/// placed by code every frame, 300 static colliders and 60 trigger zones, headless at one physics
+/// step per frame. Prints the median time of a whole step (the frame around it included) and the
+/// bytes allocated per step once warmed up.
+/// </summary>
+public static class PhysicsBench
+{
+    /// <summary>Drives a kinematic car round a circle by placing it, as traffic does.</summary>
+    private sealed class CircleMover : Component
+    {
+        public Vector3 centre;
+        public float radius = 20;
+        public float speed = 8;
+        private float _angle;
+
+        public override void Update()
+        {
+            _angle += speed / radius * Time.deltaTime;
+            var p = centre + new Vector3(MathF.Cos(_angle) * radius, 0.8f, MathF.Sin(_angle) * radius);
+            var ahead = new Vector3(-MathF.Sin(_angle), 0, MathF.Cos(_angle));
+            transform.SetPositionAndRotation(p, MathX.LookRotation(ahead, Vector3.UnitY));
+        }
+    }
+
+    /// <summary>Holds the truck at 50 km/h on a steady right-hand circle.</summary>
+    private sealed class Cruise : Component
+    {
+        public override void FixedUpdate()
+        {
+            var v = GetComponent<VehicleController>()!;
+            v.steerInput = 0.6f;
+            v.throttleInput = v.speed < 50 ? 1 : 0;
+        }
+    }
+
+    /// <summary>Counts zone calls so they are not optimised away.</summary>
+    private sealed class ZoneCounter : Component
+    {
+        public static long calls;
+        public override void OnTriggerEnter(Collider other) => calls++;
+        public override void OnTriggerStay(Collider other) => calls++;
+        public override void OnTriggerExit(Collider other) => calls++;
+    }
+
+    public static int Run(string[] args)
+    {
+        const int warmup = 900, steps = 6000, runs = 5;
+        using var host = new HeadlessHost(rethrow: false);
+        var engine = host.Engine;
+        TruckGameHooks.Install(engine);
+        engine.Scenes.Register("physics-bench", Build);
+        host.LoadScene("physics-bench");
+        var truck = engine.FindWithTag("car")!.GetComponent<VehicleController>()!;
+        truck.usePlayerInput = false;
+        truck.gameObject.AddComponent<Cruise>();
+        host.RunFrames(warmup);
+
+        var samples = new double[steps];
+        var medians = new List<double>();
+        long allocated = 0;
+        var ticksToUs = 1_000_000.0 / Stopwatch.Frequency;
+        for (var r = 0; r < runs; r++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < steps; i++)
+            {
+                var t0 = Stopwatch.GetTimestamp();
+                host.Frame();
+                samples[i] = (Stopwatch.GetTimestamp() - t0) * ticksToUs;
+            }
+            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            Array.Sort(samples);
+            medians.Add(samples[steps / 2]);
+        }
+        medians.Sort();
+        var world = PhysicsWorld.Of(engine);
+        Console.WriteLine($"physics_step_us {medians[medians.Count / 2]:F1} us");
+        Console.WriteLine($"physics_alloc_per_step {allocated / (double)(steps * runs):F0} B");
+        Console.WriteLine($"physics_bodies {world.bodyCount} bodies");
+        Console.WriteLine($"physics_truck_speed {truck.speed:F0} km/h");
+        Console.WriteLine($"physics_zone_calls {ZoneCounter.calls} calls");
+        return 0;
+    }
+
+    private static void Build(SceneBuilder b)
+    {
+        var ground = b.Create("Ground");
+        ground.layer = GameLayers.Ground;
+        ground.transform.position = new Vector3(0, -0.5f, 0);
+        ground.AddComponent<BoxCollider>().size = new Vector3(600, 1, 600);
+
+        var rng = new Random(3);
+        // 299 more static colliders: posts and blocks scattered away from the truck's circle.
+        for (var i = 0; i < 299; i++)
+        {
+            var go = b.Create("Static" + i);
+            var angle = rng.NextSingle() * MathF.Tau;
+            var dist = 60 + rng.NextSingle() * 200;
+            go.transform.position = new Vector3(MathF.Cos(angle) * dist, 1, MathF.Sin(angle) * dist);
+            go.transform.rotation = MathX.FromEuler(0, rng.NextSingle() * 360, 0);
+            go.AddComponent<BoxCollider>().size = new Vector3(1 + rng.NextSingle() * 3, 2, 1 + rng.NextSingle() * 3);
+        }
+        // 60 zones; a third of them lie on the truck's circle, so enters, stays and exits happen.
+        for (var i = 0; i < 60; i++)
+        {
+            var go = b.Create("Zone" + i);
+            var onCircle = i % 3 == 0;
+            var angle = i / 60f * MathF.Tau;
+            var dist = onCircle ? 24f : 40 + (i % 5) * 6;
+            go.transform.position = new Vector3(MathF.Cos(angle) * dist, 1.5f, MathF.Sin(angle) * dist + 0);
+            var c = go.AddComponent<BoxCollider>();
+            c.isTrigger = true;
+            c.size = new Vector3(6, 3, 6);
+            go.AddComponent<ZoneCounter>();
+        }
+        for (var i = 0; i < 10; i++)
+        {
+            var car = b.Create("Traffic" + i);
+            car.tag = "AI_Car";
+            var rb = car.AddComponent<Rigidbody>();
+            rb.isKinematic = true;
+            car.AddComponent<BoxCollider>().size = new Vector3(1.9f, 1.4f, 4.2f);
+            var m = car.AddComponent<CircleMover>();
+            m.centre = new Vector3(i % 2 == 0 ? 120 : -120, 0, (i - 5) * 30);
+            m.radius = 12 + i;
+        }
+        b.Instantiate(TruckTemplates.Get(1), new Vector3(0, 0.55f, -24), Quaternion.Identity)
+            .GetComponent<VehicleController>()!.StartEngine();
+    }
+}
