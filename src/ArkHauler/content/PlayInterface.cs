@@ -326,6 +326,7 @@ public static class PlayInterface
         dim.color = Dim;
         var panel = UiKit.Panel(cover.transform, "Panel");
         panel.rectTransform.Place(new Vector2(0.5f), Vector2.Zero, size, new Vector2(0.5f));
+        panel.gameObject.AddComponent<PanelEntrance>();
         var ribbon = UiKit.Panel(panel.transform, "Ribbon", (accent ?? UiTheme.Primary).Lighten(0.15f), (accent ?? UiTheme.Primary).Darken(0.1f), 18);
         ribbon.rectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, 28), new Vector2(MathF.Min(size.X - 60, 380), 64), new Vector2(0.5f, 1));
         UiKit.Title(ribbon.transform, title, 34).rectTransform.Stretch(12, 0, 12, 0);
