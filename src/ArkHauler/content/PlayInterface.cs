@@ -132,7 +132,7 @@ public static class PlayInterface
         xp.gameObject.SetActive(false);
 
         var wrong = UiKit.Panel(hud.transform, "Wrong_Direction_Panel", UiTheme.Danger.Lighten(0.1f), UiTheme.Danger.Darken(0.2f), 18);
-        wrong.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 120), new Vector2(360, 60), new Vector2(0.5f));
+        wrong.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(360, 60), new Vector2(0.5f));
         UiKit.Title(wrong.transform, "WRONG DIRECTION", 28).rectTransform.Stretch();
         gui.Wrong_Direction_Panel = wrong.gameObject;
         wrong.gameObject.SetActive(false);
