@@ -27,9 +27,9 @@ public static class PlayScene
         gui.tag = "ingamegui";
         gui.AddComponent<GameManager>();
 
-        var canvas = b.Create("Drv_Canvas");
-        canvas.tag = "Drv_Canvas";
-        var driving = canvas.AddComponent<MobileControlPanel>();
+        var controls = b.Create("Drv_Canvas");
+        controls.tag = "Drv_Canvas";
+        var driving = controls.AddComponent<MobileControlPanel>();
 
         var environments = new List<GameObject?> { null };
         for (var env = 1; env <= LevelFile.EnvironmentCount; env++)
@@ -48,8 +48,8 @@ public static class PlayScene
         starterObject.tag = "gamestarter";
         var countdown = b.Add(PlayStart.Countdown(starterObject));
 
-        var panel = b.Create("StartPanel");
-        var label = b.Create("LevelNumber", panel.transform).AddComponent<Label>();
+        var canvas = UiKit.Canvas(b, "StartCanvas");
+        var panel = PlayStart.StartPanel(canvas.transform, out var label);
         panel.AddComponent<LevelStartWiring>();
 
         // The level start sets up the level when it wakes, so its lists are filled here, before
@@ -59,8 +59,8 @@ public static class PlayScene
             levels = Levels(),
             environments = environments,
             players = PlayerTrucks.All.ToList(),
-            animals = [PlayProps.Animal, PlayProps.Animal],
-            dummyAnimals = [PlayProps.Figure, PlayProps.Figure],
+            animals = PlayProps.Animals.ToList(),
+            dummyAnimals = PlayProps.Figures.ToList(),
             checkPointPrefab = PlayProps.CheckpointMarker,
             racing_Flag = flag,
             level_start_countdown_text = countdown,
