@@ -67,4 +67,23 @@ public sealed class PlayInterfaceTests : PlayTest
         Assert.NotNull(Engine.FindWithTag("car"));
         Assert.False(Gui.get_A_Life!.activeSelf);
     }
+
+    [Fact]
+    public void Next_without_a_menu_scene_plays_the_following_level_and_says_so_once()
+    {
+        Prefs.SetInt(PrefKeys.levels_unlocked, 1);
+        Play(1);
+        RunUntilReleased();
+        Gui.GetComponent<GameManager>()!.player_won();
+        Assert.True(Host.RunUntil(() => Gui.Mode == 2, 5));
+        Assert.Equal(2, Prefs.GetInt(PrefKeys.levels_unlocked));
+
+        Gui.next_button_pressed();
+        Host.RunFrames(3);
+        Assert.Equal(2, GameManager.level_no);
+        Assert.Equal(2, Starter.level_no);
+        Gui.home_btn_pressed();
+        Host.RunFrames(3);
+        Assert.Single(Host.Logs.Messages(), m => m.Contains("main_menu", StringComparison.Ordinal));
+    }
 }
