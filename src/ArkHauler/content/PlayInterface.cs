@@ -87,9 +87,11 @@ public static class PlayInterface
             (UiIcon.Plus, nameof(InGameGUI.medi_kit_pressed), value_type.medic),
             (UiIcon.Close, nameof(InGameGUI.grenade_pressed), value_type.grenade),
         ];
+        var itemRow = UiKit.Element("Items", hud.transform);
+        itemRow.Stretch();
         for (var i = 0; i < items.Length; i++)
         {
-            var item = UiKit.IconButton(hud.transform, items[i].icon, UiTheme.SecondaryButton, 56, round: true);
+            var item = UiKit.IconButton(itemRow.transform, items[i].icon, UiTheme.SecondaryButton, 56, round: true);
             Rt(item).Place(new Vector2(1, 1), new Vector2(-18 - i * 64, -234), new Vector2(56), new Vector2(1, 1));
             item.onClick.AddAction(gui, items[i].method);
             var badgeRt = UiKit.Element("Stock", item.transform);
@@ -143,7 +145,7 @@ public static class PlayInterface
         gui.NOS_Button = nos;
 
         // Hidden until the race begins.
-        gui.objs_to_disable = [timerBox.gameObject, pause.gameObject, nos.gameObject];
+        gui.objs_to_disable = [timerBox.gameObject, pause.gameObject, nos.gameObject, map.gameObject, lapBox.gameObject, itemRow.gameObject];
         gui.car_Controls.Add(nos.gameObject);
     }
 
@@ -158,6 +160,7 @@ public static class PlayInterface
         buttons.panel = panel;
         buttons.boost = gui.NOS_Button;
         panel.layoutObjects = [Arrows(set, buttons), Tilt(set, panel, buttons), Wheel(set, panel, buttons), Stick(set, panel, buttons)];
+        gui.objs_to_disable.Add(set.gameObject);
     }
 
     private static GameObject Layout(RectTransform set, string name)
