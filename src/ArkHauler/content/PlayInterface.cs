@@ -29,6 +29,7 @@ public static class PlayInterface
         BuildResults(root, gui);
         BuildRevive(root, gui);
         BuildRewards(root, gui);
+        BuildStore(root, gui);
         BuildLoading(root, gui);
 
         b.Create("Share").AddComponent<Share>();
@@ -517,6 +518,19 @@ public static class PlayInterface
             UiKit.Icon(rb, UiIcon.Star, 48, UiTheme.Gold).rectTransform.Place(new Vector2(0.5f, 1), new Vector2((i - 2) * 58, -70), new Vector2(48), new Vector2(0.5f, 1));
         Action(rb, "RATE NOW", UiTheme.SuccessButton, UiIcon.Rate, new Vector2(-105, 30), gui, nameof(InGameGUI.rate_us_pressed));
         Action(rb, "LATER", UiTheme.NeutralButton, UiIcon.Close, new Vector2(105, 30), gui, nameof(InGameGUI.close_rate_us));
+    }
+
+    private static void BuildStore(Transform root, InGameGUI gui)
+    {
+        var (cover, body) = Modal(root, "store_panel", "STORE", new Vector2(520, 320), UiTheme.Gold);
+        var store = cover.AddComponent<StorePanelStandIn>();
+        var page = UiKit.Title(body, StorePanelStandIn.PageNames[0], UiTheme.HeadingSize);
+        page.rectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, -60), new Vector2(440, 44), new Vector2(0.5f, 1));
+        store.page_text = page;
+        var note = UiKit.Text(body, "Items are bought in the main menu's store.", UiTheme.BodySize, TextAnchor.MiddleCenter, UiTheme.TextMuted);
+        note.rectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, -112), new Vector2(440, 40), new Vector2(0.5f, 1));
+        Action(body, "CLOSE", UiTheme.NeutralButton, UiIcon.Close, new Vector2(0, 30), store, nameof(StorePanelStandIn.close_store));
+        gui.store_panel = cover;
     }
 
     private static void BuildLoading(Transform root, InGameGUI gui)

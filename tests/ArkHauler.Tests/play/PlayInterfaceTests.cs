@@ -118,4 +118,17 @@ public sealed class PlayInterfaceTests : PlayTest
         Host.Frame();
         Assert.True(steer > 0.15f, $"layout {layout} steered {steer:F2}");
     }
+
+    [Fact]
+    public void Empty_grenade_stock_opens_the_store_at_the_grenade_page_and_closing_returns()
+    {
+        Play(1);
+        RunUntilReleased();
+        Gui.grenade_pressed();
+        var store = Gui.store_panel!.GetComponent<StorePanelStandIn>()!;
+        Assert.True(store.gameObject.activeSelf);
+        Assert.Equal("GRENADES", store.page_text!.text);
+        store.close_store();
+        Assert.False(store.gameObject.activeSelf);
+    }
 }
