@@ -29,7 +29,7 @@ public static class PlayScene
 
         var controls = b.Create("Drv_Canvas");
         controls.tag = "Drv_Canvas";
-        controls.AddComponent<MobileControlPanel>();
+        var driving = controls.AddComponent<MobileControlPanel>();
 
         var environments = new List<GameObject?> { null };
         for (var env = 1; env <= LevelFile.EnvironmentCount; env++)
@@ -42,6 +42,7 @@ public static class PlayScene
         cam.AddComponent<ChaseCamera>();
         cam.AddComponent<AudioListener>();
         var flag = PlayStart.Flag(cam.transform);
+        PlayInterface.Build(b, gui, driving, cam);
 
         var starterObject = b.Create("GameStarter");
         starterObject.tag = "gamestarter";

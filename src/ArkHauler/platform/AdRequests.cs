@@ -3,7 +3,7 @@ using ArkHauler.Platform;
 namespace ArkHauler;
 
 /// <summary>One request to the ad mediation package.</summary>
-/// <param name="kind">"interstitial" or "hide_banner".</param>
+/// <param name="kind">"interstitial", "show_banner", "hide_banner" or "rewarded_video".</param>
 /// <param name="gated">The request goes through the country and release-date gate.</param>
 /// <param name="network">The ad network asked for; empty for the mediation's own choice.</param>
 /// <param name="from">The component that asked.</param>
@@ -17,6 +17,14 @@ public sealed class AdRequests
 {
     public const string Interstitial = "interstitial";
     public const string HideBanner = "hide_banner";
+    public const string ShowBanner = "show_banner";
+    public const string RewardedVideo = "rewarded_video";
+
+    /// <summary>What the stand-in answers when a rewarded video is asked for: nothing is ever loaded.</summary>
+    public const string NoVideo = "no video available";
+
+    /// <summary>A rewarded video ready to play; never, until the mediation package lands.</summary>
+    public bool VideoAvailable => false;
 
     private readonly List<AdRequest> _requests = new();
 

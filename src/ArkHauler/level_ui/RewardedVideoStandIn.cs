@@ -1,0 +1,34 @@
+using ArkHauler.Platform;
+
+namespace ArkHauler;
+
+/// <summary>The rewarded-video button until the ad placement lands: each time it is shown it asks
+/// for a video, records the request and, with none available, tells the interface so the revive
+/// panel offers the pay-with-coins content.</summary>
+public class RewardedVideoStandIn : Component
+{
+    /// <summary>Whether a finished video would revive (else it doubles the level's coins).</summary>
+    public bool revive_option = true;
+
+    public override void OnEnable()
+    {
+        var ads = AdRequests.Of(Engine);
+        ads.Add(new AdRequest(AdRequests.RewardedVideo, false, "", nameof(RewardedVideoStandIn)));
+        if (revive_option)
+            FindWithTag("ingamegui")?.SendMessage("show_LifePanel", ads.VideoAvailable);
+    }
+
+    /// <summary>The button: with no video to play it only records the ask.</summary>
+    public void show_video()
+    {
+        var ads = AdRequests.Of(Engine);
+        ads.Add(new AdRequest(AdRequests.RewardedVideo, false, "", nameof(RewardedVideoStandIn)));
+        if (!ads.VideoAvailable)
+            return;
+        var gui = FindWithTag("ingamegui");
+        if (revive_option)
+            gui?.SendMessageWithArgument("Give_The_Life", true);
+        else
+            gui?.SendMessage("reward_video_add_coins");
+    }
+}
