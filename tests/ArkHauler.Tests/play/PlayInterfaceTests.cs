@@ -69,7 +69,7 @@ public sealed class PlayInterfaceTests : PlayTest
     }
 
     [Fact]
-    public void Next_without_a_menu_scene_plays_the_following_level_and_says_so_once()
+    public void Next_after_a_win_opens_the_menu_with_the_following_level_chosen()
     {
         Prefs.SetInt(PrefKeys.levels_unlocked, 1);
         Play(1);
@@ -79,12 +79,9 @@ public sealed class PlayInterfaceTests : PlayTest
         Assert.Equal(2, Prefs.GetInt(PrefKeys.levels_unlocked));
 
         Gui.next_button_pressed();
-        Host.RunFrames(3);
+        Assert.True(Host.RunUntil(() => Host.Engine.ActiveScene?.name == "main_menu", 15));
         Assert.Equal(2, GameManager.level_no);
-        Assert.Equal(2, Starter.level_no);
-        Gui.home_btn_pressed();
-        Host.RunFrames(3);
-        Assert.Single(Host.Logs.Messages(), m => m.Contains("main_menu", StringComparison.Ordinal));
+        Assert.Equal(1f, Host.Engine.Time.timeScale);
     }
 
     [Theory]
