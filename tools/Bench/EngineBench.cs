@@ -54,20 +54,9 @@ public static class EngineBench
         host.LoadScene("bench");
         host.RunFrames(warmup);
 
-        var rates = new List<double>();
-        long allocated = 0;
-        for (var r = 0; r < runs; r++)
-        {
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            var sw = Stopwatch.StartNew();
-            host.RunFrames(frames);
-            sw.Stop();
-            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
-            rates.Add(frames / sw.Elapsed.TotalSeconds);
-        }
-        rates.Sort();
-        Console.WriteLine($"engine_frames_per_s {rates[rates.Count / 2]:F0} frames/s");
-        Console.WriteLine($"engine_alloc_per_frame {allocated / (double)(frames * runs):F0} B");
+        var (fps, alloc) = HeadlessFrames.Measure(host, frames, runs);
+        Console.WriteLine($"engine_frames_per_s {fps:F0} frames/s");
+        Console.WriteLine($"engine_alloc_per_frame {alloc:F0} B");
         return 0;
     }
 }
