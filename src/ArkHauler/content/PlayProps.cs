@@ -66,7 +66,9 @@ public static class PlayProps
         r.castShadows = false;
         var c = root.AddComponent<BoxCollider>();
         c.isTrigger = true;
-        c.size = new Vector3(6, 6, 8);
+        // Wider than a destination's trigger, so the truck reaches the marker first: once parked
+        // its body no longer touches triggers.
+        c.size = new Vector3(LevelLayout.DestinationTrigger.X + 2, 6, LevelLayout.DestinationTrigger.Z + 2);
         c.center = new Vector3(0, 3, 0);
         return root;
     }

@@ -20,6 +20,16 @@ public sealed class PlaySceneTests : PlayTest
         for (var k = 1; k < Starter.environments.Count; k++)
             Assert.Equal(k == data.env_Num, Starter.environments[k]!.activeSelf);
         Assert.Equal(data.checkpoints.Count, Starter.checkpoints.Count);
+        var ground = level.transform.Find("Ground")!;
+        Assert.True(ground.childCount > 0);
+        foreach (var t in ground.Children)
+        {
+            Assert.Equal("Ground", t.gameObject.tag);
+            Assert.Equal(GameLayers.Ground, t.gameObject.layer);
+            Assert.NotNull(t.gameObject.GetComponent<MeshCollider>());
+        }
+        var cars = Engine.FindGameObjectsWithTag("AI_Car").ToDictionary(c => c, c => c.transform.position);
+        Assert.Equal(data.traffic.Sum(t => t.cars), cars.Count);
 
         Host.RunSeconds(2);
         var v = Vehicle;
@@ -38,5 +48,7 @@ public sealed class PlaySceneTests : PlayTest
         var moved = Vector3.Dot(v.transform.position - from, heading);
         Assert.True(moved > 12, $"level {levelNo}: the truck moved {moved:F1} m forward under throttle");
         Assert.Equal(v.wheels.Count, v.groundedWheelCount);
+        foreach (var (car, at) in cars)
+            Assert.True(Vector3.Distance(at, car.transform.position) > 10, $"level {levelNo}: a traffic car stood still");
     }
 }

@@ -1,0 +1,145 @@
+using System.Numerics;
+using ArkHauler.Platform;
+
+namespace ArkHauler.Tests.play;
+
+public sealed class LevelScriptTests : LevelFixture
+{
+    [Fact]
+    public void A_level_with_no_destinations_is_won_at_once()
+    {
+        LoadScene("empty", b =>
+        {
+            Interface(b);
+            b.Add(new GameObject("Level") { tag = "Animal_Level" }).AddComponent<Vehicle_LevelScript>().destinations = [null];
+        });
+        Host.Frame();
+        Assert.True(Manager.game_end_called);
+        Assert.True(Manager.is_game_status);
+        Host.RunSeconds(1.2f);
+        Assert.Equal(["Show_PreSuccess_Panel", "game_is_ended"], UiMessages.received.Select(r => r.name));
+        Assert.Equal(true, UiMessages.received[1].argument);
+    }
+
+    [Fact]
+    public void An_unloading_destination_gets_cages_one_to_n_minus_one_and_the_truck_arrow_points_at_it()
+    {
+        LoadScene("unloading", b =>
+        {
+            Interface(b);
+            Ground(b);
+            b.Instantiate(PlayerTrucks.All[1]!, StartAt, Quaternion.Identity);
+            var level = b.Create("Unloading level");
+            level.tag = "Animal_Level";
+            var script = level.AddComponent<Vehicle_LevelScript>();
+            script.levelCageObj = PlayProps.Cage;
+            script.truckDestinationShower = PlayProps.DestinationMarker;
+            var d = b.Create("Destination 1", level.transform);
+            d.tag = "destination";
+            d.transform.position = new Vector3(20, 0, 50);
+            var todo = d.AddComponent<whatToDo>();
+            todo.destination_Id = 1;
+            todo.unLoadAnimals = true;
+            todo.whichAnimalToSpawn = [0, 1, 2, 3];
+            todo.cagesPositions.Add(null);
+            for (var k = 1; k <= 3; k++)
+            {
+                var spot = b.Create($"Cage {k}", d.transform);
+                spot.transform.position = new Vector3(20 + 4 * k, 0, 60);
+                todo.cagesPositions.Add(spot);
+            }
+            d.SetActive(false);
+            script.destinations = [null, d];
+        });
+        Host.Frame();
+        var script = Engine.FindObjectOfType<Vehicle_LevelScript>()!;
+        var destination = script.destinations[1]!;
+        var todo = destination.GetComponent<whatToDo>()!;
+        Assert.True(destination.activeSelf);
+        Assert.Equal(4, todo.cagesObjs.Count);
+        Assert.Null(todo.cagesObjs[0]);
+        for (var k = 1; k <= 3; k++)
+        {
+            Assert.NotNull(todo.cagesObjs[k]!.GetComponent<LevelCageScript>());
+            Assert.Equal(todo.cagesPositions[k]!.transform.position, todo.cagesObjs[k]!.transform.position);
+        }
+        var marker = Engine.FindWithTag("DestinationShower")!;
+        Assert.Equal(destination.transform.position, marker.transform.position);
+        Assert.True(Status.directionalArrow!.activeSelf);
+
+        Host.Frame();
+        var arrow = Status.directionalArrow.transform;
+        var to = destination.transform.position - arrow.position;
+        Assert.True(Vector3.Dot(arrow.forward, Vector3.Normalize(to with { Y = 0 })) > 0.999f, "the arrow points along the ground at the destination");
+    }
+
+    [Fact]
+    public void A_checkpoint_marker_plays_its_sound_once_and_takes_its_checked_look()
+    {
+        MessageLog sounds = null!;
+        LoadScene("checkpoint", b => sounds = SoundPlayer(b));
+        var marker = Engine.Instantiate(PlayProps.CheckpointMarker);
+        Host.Frame();
+        var check = marker.GetComponent<point_Checked>()!;
+        var own = check._mat;
+        Assert.NotNull(own);
+
+        check._checked();
+        check._checked();
+        Assert.Equal(1, sounds.Count("play_CheckPoint"));
+        Assert.True(check.is_checked);
+        Assert.Same(check.checkedMaterial, marker.GetComponent<MeshRenderer>()!.sharedMaterial);
+        Assert.NotSame(own, check.checkedMaterial);
+    }
+
+    [Fact]
+    public void Without_a_sound_player_a_checkpoint_is_still_marked()
+    {
+        LoadScene("quiet");
+        var check = Engine.Instantiate(PlayProps.CheckpointMarker).GetComponent<point_Checked>()!;
+        check._checked();
+        Assert.True(check.is_checked);
+    }
+
+    [Theory]
+    [InlineData(6, true, false)]
+    [InlineData(10, false, true)]
+    [InlineData(5, true, true)]
+    public void Levels_6_and_10_hide_one_of_their_arrows(int level, bool arrow0, bool arrow1)
+    {
+        GameManager.level_no = level;
+        EnableArrows switcher = null!;
+        LoadScene("arrows", b =>
+        {
+            switcher = b.Create("Arrows").AddComponent<EnableArrows>();
+            switcher.Arrows = [b.Create("Arrow 0"), b.Create("Arrow 1")];
+        });
+        Host.Frame();
+        Assert.Equal(arrow0, switcher.Arrows[0]!.activeSelf);
+        Assert.Equal(arrow1, switcher.Arrows[1]!.activeSelf);
+    }
+
+    [Fact]
+    public void A_gate_swings_its_bar_up_when_first_driven_at_and_sounds_once()
+    {
+        MessageLog sounds = null!;
+        LoadScene("gate", b => sounds = SoundPlayer(b));
+        var level = LevelTemplates.Build(LevelFile.Load(4));
+        var trigger = Engine.Instantiate(level.transform.Find("Gates")!.Find("GateTrigger 1")!.gameObject);
+        var gate = Engine.Instantiate(level.transform.Find("Gates")!.Find("Gate 1")!.gameObject);
+        trigger.GetComponent<OpenGate>()!.gate = gate;
+        Assert.Equal("OpenGate", trigger.tag);
+        var bar = gate.transform.Find("Bar")!;
+        var far = bar.TransformPoint(new Vector3(-6, 0, 0));
+        Host.RunSeconds(1);
+        Assert.Equal(far, bar.TransformPoint(new Vector3(-6, 0, 0)));
+
+        trigger.GetComponent<OpenGate>()!.Open_Gate();
+        trigger.GetComponent<OpenGate>()!.Open_Gate();
+        Host.RunSeconds(1.6f);
+        Assert.True(gate.GetComponent<Animator>()!.enabled);
+        Assert.Equal(1, sounds.Count("play_GateOpen"));
+        var raised = bar.TransformPoint(new Vector3(-6, 0, 0));
+        Assert.True(raised.Y > far.Y + 5, $"the bar's far end went from {far} to {raised}");
+    }
+}
