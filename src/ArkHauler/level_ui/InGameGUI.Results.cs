@@ -121,7 +121,7 @@ public partial class InGameGUI
 
     // ---- revive ----
 
-    public void get_Paid_Life()
+    public virtual void get_Paid_Life()
     {
         foreach (var car in FindGameObjectsWithTag("car"))
             Destroy(car);
@@ -306,6 +306,6 @@ public partial class InGameGUI
     public void Show_Banner() =>
         AdRequests.Of(Engine).Add(new AdRequest(AdRequests.ShowBanner, false, "", nameof(InGameGUI)));
 
-    public void Hide_Banner() =>
+    public virtual void Hide_Banner() =>
         AdRequests.Of(Engine).Add(new AdRequest(AdRequests.HideBanner, false, "", nameof(InGameGUI)));
 }

@@ -116,7 +116,7 @@ public partial class InGameGUI : Component
     }
 
     /// <summary>The level timer asks for a refresh once a second; the clock already runs every frame.</summary>
-    public void update_time_gui()
+    public virtual void update_time_gui()
     {
         if (!timer_Stopped)
             update_time();
@@ -200,7 +200,7 @@ public partial class InGameGUI : Component
             control_ticks[k]?.SetActive(true);
     }
 
-    public void enable_para_objs()
+    public virtual void enable_para_objs()
     {
         foreach (var o in objs_to_disable)
             o?.SetActive(true);
@@ -232,7 +232,7 @@ public partial class InGameGUI : Component
         GetComponent<cameraManager>()?.SetAudioListner();
     }
 
-    public void Show_XP()
+    public virtual void Show_XP()
     {
         if (XP_points != null)
             XP_points.text = Engine.Random.Range(30, 75).ToString(CultureInfo.InvariantCulture);
@@ -246,7 +246,7 @@ public partial class InGameGUI : Component
         XP_Panel?.SetActive(false);
     }
 
-    public void Show_AirTime()
+    public virtual void Show_AirTime()
     {
         airTimePoints = Engine.Random.Range(100, 250);
         if (AirTime_points != null)
@@ -254,7 +254,7 @@ public partial class InGameGUI : Component
         AirTime_Panel?.SetActive(true);
     }
 
-    public void Update_AirTime(int addition)
+    public virtual void Update_AirTime(int addition)
     {
         airTimePoints += addition;
         if (AirTime_points != null)
@@ -274,7 +274,7 @@ public partial class InGameGUI : Component
         _ => null,
     };
 
-    public void Disable_AirTime()
+    public virtual void Disable_AirTime()
     {
         airTimePoints = 0;
         AirTime_Panel?.SetActive(false);
