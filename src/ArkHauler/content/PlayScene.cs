@@ -29,7 +29,7 @@ public static class PlayScene
 
         var canvas = b.Create("Drv_Canvas");
         canvas.tag = "Drv_Canvas";
-        canvas.AddComponent<MobileControlPanel>();
+        var driving = canvas.AddComponent<MobileControlPanel>();
 
         var environments = new List<GameObject?> { null };
         for (var env = 1; env <= LevelFile.EnvironmentCount; env++)
@@ -42,6 +42,7 @@ public static class PlayScene
         cam.AddComponent<ChaseCamera>();
         cam.AddComponent<AudioListener>();
         var flag = PlayStart.Flag(cam.transform);
+        PlayInterface.Build(b, gui, driving, cam);
 
         var starterObject = b.Create("GameStarter");
         starterObject.tag = "gamestarter";

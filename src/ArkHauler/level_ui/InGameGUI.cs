@@ -308,5 +308,15 @@ public partial class InGameGUI : Component
 
     public void open_privacy_link() => Engine.App.OpenURL(links.privacy_link);
 
+    /// <summary>The pause panel's layout buttons: the driving panel stores the choice and asks for the tick.</summary>
+    public void select_control_layout(int layout)
+    {
+        FindWithTag("Drv_Canvas")?.GetComponent<MobileControlPanel>()?.SetLayout(layout);
+        Click();
+    }
+
+    /// <summary>The rate-us panel's "later" button.</summary>
+    public void close_rate_us() => rate_us_panel?.SetActive(false);
+
     private void Click() => playButtonSound?.SendMessage("Click");
 }

@@ -7,8 +7,6 @@ namespace ArkHauler;
 /// named scene at once, or reloads the play scene when the menu is not there yet.</summary>
 public class LoadingStandIn : Component
 {
-    private static bool _loggedMissing;
-
     /// <summary>Scene loaded instead of a missing one.</summary>
     public string fallback_scene = PlayScene.Name;
 
@@ -16,9 +14,10 @@ public class LoadingStandIn : Component
     {
         if (!Engine.Scenes.Exists(scene))
         {
-            if (!_loggedMissing)
+            // Once a run: the engine keeps the note, so later scenes stay quiet.
+            if (Engine.GetService<MissingSceneNoted>() == null)
             {
-                _loggedMissing = true;
+                Engine.SetService(new MissingSceneNoted());
                 Log.LogInformation("scene {Scene} is not built yet; loading {Fallback}", scene, fallback_scene);
             }
             scene = Engine.Scenes.Exists(fallback_scene) ? fallback_scene : "demo";
@@ -31,4 +30,6 @@ public class LoadingStandIn : Component
         var scene = Engine.Scenes.activeScene?.name ?? fallback_scene;
         Engine.Scenes.LoadScene(scene);
     }
+
+    private sealed class MissingSceneNoted;
 }

@@ -1,0 +1,108 @@
+namespace ArkHauler.Tests.level_ui;
+
+public sealed class HudTests : GuiTest
+{
+    [Theory]
+    [InlineData(59.6f, "0:60")]
+    [InlineData(65.2f, "1:5")]
+    [InlineData(0f, "0:0")]
+    [InlineData(120.4f, "2:0")]
+    public void Timer_rounds_the_seconds_and_truncates_the_minutes(float seconds, string expected) =>
+        Assert.Equal(expected, InGameGUI.FormatTime(seconds));
+
+    [Fact]
+    public void Timer_reads_zero_before_the_race_and_counts_from_the_interface_start_after()
+    {
+        BuildGui();
+        Host.RunSeconds(3);
+        Assert.Equal("0:0", Gui.timerText!.text);
+
+        // The countdown before the release belongs to the level time.
+        game_starter.is_Race_Begin = true;
+        Host.Frame();
+        Assert.Equal("0:3", Gui.timerText.text);
+        Assert.Equal("0:3", Gui.timeTaken!.text);
+    }
+
+    [Fact]
+    public void Pause_stops_the_timer_and_the_bonus_wait_and_resume_continues_both()
+    {
+        BuildGui();
+        game_starter.is_Race_Begin = true;
+        Gui.Show_XP();
+        Host.RunSeconds(1);
+        Gui.paused_btn_pressed();
+        Assert.Equal(0, Engine.Time.timeScale);
+        Assert.Equal(1, Gui.Mode);
+        var shown = Gui.timerText!.text;
+        Host.RunSeconds(5);
+        Assert.Equal(shown, Gui.timerText.text);
+        Assert.True(Gui.XP_Panel!.activeSelf);
+
+        Gui.resume_pressed();
+        Assert.Equal(0, Gui.Mode);
+        Assert.False(Gui.pause_panel!.activeSelf);
+        Host.RunSeconds(1.1f);
+        Assert.False(Gui.XP_Panel.activeSelf);
+        Assert.Equal("0:2", Gui.timerText.text);
+    }
+
+    [Fact]
+    public void Two_bonus_displays_a_second_apart_vanish_two_seconds_after_the_first_showing_the_second_value()
+    {
+        BuildGui();
+        Gui.Show_XP();
+        Host.RunSeconds(1);
+        Gui.Show_XP();
+        var second = Gui.XP_points!.text;
+        Host.RunSeconds(1.05f);
+        Assert.False(Gui.XP_Panel!.activeSelf);
+        Assert.Equal(second, Gui.XP_points.text);
+    }
+
+    [Fact]
+    public void First_press_of_the_music_switch_mutes_even_when_music_was_off_and_the_second_turns_it_on()
+    {
+        Prefs.SetInt(PrefKeys.music_value, 0);
+        BuildGui();
+        Gui.music_clicked(null);
+        Assert.Equal(0, Prefs.GetInt(PrefKeys.music_value));
+        Assert.Equal(0, GameManager1.music_volume);
+        Gui.music_clicked(null);
+        Assert.Equal(1, Prefs.GetInt(PrefKeys.music_value));
+        Assert.Equal(1, GameManager1.music_volume);
+    }
+
+    [Theory]
+    [InlineData(700, 60, "LONG AIR TIME")]
+    [InlineData(200, 100, "GOOD AIR TIME")]
+    [InlineData(950, 60, "INSANE AIR TIME")]
+    [InlineData(500, 0, "GOOD AIR TIME")]
+    public void Air_time_rating_follows_the_points_and_stays_below_450(int before, int addition, string expected)
+    {
+        BuildGui();
+        Gui.Show_AirTime();
+        Gui.airTimePoints = 460;
+        Gui.Update_AirTime(0);
+        Gui.airTimePoints = before;
+        Gui.Update_AirTime(addition);
+        Assert.Equal(expected, Gui.AirTime_StatusText!.text);
+        Assert.Equal((before + addition).ToString(System.Globalization.CultureInfo.InvariantCulture), Gui.AirTime_points!.text);
+    }
+
+    [Fact]
+    public void Truck_and_animal_controls_are_never_shown_together()
+    {
+        BuildGui(extra: (b, gui) =>
+        {
+            gui.car_Controls = [b.Create("car")];
+            gui.animal_Controls = [b.Create("animal")];
+        });
+        Gui.EnableAnimalControls();
+        Assert.False(Gui.car_Controls[0]!.activeSelf);
+        Assert.True(Gui.animal_Controls[0]!.activeSelf);
+        Gui.EnableCarControls();
+        Assert.True(Gui.car_Controls[0]!.activeSelf);
+        Assert.False(Gui.animal_Controls[0]!.activeSelf);
+    }
+}
