@@ -35,11 +35,35 @@ public static class PlayerTrucks
         var status = truck.AddComponent<CarStatus>();
         status.checkRampCollider = sensor;
         status.animalDetector = Child(TruckTemplates.AnimalDetector);
+        if (status.animalDetector != null)
+        {
+            var detector = status.animalDetector.AddComponent<detectAnimal>();
+            detector.truck = truck;
+            detector.animalParkPositions.Add(null);
+            foreach (var spot in PlayAnimals.ParkSpots(status.animalDetector.transform))
+                detector.animalParkPositions.Add(spot.gameObject);
+        }
         status.truckRamp = Child(TruckTemplates.TruckRamp);
         status.sideColliders = Child(TruckTemplates.SideWalls);
+        if (status.truckRamp != null)
+            AddRampTrigger(status.truckRamp);
         status.directionalArrow = arrow;
         for (var k = 0; k < TruckTemplates.AnimationCameraCount; k++)
             status.animation_Cameras.Add(Child(TruckTemplates.AnimationCameraPrefix + k));
         return truck;
+    }
+
+    /// <summary>A trigger over the ramp's plank, so an animal knows when it stands on the ramp.</summary>
+    private static void AddRampTrigger(GameObject ramp)
+    {
+        var plank = ramp.GetComponent<BoxCollider>();
+        if (plank == null)
+            return;
+        var zone = new GameObject("RampZone") { tag = "animal_ramp" };
+        zone.transform.SetParent(ramp.transform, false);
+        var c = zone.AddComponent<BoxCollider>();
+        c.isTrigger = true;
+        c.size = plank.size with { Y = 1f };
+        c.center = plank.center with { Y = 0.5f };
     }
 }
