@@ -32,11 +32,11 @@ public abstract class PlayTest : GameTest
 
     /// <summary>Steers the truck along the level's route hints with the code inputs (as a
     /// player's thumbs would), slowing for the parking spots, until <paramref name="done"/>.</summary>
-    protected bool Drive(LevelData level, Func<bool> done, float maxSeconds)
+    protected bool Drive(LevelData level, Func<bool> done, float maxSeconds, int fromHint = 0)
     {
         var v = Vehicle;
         var hints = level.routeHints;
-        var next = 0;
+        var next = fromHint;
         var ok = Host.RunUntil(() =>
         {
             if (done())

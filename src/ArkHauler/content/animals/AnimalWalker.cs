@@ -24,8 +24,9 @@ public sealed class AnimalWalker : Component
     /// <summary>The highest rise the animal steps up in one physics step (ramp, kerb).</summary>
     public float stepHeight = 0.6f;
 
-    /// <summary>The deepest drop it follows down in one step.</summary>
-    public float maxDrop = 3f;
+    /// <summary>The deepest drop it follows down in one step: less than the height of the load
+    /// bay and the ramp's edges, so it never steps off them.</summary>
+    public float maxDrop = 0.8f;
 
     /// <summary>Half the body's width and length, and the height the wall probes are cast at.</summary>
     public float halfWidth = 0.4f;
@@ -52,7 +53,8 @@ public sealed class AnimalWalker : Component
         if (dt <= 0 || (vertical == 0 && horizontal == 0))
             return;
 
-        var yaw = MathX.YawOf(transform.forward with { Y = 0 }) + horizontal * turnSpeed * dt;
+        // A positive yaw turns to the left.
+        var yaw = MathX.YawOf(transform.forward with { Y = 0 }) - horizontal * turnSpeed * dt;
         var rotation = MathX.FromEuler(0, yaw, 0);
         var forward = Vector3.Transform(Vector3.UnitZ, rotation);
         var speed = vertical >= 0 ? walkSpeed : backSpeed;
@@ -139,11 +141,20 @@ public sealed class AnimalWalker : Component
         return null;
     }
 
+    // A ray that runs exactly along a triangle edge of the terrain can slip between the two
+    // triangles, and spawn spots sit on whole metres where the terrain's edges run: a miss is
+    // tried again a hair to the side.
+    private static readonly Vector3[] GroundProbeOffsets = [Vector3.Zero, new(0.031f, 0, 0.017f), new(-0.023f, 0, 0.029f)];
+
     private float? GroundUnder(Vector3 at)
     {
-        var from = at + new Vector3(0, stepHeight, 0);
-        return PhysicsWorld.Of(Engine).Raycast(from, -Vector3.UnitY, out var hit, stepHeight + maxDrop, groundMask, QueryTriggerInteraction.Ignore, _body)
-            ? hit.point.Y
-            : null;
+        var world = PhysicsWorld.Of(Engine);
+        foreach (var offset in GroundProbeOffsets)
+        {
+            var from = at + offset + new Vector3(0, stepHeight, 0);
+            if (world.Raycast(from, -Vector3.UnitY, out var hit, stepHeight + maxDrop, groundMask, QueryTriggerInteraction.Ignore, _body))
+                return hit.point.Y;
+        }
+        return null;
     }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using ArkHauler.Platform;
 
 namespace ArkHauler;
@@ -46,7 +47,11 @@ public static class PlayerTrucks
         status.truckRamp = Child(TruckTemplates.TruckRamp);
         status.sideColliders = Child(TruckTemplates.SideWalls);
         if (status.truckRamp != null)
+        {
             AddRampTrigger(status.truckRamp);
+            if (status.animalDetector != null)
+                AddBayFloor(status.truckRamp, status.animalDetector);
+        }
         status.directionalArrow = arrow;
         for (var k = 0; k < TruckTemplates.AnimationCameraCount; k++)
             status.animation_Cameras.Add(Child(TruckTemplates.AnimationCameraPrefix + k));
@@ -65,5 +70,22 @@ public static class PlayerTrucks
         c.isTrigger = true;
         c.size = plank.size with { Y = 1f };
         c.center = plank.center with { Y = 0.5f };
+    }
+
+    /// <summary>
+    /// A floor for the load bay that comes and goes with the ramp: while the truck is parked its
+    /// own collider is off, and an animal led out of the bay needs something to stand on.
+    /// </summary>
+    private static void AddBayFloor(GameObject ramp, GameObject detector)
+    {
+        var bay = detector.GetComponent<BoxCollider>();
+        if (bay == null)
+            return;
+        const float thickness = 0.1f;
+        var floor = new GameObject("BayFloor");
+        floor.transform.SetParent(detector.transform, false);
+        floor.transform.localPosition = bay.center - new Vector3(0, bay.size.Y / 2 + thickness / 2, 0);
+        floor.transform.SetParent(ramp.transform, true);
+        floor.AddComponent<BoxCollider>().size = bay.size with { Y = thickness };
     }
 }
