@@ -25,7 +25,8 @@ public static class PlayAnimals
     /// truck, so the animal that walks in is the size of what stands there afterwards.</summary>
     public static float ScaleOf(int kind) => Scales.Value[AnimalKinds.Check(kind)];
 
-    /// <summary>The smallest park spot of all trucks: width, height and length.</summary>
+    /// <summary>The smallest park spot of all trucks: width, height and length. The bay is open
+    /// at the top, so a tall neck may stand a little over its sides.</summary>
     public static Vector3 SmallestParkSpot()
     {
         var room = new Vector3(float.MaxValue);
@@ -34,7 +35,7 @@ public static class PlayAnimals
             var detector = TruckTemplates.Get(n).transform.Find(TruckTemplates.AnimalDetector)!;
             var box = detector.gameObject.GetComponent<BoxCollider>()!;
             var rows = Math.Max(1, ParkSpots(detector).Count / 2);
-            room = Vector3.Min(room, new Vector3(box.size.X / 2, box.size.Y, box.size.Z / rows));
+            room = Vector3.Min(room, new Vector3(box.size.X / 2, box.size.Y + 1.2f, box.size.Z / rows));
         }
         return room;
     }

@@ -29,6 +29,7 @@ public static class PlayInterface
         BuildResults(root, gui);
         BuildRevive(root, gui);
         BuildRewards(root, gui);
+        BuildStore(root, gui);
         BuildLoading(root, gui);
 
         b.Create("Share").AddComponent<Share>();
@@ -87,9 +88,11 @@ public static class PlayInterface
             (UiIcon.Plus, nameof(InGameGUI.medi_kit_pressed), value_type.medic),
             (UiIcon.Close, nameof(InGameGUI.grenade_pressed), value_type.grenade),
         ];
+        var itemRow = UiKit.Element("Items", hud.transform);
+        itemRow.Stretch();
         for (var i = 0; i < items.Length; i++)
         {
-            var item = UiKit.IconButton(hud.transform, items[i].icon, UiTheme.SecondaryButton, 56, round: true);
+            var item = UiKit.IconButton(itemRow.transform, items[i].icon, UiTheme.SecondaryButton, 56, round: true);
             Rt(item).Place(new Vector2(1, 1), new Vector2(-18 - i * 64, -234), new Vector2(56), new Vector2(1, 1));
             item.onClick.AddAction(gui, items[i].method);
             var badgeRt = UiKit.Element("Stock", item.transform);
@@ -132,7 +135,7 @@ public static class PlayInterface
         xp.gameObject.SetActive(false);
 
         var wrong = UiKit.Panel(hud.transform, "Wrong_Direction_Panel", UiTheme.Danger.Lighten(0.1f), UiTheme.Danger.Darken(0.2f), 18);
-        wrong.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 120), new Vector2(360, 60), new Vector2(0.5f));
+        wrong.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(360, 60), new Vector2(0.5f));
         UiKit.Title(wrong.transform, "WRONG DIRECTION", 28).rectTransform.Stretch();
         gui.Wrong_Direction_Panel = wrong.gameObject;
         wrong.gameObject.SetActive(false);
@@ -143,7 +146,7 @@ public static class PlayInterface
         gui.NOS_Button = nos;
 
         // Hidden until the race begins.
-        gui.objs_to_disable = [timerBox.gameObject, pause.gameObject, nos.gameObject];
+        gui.objs_to_disable = [timerBox.gameObject, pause.gameObject, nos.gameObject, map.gameObject, lapBox.gameObject, itemRow.gameObject];
         gui.car_Controls.Add(nos.gameObject);
     }
 
@@ -158,6 +161,7 @@ public static class PlayInterface
         buttons.panel = panel;
         buttons.boost = gui.NOS_Button;
         panel.layoutObjects = [Arrows(set, buttons), Tilt(set, panel, buttons), Wheel(set, panel, buttons), Stick(set, panel, buttons)];
+        gui.objs_to_disable.Add(set.gameObject);
     }
 
     private static GameObject Layout(RectTransform set, string name)
@@ -514,6 +518,19 @@ public static class PlayInterface
             UiKit.Icon(rb, UiIcon.Star, 48, UiTheme.Gold).rectTransform.Place(new Vector2(0.5f, 1), new Vector2((i - 2) * 58, -70), new Vector2(48), new Vector2(0.5f, 1));
         Action(rb, "RATE NOW", UiTheme.SuccessButton, UiIcon.Rate, new Vector2(-105, 30), gui, nameof(InGameGUI.rate_us_pressed));
         Action(rb, "LATER", UiTheme.NeutralButton, UiIcon.Close, new Vector2(105, 30), gui, nameof(InGameGUI.close_rate_us));
+    }
+
+    private static void BuildStore(Transform root, InGameGUI gui)
+    {
+        var (cover, body) = Modal(root, "store_panel", "STORE", new Vector2(520, 320), UiTheme.Gold);
+        var store = cover.AddComponent<StorePanelStandIn>();
+        var page = UiKit.Title(body, StorePanelStandIn.PageNames[0], UiTheme.HeadingSize);
+        page.rectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, -60), new Vector2(440, 44), new Vector2(0.5f, 1));
+        store.page_text = page;
+        var note = UiKit.Text(body, "Items are bought in the main menu's store.", UiTheme.BodySize, TextAnchor.MiddleCenter, UiTheme.TextMuted);
+        note.rectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, -112), new Vector2(440, 40), new Vector2(0.5f, 1));
+        Action(body, "CLOSE", UiTheme.NeutralButton, UiIcon.Close, new Vector2(0, 30), store, nameof(StorePanelStandIn.close_store));
+        gui.store_panel = cover;
     }
 
     private static void BuildLoading(Transform root, InGameGUI gui)

@@ -27,9 +27,9 @@ public static class PlayScene
         gui.tag = "ingamegui";
         gui.AddComponent<GameManager>();
 
-        var canvas = b.Create("Drv_Canvas");
-        canvas.tag = "Drv_Canvas";
-        var driving = canvas.AddComponent<MobileControlPanel>();
+        var controls = b.Create("Drv_Canvas");
+        controls.tag = "Drv_Canvas";
+        var driving = controls.AddComponent<MobileControlPanel>();
 
         var environments = new List<GameObject?> { null };
         for (var env = 1; env <= LevelFile.EnvironmentCount; env++)
@@ -49,8 +49,8 @@ public static class PlayScene
         starterObject.tag = "gamestarter";
         var countdown = b.Add(PlayStart.Countdown(starterObject));
 
-        var panel = b.Create("StartPanel");
-        var label = b.Create("LevelNumber", panel.transform).AddComponent<Label>();
+        var canvas = UiKit.Canvas(b, "StartCanvas");
+        var panel = PlayStart.StartPanel(canvas.transform, out var label);
         panel.AddComponent<LevelStartWiring>();
 
         // The level start sets up the level when it wakes, so its lists are filled here, before

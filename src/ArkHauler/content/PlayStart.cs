@@ -1,10 +1,12 @@
 using System.Numerics;
 using ArkHauler.Platform;
+using ArkHauler.Platform.UI;
 using static ArkHauler.Paint;
 
 namespace ArkHauler;
 
-/// <summary>The start sequence's objects of the play scene: the waving flag and the countdown.</summary>
+/// <summary>The start sequence's objects of the play scene: the waving flag, the start panel
+/// with the level number, and the countdown.</summary>
 public static class PlayStart
 {
     /// <summary>When the countdown animation calls its steps (seconds after it is shown).</summary>
@@ -18,11 +20,25 @@ public static class PlayStart
         (4.2f, nameof(Level_Start_Countdown.destroy_), 0),
     ];
 
+    /// <summary>The numbers the countdown shows, by the step that shows them.</summary>
+    private static readonly (string name, string text, float from, float to)[] Numbers =
+    [
+        ("Three", "3", 0.1f, 1.1f),
+        ("Two", "2", 1.1f, 2.1f),
+        ("One", "1", 2.1f, 3.1f),
+        ("Go", "GO!", 3.1f, 4.2f),
+    ];
+
     private static readonly AnimatorController CountdownController = BuildCountdownController();
 
     private static AnimatorController BuildCountdownController()
     {
         var clip = AnimationClip.Build("countdown", 4.5f);
+        foreach (var (name, _, from, to) in Numbers)
+        {
+            clip.Active(name, (0, false), (from, true), (to, false));
+            clip.Scale(name, (from, 1.6f), (from + 0.2f, 1f), (to, 0.9f));
+        }
         foreach (var (time, method, argument) in CountdownSteps)
         {
             if (method == nameof(Level_Start_Countdown.PlaySFX))
@@ -61,13 +77,39 @@ public static class PlayStart
         return flag;
     }
 
-    /// <summary>The countdown: a hidden holder whose child carries the countdown component and its
-    /// animation; showing the holder starts it, and its last step removes the holder.</summary>
+    /// <summary>The panel shown before the start: the level's number under the flag.</summary>
+    public static GameObject StartPanel(Transform canvas, out Label levelNumber)
+    {
+        var panel = UiKit.Panel(canvas, "StartPanel");
+        panel.rectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(300, 150), new Vector2(0.5f, 1));
+        var title = UiKit.Title(panel.transform, "LEVEL", UiTheme.HeadingSize);
+        title.rectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, -14), new Vector2(260, 36), new Vector2(0.5f, 1));
+        title.color = UiTheme.TextMuted;
+        levelNumber = UiKit.Title(panel.transform, "", 64);
+        levelNumber.rectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, 16), new Vector2(260, 80), new Vector2(0.5f, 0));
+        levelNumber.color = UiTheme.Gold;
+        return panel.gameObject;
+    }
+
+    /// <summary>The countdown: a hidden canvas whose child carries the countdown component and its
+    /// animation, with the numbers it shows; showing the holder starts it, and its last step
+    /// removes the holder.</summary>
     public static GameObject Countdown(GameObject starter)
     {
         var holder = new GameObject("LevelStartCountdown");
-        var timer = new GameObject("Countdown");
-        timer.transform.SetParent(holder.transform, false);
+        holder.AddComponent<RectTransform>();
+        holder.AddComponent<Canvas>().sortingOrder = 5;
+        var timer = UiKit.Element("Countdown", holder.transform).Stretch().gameObject;
+        foreach (var (name, text, _, _) in Numbers)
+        {
+            var number = UiKit.Title(timer.transform, text, 150);
+            number.gameObject.name = name;
+            number.rectTransform.Place(new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(520, 200));
+            number.color = name == "Go" ? UiTheme.Success : UiTheme.Gold;
+            number.outlineWidth = 5;
+            number.outlineColor = UiTheme.TextDark;
+            number.gameObject.SetActive(false);
+        }
         var source = timer.AddComponent<AudioSource>();
         source.playOnAwake = false;
         var countdown = timer.AddComponent<Level_Start_Countdown>();

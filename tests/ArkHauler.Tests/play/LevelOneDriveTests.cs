@@ -14,6 +14,8 @@ public sealed class LevelOneDriveTests : PlayTest
         var data = LevelFile.Load(1);
         var flag = Starter.racing_Flag!;
         Assert.True(flag.activeInHierarchy);
+        Assert.Equal("1", Starter.level_no_text!.text);
+        Assert.True(Starter.start_panel!.activeInHierarchy);
         Assert.Equal(1f, Vehicle.handbrakeInput);
 
         RunUntilReleased();

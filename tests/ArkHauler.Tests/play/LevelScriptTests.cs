@@ -88,7 +88,7 @@ public sealed class LevelScriptTests : LevelFixture
         check._checked();
         Assert.Equal(1, sounds.Count("play_CheckPoint"));
         Assert.True(check.is_checked);
-        Assert.Same(check.checkedMaterial, marker.GetComponent<MeshRenderer>()!.sharedMaterial);
+        Assert.Same(check.checkedMaterial, marker.GetComponentInChildren<MeshRenderer>()!.sharedMaterial);
         Assert.NotSame(own, check.checkedMaterial);
     }
 

@@ -67,4 +67,68 @@ public sealed class PlayInterfaceTests : PlayTest
         Assert.NotNull(Engine.FindWithTag("car"));
         Assert.False(Gui.get_A_Life!.activeSelf);
     }
+
+    [Fact]
+    public void Next_without_a_menu_scene_plays_the_following_level_and_says_so_once()
+    {
+        Prefs.SetInt(PrefKeys.levels_unlocked, 1);
+        Play(1);
+        RunUntilReleased();
+        Gui.GetComponent<GameManager>()!.player_won();
+        Assert.True(Host.RunUntil(() => Gui.Mode == 2, 5));
+        Assert.Equal(2, Prefs.GetInt(PrefKeys.levels_unlocked));
+
+        Gui.next_button_pressed();
+        Host.RunFrames(3);
+        Assert.Equal(2, GameManager.level_no);
+        Assert.Equal(2, Starter.level_no);
+        Gui.home_btn_pressed();
+        Host.RunFrames(3);
+        Assert.Single(Host.Logs.Messages(), m => m.Contains("main_menu", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Dragging_the_layouts_steering_widget_to_the_right_steers_right(int layout)
+    {
+        Play(1);
+        RunUntilReleased();
+        Gui.select_control_layout(layout);
+        Host.Frame();
+        var widget = Driving.layoutObjects[layout]!.GetComponentsInChildren<Component>()
+            .First(c => c is TiltIndicator or SteeringWheelWidget or JoystickWidget);
+        var rect = widget.GetComponent<RectTransform>()!.screenRect;
+        // A wheel turns when dragged round its rim (a quarter turn is a fifth of full lock); the
+        // gauge and the stick follow the pointer.
+        var from = layout == 2 ? new System.Numerics.Vector2(rect.center.X, rect.y + 10) : rect.center;
+        var to = layout == 2 ? new System.Numerics.Vector2(rect.x + rect.width - 10, rect.center.Y) : rect.center + new System.Numerics.Vector2(rect.width * 0.4f, 0);
+        Host.Input.SetMousePosition(from);
+        Host.Input.SetMouseButton(0, true);
+        Host.Frame();
+        for (var i = 1; i <= 6; i++)
+        {
+            Host.Input.SetMousePosition(System.Numerics.Vector2.Lerp(from, to, i / 6f));
+            Host.Frame();
+        }
+        var input = Driving.input;
+        var steer = layout switch { 1 => input.tilt, 2 => input.wheel, _ => input.joystick.X };
+        Host.Input.SetMouseButton(0, false);
+        Host.Frame();
+        Assert.True(steer > 0.15f, $"layout {layout} steered {steer:F2}");
+    }
+
+    [Fact]
+    public void Empty_grenade_stock_opens_the_store_at_the_grenade_page_and_closing_returns()
+    {
+        Play(1);
+        RunUntilReleased();
+        Gui.grenade_pressed();
+        var store = Gui.store_panel!.GetComponent<StorePanelStandIn>()!;
+        Assert.True(store.gameObject.activeSelf);
+        Assert.Equal("GRENADES", store.page_text!.text);
+        store.close_store();
+        Assert.False(store.gameObject.activeSelf);
+    }
 }

@@ -243,8 +243,12 @@ public sealed class TruckStatusTests : LevelFixture
         Assert.False(game_starter.is_Race_Begin);
 
         // Three, two, one: the close-ups take over in turn.
+        var numbers = starter.level_start_countdown_text.GetComponentInChildren<Level_Start_Countdown>()!.transform;
+        bool Shows(string number) => numbers.Find(number)!.gameObject.activeSelf;
         Assert.True(Host.RunUntil(() => Status.animation_Cameras[3]!.activeSelf, 1));
+        Assert.True(Shows("Three") && !Shows("Two"));
         Assert.True(Host.RunUntil(() => Status.animation_Cameras[1]!.activeSelf, 3));
+        Assert.True(Shows("One") && !Shows("Three"));
         Assert.True(Host.RunUntil(() => game_starter.is_Race_Begin, 3));
         Assert.All(Status.animation_Cameras, c => Assert.False(c!.activeSelf));
         Assert.Equal(0f, Vehicle.handbrakeInput);

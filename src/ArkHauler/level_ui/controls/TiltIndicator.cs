@@ -3,8 +3,8 @@ using ArkHauler.Platform.UI;
 
 namespace ArkHauler;
 
-/// <summary>Shows the tilt that steers the truck. A desktop has no tilt sensor, so dragging
-/// across the indicator tilts instead; it levels out again when let go.</summary>
+/// <summary>Shows the tilt that steers the truck. A desktop has no tilt sensor, so a drag
+/// across the gauge stands in for one while it is held; it levels out again when let go.</summary>
 public class TiltIndicator : Component, IPointerDownHandler, IDragHandler, IPointerUpHandler
 {
     private const float MaxDegrees = 35f;
@@ -23,9 +23,16 @@ public class TiltIndicator : Component, IPointerDownHandler, IDragHandler, IPoin
 
     public void OnDrag(PointerEventData e) => Follow(e);
 
-    public void OnPointerUp(PointerEventData e) => _held = false;
+    public void OnPointerUp(PointerEventData e) => Let_Go();
 
-    public override void OnDisable() => _held = false;
+    public override void OnDisable() => Let_Go();
+
+    private void Let_Go()
+    {
+        if (_held && panel != null)
+            panel.input.tiltSensor = false;
+        _held = false;
+    }
 
     private void Follow(PointerEventData e)
     {
@@ -38,15 +45,13 @@ public class TiltIndicator : Component, IPointerDownHandler, IDragHandler, IPoin
 
     public override void Update()
     {
-        if (!_held && !(panel?.input.tiltSensor ?? false))
-            tilt = MathX.MoveTowards(tilt, 0, LevelSpeed * Time.unscaledDeltaTime);
-        if (panel != null)
+        if (panel != null && _held)
         {
-            if (panel.input.tiltSensor)
-                tilt = panel.input.tilt;
-            else
-                panel.input.tilt = tilt;
+            panel.input.tiltSensor = true;
+            panel.input.tilt = tilt;
         }
+        else
+            tilt = MathX.MoveTowards(tilt, 0, LevelSpeed * Time.unscaledDeltaTime);
         if (needle != null)
             needle.rotation = -tilt * MaxDegrees;
     }
