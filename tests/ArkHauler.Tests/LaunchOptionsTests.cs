@@ -91,8 +91,12 @@ public sealed class LaunchOptionsTests : IDisposable
         Assert.Equal(0, GameApp.Run(["--headless", "--frames", "3", "--data-dir", data, "--level", "4"], err));
         Assert.Equal("", err.ToString());
         Assert.True(Directory.Exists(data));
-        // The level writes its first saved values; the probe that tested the folder is gone.
+        // --level opens the play scene, whose level start stores the selected truck; the probe
+        // that tested the folder is gone.
         Assert.DoesNotContain(Directory.GetFileSystemEntries(data), f => Path.GetFileName(f).StartsWith(".write-probe", StringComparison.Ordinal));
+        Assert.Contains(PrefKeys.weapon_sel_1, File.ReadAllText(Path.Combine(data, "prefs.json")));
+        Assert.Equal(4, GameManager.level_no);
+        RunGlobals.ResetAll();
     }
 
     [Theory]

@@ -486,8 +486,10 @@ public sealed partial class PhysicsWorld : IPhysicsSystem
         }
     }
 
-    /// <summary>Pairs of layers that ignore each other never meet in the broad phase, and triggers
-    /// never collide: they are found by the trigger queries instead.</summary>
+    /// <summary>Broad-phase pairs the tree keeps and static bodies awake (diagnostics for tests).</summary>
+    internal (int pairs, int awakeStatic) BroadPhaseLoad =>
+        (_world.DynamicTree.HashSetInfo.Item2, _world.RigidBodies.Count(b => b.IsActive && b.MotionType == MotionType.Static));
+
     /// <summary>Two static bodies never touch, so the tree keeps no pair for them: a terrain of
     /// thousands of triangles under a road of thousands more would otherwise hold tens of
     /// thousands of pairs that every step walks through.</summary>
@@ -498,6 +500,8 @@ public sealed partial class PhysicsWorld : IPhysicsSystem
         return World.DefaultDynamicTreeFilter(a, b);
     }
 
+    /// <summary>Pairs of layers that ignore each other never meet in the broad phase, and triggers
+    /// never collide: they are found by the trigger queries instead.</summary>
     private sealed class LayerFilter(PhysicsWorld owner) : IBroadPhaseFilter
     {
         public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)

@@ -39,7 +39,7 @@ public static class LevelTemplates
         }
     }
 
-    /// <summary>The numbers of the shipped level files, in order.</summary>
+    /// <summary>How many level files the game ships (levels 1..Count).</summary>
     public static int Count => Directory.Exists(LevelFile.LevelsFolder)
         ? Directory.GetFiles(LevelFile.LevelsFolder, "level*.json").Length
         : 0;

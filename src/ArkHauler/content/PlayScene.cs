@@ -76,7 +76,8 @@ public static class PlayScene
     private static List<GameObject?> Levels()
     {
         var list = new List<GameObject?> { null };
-        for (var k = 1; k <= LevelTemplates.Count; k++)
+        var count = LevelTemplates.Count;
+        for (var k = 1; k <= count; k++)
             list.Add(LevelTemplates.Get(k));
         return list;
     }

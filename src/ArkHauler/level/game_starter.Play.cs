@@ -113,10 +113,11 @@ public partial class game_starter
         if (recentCheckPoint == null)
             return;
         SpawnTruck(recentCheckPoint);
-        Vehicle()?.SetEngineRunning(true);
         var v = Vehicle();
-        if (v != null)
-            v.handbrakeInput = 1;
+        if (v == null)
+            return;
+        v.SetEngineRunning(true);
+        v.handbrakeInput = 1;
     }
 
     /// <summary>A copy of the selected truck at the spot; a number without a template creates none.</summary>

@@ -41,7 +41,8 @@ public sealed class LevelOnePlaythroughTests : PlayTest
         Assert.False(status.truckRamp!.activeSelf);
         Assert.True(Vehicle.engineRunning);
 
-        Assert.True(Drive(data, () => status.destination_Checked && CarStatus.destinationNumber == 2, 150, data.routeHints.FindIndex(h => h.destination_Id == 1) + 1), "the truck never reached the unloading destination");
+        var onward = data.routeHints.Skip(data.routeHints.FindIndex(h => h.destination_Id == 1) + 1).ToList();
+        Assert.True(Drive(onward, () => status.destination_Checked && CarStatus.destinationNumber == 2, 150), "the truck never reached the unloading destination");
         var unloading = level.destinations[2]!.GetComponent<whatToDo>()!;
         for (var k = 1; k <= 2; k++)
         {

@@ -32,11 +32,12 @@ public abstract class PlayTest : GameTest
 
     /// <summary>Steers the truck along the level's route hints with the code inputs (as a
     /// player's thumbs would), slowing for the parking spots, until <paramref name="done"/>.</summary>
-    protected bool Drive(LevelData level, Func<bool> done, float maxSeconds, int fromHint = 0)
+    protected bool Drive(LevelData level, Func<bool> done, float maxSeconds) => Drive(level.routeHints, done, maxSeconds);
+
+    protected bool Drive(IReadOnlyList<RouteHint> hints, Func<bool> done, float maxSeconds, float cruise = 55f)
     {
         var v = Vehicle;
-        var hints = level.routeHints;
-        var next = fromHint;
+        var next = 0;
         var ok = Host.RunUntil(() =>
         {
             if (done())
@@ -51,7 +52,7 @@ public abstract class PlayTest : GameTest
             // Positive yaw turns left; the steering input turns right for positive values.
             v.steerInput = Math.Clamp(-angle / 25f, -1, 1);
             var parking = target.destination_Id > 0 || (next + 1 < hints.Count && hints[next + 1].destination_Id > 0);
-            var wanted = parking ? 22f : 55f;
+            var wanted = parking ? 22f : cruise;
             v.throttleInput = v.speed < wanted ? 1 : 0;
             v.brakeInput = v.speed > wanted + 8 ? 1 : 0;
             return false;

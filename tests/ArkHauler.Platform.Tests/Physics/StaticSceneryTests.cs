@@ -1,0 +1,27 @@
+using System.Numerics;
+using ArkHauler.Platform;
+
+namespace ArkHauler.Platform.Tests.Physics;
+
+public sealed class StaticSceneryTests
+{
+    [Fact]
+    public void Overlapping_static_colliders_are_asleep_and_hold_no_pairs_while_a_body_among_them_still_collides()
+    {
+        using var f = new PhysicsFixture();
+        // A ground of tiles with props standing on it: every piece overlaps its neighbours.
+        for (var x = 0; x < 6; x++)
+            for (var z = 0; z < 6; z++)
+                f.Box($"tile {x},{z}", new Vector3(x * 3.9f, -0.5f, z * 3.9f), new Vector3(4, 1, 4));
+        for (var i = 0; i < 10; i++)
+            f.Box($"prop {i}", new Vector3(i * 2f, 0.5f, 5f), new Vector3(1, 1, 1));
+        f.Host.RunFrames(2);
+        Assert.Equal((0, 0), f.World.BroadPhaseLoad);
+
+        var crate = f.Dynamic(f.Box("crate", new Vector3(8, 3, 12), new Vector3(1, 1, 1)));
+        f.Host.RunSeconds(2);
+        Assert.True(f.World.BroadPhaseLoad.pairs > 0);
+        Assert.Equal(0, f.World.BroadPhaseLoad.awakeStatic);
+        Assert.InRange(crate.transform.position.Y, 0.45f, 0.55f);
+    }
+}
