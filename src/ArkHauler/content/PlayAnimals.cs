@@ -89,6 +89,7 @@ public static class PlayAnimals
         arrow.AddComponent<DirectionalArrow>();
         var status = animal.AddComponent<AnimalStatus>();
         status.animalDetectId = kind;
+        status.walkSpeed = walker.walkSpeed;
         status.directionalArrow = arrow;
         status.audioClips = AnimalCalls.For(kind).Select(c => (AudioClip?)c).ToList();
         return animal;
