@@ -51,7 +51,7 @@ public static class LevelTemplates
         var script = root.AddComponent<Vehicle_LevelScript>();
         script.env_Num = level.env_Num;
         script.truckDestinationShower = PlayProps.DestinationMarker;
-        script.levelCageObj = PlayProps.Cage;
+        script.levelCageObj = PlayAnimals.Cage;
         root.AddComponent<LevelScenery>().level = level;
 
         var start = Child(root, "StartPoint", Spawn(level, level.start.position), level.start.yaw);

@@ -42,7 +42,8 @@ public static class PlayScene
         cam.AddComponent<ChaseCamera>();
         cam.AddComponent<AudioListener>();
         var flag = PlayStart.Flag(cam.transform);
-        PlayInterface.Build(b, gui, driving, cam);
+        var inGame = PlayInterface.Build(b, gui, driving, cam);
+        AnimalCamera(b, inGame, cam);
 
         var starterObject = b.Create("GameStarter");
         starterObject.tag = "gamestarter";
@@ -59,8 +60,8 @@ public static class PlayScene
             levels = Levels(),
             environments = environments,
             players = PlayerTrucks.All.ToList(),
-            animals = PlayProps.Animals.ToList(),
-            dummyAnimals = PlayProps.Figures.ToList(),
+            animals = PlayAnimals.Animals,
+            dummyAnimals = PlayAnimals.Figures,
             checkPointPrefab = PlayProps.CheckpointMarker,
             racing_Flag = flag,
             level_start_countdown_text = countdown,
@@ -79,5 +80,30 @@ public static class PlayScene
         for (var k = 1; k <= count; k++)
             list.Add(LevelTemplates.Get(k));
         return list;
+    }
+
+    /// <summary>The camera that follows the led animal from behind and above; the control switch
+    /// shows it in place of the driving camera while an animal is led.</summary>
+    private static void AnimalCamera(SceneBuilder b, InGameGUI gui, GameObject drivingCamera)
+    {
+        var go = b.Create("AnimalCamera");
+        var camera = go.AddComponent<Camera>();
+        camera.farClipPlane = 900;
+        camera.depth = 1;
+        var follow = go.AddComponent<ChaseCamera>();
+        follow.targetTag = "Animal";
+        follow.distance = 6.5f;
+        follow.height = 3.6f;
+        follow.speedDistance = 0;
+        follow.speedFieldOfView = 0;
+        follow.lookAhead = 2f;
+        follow.lookHeight = 0.8f;
+        go.AddComponent<AudioListener>().enabled = false;
+        go.SetActive(false);
+        gui.animal_Controls.Add(go);
+        gui.car_Controls.Add(drivingCamera);
+        var cams = gui.GetComponent<cameraManager>();
+        if (cams != null)
+            cams.AnimalCamera = go;
     }
 }

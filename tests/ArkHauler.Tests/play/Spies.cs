@@ -65,6 +65,7 @@ public sealed class MessageLog : Component
     public void play_update() => Note(nameof(play_update));
     public void play_mission_accomplished() => Note(nameof(play_mission_accomplished));
     public void play_generic_mission_fail() => Note(nameof(play_generic_mission_fail));
+    public void play_cageOpen() => Note(nameof(play_cageOpen));
 
     // The interface's messages.
     public void Show_PreSuccess_Panel() => Note(nameof(Show_PreSuccess_Panel));

@@ -1,3 +1,4 @@
+using System.Numerics;
 using ArkHauler.Platform;
 
 namespace ArkHauler;
@@ -35,11 +36,56 @@ public static class PlayerTrucks
         var status = truck.AddComponent<CarStatus>();
         status.checkRampCollider = sensor;
         status.animalDetector = Child(TruckTemplates.AnimalDetector);
+        if (status.animalDetector != null)
+        {
+            var detector = status.animalDetector.AddComponent<detectAnimal>();
+            detector.truck = truck;
+            detector.animalParkPositions.Add(null);
+            foreach (var spot in PlayAnimals.ParkSpots(status.animalDetector.transform))
+                detector.animalParkPositions.Add(spot.gameObject);
+        }
         status.truckRamp = Child(TruckTemplates.TruckRamp);
         status.sideColliders = Child(TruckTemplates.SideWalls);
+        if (status.truckRamp != null)
+        {
+            AddRampTrigger(status.truckRamp);
+            if (status.animalDetector != null)
+                AddBayFloor(status.truckRamp, status.animalDetector);
+        }
         status.directionalArrow = arrow;
         for (var k = 0; k < TruckTemplates.AnimationCameraCount; k++)
             status.animation_Cameras.Add(Child(TruckTemplates.AnimationCameraPrefix + k));
         return truck;
+    }
+
+    /// <summary>A trigger over the ramp's plank, so an animal knows when it stands on the ramp.</summary>
+    private static void AddRampTrigger(GameObject ramp)
+    {
+        var plank = ramp.GetComponent<BoxCollider>();
+        if (plank == null)
+            return;
+        var zone = new GameObject("RampZone") { tag = "animal_ramp" };
+        zone.transform.SetParent(ramp.transform, false);
+        var c = zone.AddComponent<BoxCollider>();
+        c.isTrigger = true;
+        c.size = plank.size with { Y = 1f };
+        c.center = plank.center with { Y = 0.5f };
+    }
+
+    /// <summary>
+    /// A floor for the load bay that comes and goes with the ramp: while the truck is parked its
+    /// own collider is off, and an animal led out of the bay needs something to stand on.
+    /// </summary>
+    private static void AddBayFloor(GameObject ramp, GameObject detector)
+    {
+        var bay = detector.GetComponent<BoxCollider>();
+        if (bay == null)
+            return;
+        const float thickness = 0.1f;
+        var floor = new GameObject("BayFloor");
+        floor.transform.SetParent(detector.transform, false);
+        floor.transform.localPosition = bay.center - new Vector3(0, bay.size.Y / 2 + thickness / 2, 0);
+        floor.transform.SetParent(ramp.transform, true);
+        floor.AddComponent<BoxCollider>().size = bay.size with { Y = thickness };
     }
 }
