@@ -17,6 +17,7 @@ public sealed partial class PhysicsWorld
     private bool _rayTriggers;
     private bool _rayStaticOnly;
     private PhysicsBody? _rayIgnore;
+    private const float EdgeNudge = 1e-3f;
 
     /// <summary>
     /// Casts a ray and reports the nearest collider hit within <paramref name="maxDistance"/>
@@ -40,6 +41,19 @@ public sealed partial class PhysicsWorld
         var max = float.IsPositiveInfinity(maxDistance) ? 1e7f : maxDistance;
         var found = _world.DynamicTree.RayCast(PhysicsMath.ToJitter(origin), PhysicsMath.ToJitter(dir), max,
             _rayPre, _rayPost, out var proxy, out var normal, out var lambda);
+        if (!found)
+        {
+            // A ray running exactly along an edge two mesh triangles share slips between both of
+            // them (terrain vertices sit on whole metres, and so do many spots that cast down);
+            // a hair to either side it cannot.
+            var side = Vector3.Normalize(Vector3.Cross(dir, MathF.Abs(dir.X) < 0.9f ? Vector3.UnitX : Vector3.UnitZ)) * EdgeNudge;
+            for (var i = 0; i < 2 && !found; i++)
+            {
+                var o = i == 0 ? origin + side : origin - side;
+                found = _world.DynamicTree.RayCast(PhysicsMath.ToJitter(o), PhysicsMath.ToJitter(dir), max,
+                    _rayPre, _rayPost, out proxy, out normal, out lambda);
+            }
+        }
         _rayIgnore = null;
         if (!found || proxy is not IColliderShape { Owner: var c })
             return false;

@@ -173,6 +173,25 @@ public sealed class ColliderShapeTests
         Assert.Equal(20 - side, across.distance, 3);
     }
 
+    [Theory]
+    [InlineData(0f, 0f)]   // on the shared diagonal, at the middle
+    [InlineData(1f, -1f)]  // on the shared diagonal, whole metres
+    [InlineData(-2f, 2f)]
+    [InlineData(2.5f, 0.5f)]
+    public void A_ray_straight_down_onto_a_triangle_edge_still_hits_the_mesh(float x, float z)
+    {
+        using var f = new PhysicsFixture();
+        var floor = f.Engine.CreateObject("Floor");
+        var mesh = new MeshBuilder().Quad4(new Vector3(5, 0, -5), new Vector3(-5, 0, -5), new Vector3(-5, 0, 5), new Vector3(5, 0, 5), Vector4.One).Build("floor");
+        floor.AddComponent<MeshCollider>().sharedMesh = mesh;
+        f.Host.Frame();
+
+        Assert.True(f.World.Raycast(new Vector3(x, 1, z), -Vector3.UnitY, out var hit, 1.5f));
+        Assert.Equal(0f, hit.point.Y, 3);
+        Assert.Equal(1f, hit.distance, 3);
+        Assert.False(f.World.Raycast(new Vector3(x, 1, z), -Vector3.UnitY, out _, 0.9f));
+    }
+
     [Fact]
     public void AStaticMeshColliderCarriesABoxOnItsSlope()
     {
