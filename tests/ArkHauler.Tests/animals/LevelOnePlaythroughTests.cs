@@ -23,6 +23,9 @@ public sealed class LevelOnePlaythroughTests : PlayTest
         var manager = Engine.FindWithTag("ingamegui")!.GetComponent<GameManager>()!;
 
         Assert.True(Drive(data, () => status.destination_Checked, 120), "the truck never reached the loading destination");
+        Host.RunFrames(90);
+        var gui = Engine.FindWithTag("ingamegui")!.GetComponent<InGameGUI>()!;
+        Assert.False(gui.AirTime_Panel!.activeSelf, $"air time shows while parked ({gui.airTimePoints} points, truck at {Truck.transform.position})");
         var loading = level.destinations[1]!.GetComponent<whatToDo>()!;
         var parks = status.animalDetector!.GetComponent<detectAnimal>()!.animalParkPositions;
         for (var k = 1; k <= 2; k++)
