@@ -5,21 +5,21 @@ namespace ArkHauler.Content;
 
 /// <summary>One movable piece of an animal model: a pivot in model space (the joint it turns
 /// about) and a mesh whose origin is that pivot.</summary>
-internal sealed class PartSpec(string name, Vector3 pivot, Mesh? mesh)
+internal sealed class ModelPart(string name, Vector3 pivot, Mesh? mesh)
 {
     public string Name { get; } = name;
     public Vector3 Pivot { get; } = pivot;
     public Mesh? Mesh { get; } = mesh;
-    public List<PartSpec> Children { get; } = new();
+    public List<ModelPart> Children { get; } = new();
 
-    public PartSpec With(params PartSpec[] children)
+    public ModelPart With(params ModelPart[] children)
     {
         Children.AddRange(children);
         return this;
     }
 
     /// <summary>A part whose shapes are given in model space; they are moved so the pivot is the origin.</summary>
-    public static PartSpec Shaped(string name, Vector3 pivot, Action<Sculpt> shape, bool mirrored = false)
+    public static ModelPart Shaped(string name, Vector3 pivot, Action<Sculpt> shape, bool mirrored = false)
     {
         var s = new Sculpt();
         var at = mirrored ? pivot with { X = -pivot.X } : pivot;
@@ -27,11 +27,11 @@ internal sealed class PartSpec(string name, Vector3 pivot, Mesh? mesh)
         s.Frame(mirrored ? Sculpt.MirrorX * place : place);
         shape(s);
         s.Frame(Matrix4x4.Identity);
-        return new PartSpec(name, at, s.Build(name));
+        return new ModelPart(name, at, s.Build(name));
     }
 
     /// <summary>A part whose shapes are already given relative to its pivot.</summary>
-    public static PartSpec Local(string name, Vector3 pivot, Mesh mesh) => new(name, pivot, mesh);
+    public static ModelPart Local(string name, Vector3 pivot, Mesh mesh) => new(name, pivot, mesh);
 }
 
 /// <summary>How an animal's legs, body, head and tail move while it walks.</summary>
@@ -48,7 +48,7 @@ internal readonly record struct GaitStyle(
 /// "Model"), its size for colliders and how it moves.</summary>
 internal sealed class AnimalBlueprint
 {
-    public required PartSpec Model { get; init; }
+    public required ModelPart Model { get; init; }
 
     /// <summary>Centre and size of a box round the torso and legs, in the root's space (ground at y = 0).</summary>
     public required Vector3 BodyCenter { get; init; }
@@ -70,11 +70,11 @@ internal sealed class AnimalBlueprint
     /// <summary>The box round every part of the standing model, in the root's space.</summary>
     public (Vector3 min, Vector3 max) Bounds => _bounds ??= Measure(Model);
 
-    private static (Vector3, Vector3) Measure(PartSpec root)
+    private static (Vector3, Vector3) Measure(ModelPart root)
     {
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
-        var stack = new Stack<PartSpec>([root]);
+        var stack = new Stack<ModelPart>([root]);
         while (stack.Count > 0)
         {
             var part = stack.Pop();

@@ -55,11 +55,11 @@ internal static class AnimalLegs
     }
 
     /// <summary>The four legs: left is +X; front legs hang from <paramref name="frontHip"/>, back legs from <paramref name="backHip"/>.</summary>
-    public static PartSpec[] Set(Mesh front, float frontHip, Mesh back, float backHip, float halfWidth, float frontZ, float backZ) =>
+    public static ModelPart[] Set(Mesh front, float frontHip, Mesh back, float backHip, float halfWidth, float frontZ, float backZ) =>
     [
-        PartSpec.Local(AnimalRig.LegNames[0], new Vector3(halfWidth, frontHip, frontZ), front),
-        PartSpec.Local(AnimalRig.LegNames[1], new Vector3(-halfWidth, frontHip, frontZ), front),
-        PartSpec.Local(AnimalRig.LegNames[2], new Vector3(halfWidth, backHip, backZ), back),
-        PartSpec.Local(AnimalRig.LegNames[3], new Vector3(-halfWidth, backHip, backZ), back),
+        ModelPart.Local(AnimalRig.LegNames[0], new Vector3(halfWidth, frontHip, frontZ), front),
+        ModelPart.Local(AnimalRig.LegNames[1], new Vector3(-halfWidth, frontHip, frontZ), front),
+        ModelPart.Local(AnimalRig.LegNames[2], new Vector3(halfWidth, backHip, backZ), back),
+        ModelPart.Local(AnimalRig.LegNames[3], new Vector3(-halfWidth, backHip, backZ), back),
     ];
 }

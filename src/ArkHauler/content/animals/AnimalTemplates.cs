@@ -126,18 +126,18 @@ public static class AnimalTemplates
         return rig;
     }
 
-    private static GameObject Part(PartSpec spec, Vector3 parentPivot)
+    private static GameObject Part(ModelPart part, Vector3 parentPivot)
     {
-        var go = new GameObject(spec.Name);
-        go.transform.localPosition = spec.Pivot - parentPivot;
-        if (spec.Mesh != null)
+        var go = new GameObject(part.Name);
+        go.transform.localPosition = part.Pivot - parentPivot;
+        if (part.Mesh != null)
         {
             var r = go.AddComponent<MeshRenderer>();
-            r.mesh = spec.Mesh;
+            r.mesh = part.Mesh;
             r.sharedMaterial = Skin.Value;
         }
-        foreach (var child in spec.Children)
-            Part(child, spec.Pivot).transform.SetParent(go.transform, false);
+        foreach (var child in part.Children)
+            Part(child, part.Pivot).transform.SetParent(go.transform, false);
         return go;
     }
 }

@@ -17,20 +17,20 @@ internal static class BearModel
 
     public static AnimalBlueprint Build()
     {
-        var body = PartSpec.Shaped("Body", new Vector3(0, 0.82f, 0), s => s
+        var body = ModelPart.Shaped("Body", new Vector3(0, 0.82f, 0), s => s
             .Blob(new Vector3(0, 0.82f, -0.06f), new Vector3(0.42f, 0.4f, 0.66f), Fur, 14, 9)
             .Blob(new Vector3(0, 0.97f, 0.26f), new Vector3(0.39f, 0.35f, 0.4f), Fur, 12, 8)
             .Blob(new Vector3(0, 0.66f, 0.0f), new Vector3(0.33f, 0.27f, 0.5f), Belly, 12, 7));
 
-        var head = PartSpec.Shaped("Head", new Vector3(0, 0.98f, 0.6f), Head);
-        var earL = PartSpec.Shaped("EarL", new Vector3(0.17f, 1.2f, 0.74f), Ear);
-        var earR = PartSpec.Shaped("EarR", new Vector3(0.17f, 1.2f, 0.74f), Ear, mirrored: true);
-        var tail = PartSpec.Shaped("Tail", new Vector3(0, 0.96f, -0.68f), s => s
+        var head = ModelPart.Shaped("Head", new Vector3(0, 0.98f, 0.6f), Head);
+        var earL = ModelPart.Shaped("EarL", new Vector3(0.17f, 1.2f, 0.74f), Ear);
+        var earR = ModelPart.Shaped("EarR", new Vector3(0.17f, 1.2f, 0.74f), Ear, mirrored: true);
+        var tail = ModelPart.Shaped("Tail", new Vector3(0, 0.96f, -0.68f), s => s
             .Blob(new Vector3(0, 0.94f, -0.72f), new Vector3(0.08f, 0.08f, 0.07f), Fur, 8, 5));
 
         var front = AnimalLegs.Paw(Hip, 0.16f, 0.13f, Fur, Dark, 1.1f);
         var back = AnimalLegs.HindPaw(Hip, 0.19f, 0.13f, Fur, Dark, 1.1f);
-        var model = new PartSpec("Model", Vector3.Zero, null)
+        var model = new ModelPart("Model", Vector3.Zero, null)
             .With(body.With(head.With(earL, earR), tail))
             .With(AnimalLegs.Set(front, Hip, back, Hip, 0.22f, 0.4f, -0.44f));
 

@@ -18,22 +18,22 @@ internal static class DeerModel
 
     public static AnimalBlueprint Build()
     {
-        var body = PartSpec.Shaped("Body", new Vector3(0, 0.99f, 0), s => s
+        var body = ModelPart.Shaped("Body", new Vector3(0, 0.99f, 0), s => s
             .Blob(new Vector3(0, 0.99f, -0.02f), new Vector3(0.24f, 0.26f, 0.54f), Coat, 12, 8)
             .Blob(new Vector3(0, 1.01f, 0.28f), new Vector3(0.23f, 0.26f, 0.27f), Coat, 10, 7)
             .Blob(new Vector3(0, 0.85f, 0.02f), new Vector3(0.17f, 0.13f, 0.4f), Light, 10, 6)
             .Blob(new Vector3(0, 1.02f, -0.45f), new Vector3(0.15f, 0.16f, 0.1f), Light, 10, 6));
 
-        var head = PartSpec.Shaped("Head", new Vector3(0, 1.12f, 0.42f), Head);
-        var earL = PartSpec.Shaped("EarL", new Vector3(0.07f, 1.6f, 0.62f), Ear);
-        var earR = PartSpec.Shaped("EarR", new Vector3(0.07f, 1.6f, 0.62f), Ear, mirrored: true);
-        var tail = PartSpec.Shaped("Tail", new Vector3(0, 1.12f, -0.54f), s => s
+        var head = ModelPart.Shaped("Head", new Vector3(0, 1.12f, 0.42f), Head);
+        var earL = ModelPart.Shaped("EarL", new Vector3(0.07f, 1.6f, 0.62f), Ear);
+        var earR = ModelPart.Shaped("EarR", new Vector3(0.07f, 1.6f, 0.62f), Ear, mirrored: true);
+        var tail = ModelPart.Shaped("Tail", new Vector3(0, 1.12f, -0.54f), s => s
             .Blob(new Vector3(0, 1.07f, -0.58f), new Vector3(0.055f, 0.1f, 0.04f), Coat, 8, 5)
             .Blob(new Vector3(0, 1.05f, -0.56f), new Vector3(0.045f, 0.08f, 0.035f), Light, 8, 5));
 
         var front = AnimalLegs.Hoof(FrontHip, 0.08f, 0.04f, Coat, Dark, hind: false);
         var back = AnimalLegs.Hoof(BackHip, 0.11f, 0.04f, Coat, Dark, hind: true);
-        var model = new PartSpec("Model", Vector3.Zero, null)
+        var model = new ModelPart("Model", Vector3.Zero, null)
             .With(body.With(head.With(earL, earR), tail))
             .With(AnimalLegs.Set(front, FrontHip, back, BackHip, 0.13f, 0.36f, -0.38f));
 

@@ -18,22 +18,22 @@ internal static class ElephantModel
 
     public static AnimalBlueprint Build()
     {
-        var body = PartSpec.Shaped("Body", new Vector3(0, 1.3f, 0), s => s
+        var body = ModelPart.Shaped("Body", new Vector3(0, 1.3f, 0), s => s
             .Blob(new Vector3(0, 1.3f, -0.08f), new Vector3(0.6f, 0.58f, 0.82f), Skin, 14, 9)
             .Blob(new Vector3(0, 1.42f, 0.28f), new Vector3(0.56f, 0.52f, 0.52f), Skin, 12, 8)
             .Blob(new Vector3(0, 1.06f, 0.0f), new Vector3(0.5f, 0.38f, 0.7f), Light, 12, 7));
 
-        var head = PartSpec.Shaped("Head", new Vector3(0, 1.55f, 0.7f), Head);
-        var trunk = PartSpec.Shaped("Trunk", new Vector3(0, 1.44f, 1.2f), Trunk);
-        var earL = PartSpec.Shaped("EarL", new Vector3(0.3f, 1.64f, 0.86f), Ear);
-        var earR = PartSpec.Shaped("EarR", new Vector3(0.3f, 1.64f, 0.86f), Ear, mirrored: true);
-        var tail = PartSpec.Shaped("Tail", new Vector3(0, 1.5f, -0.86f), s => s
+        var head = ModelPart.Shaped("Head", new Vector3(0, 1.55f, 0.7f), Head);
+        var trunk = ModelPart.Shaped("Trunk", new Vector3(0, 1.44f, 1.2f), Trunk);
+        var earL = ModelPart.Shaped("EarL", new Vector3(0.3f, 1.64f, 0.86f), Ear);
+        var earR = ModelPart.Shaped("EarR", new Vector3(0.3f, 1.64f, 0.86f), Ear, mirrored: true);
+        var tail = ModelPart.Shaped("Tail", new Vector3(0, 1.5f, -0.86f), s => s
             .RoundLimb(new Vector3(0, 1.5f, -0.86f), new Vector3(0, 1.05f, -1.0f), 0.04f, 0.03f, Skin, 6)
             .Blob(new Vector3(0, 1.0f, -1.01f), new Vector3(0.055f, 0.09f, 0.055f), Dark, 7, 4));
 
         var front = Leg(false);
         var back = Leg(true);
-        var model = new PartSpec("Model", Vector3.Zero, null)
+        var model = new ModelPart("Model", Vector3.Zero, null)
             .With(body.With(head.With(trunk, earL, earR), tail))
             .With(AnimalLegs.Set(front, Hip, back, Hip, 0.3f, 0.46f, -0.5f));
 

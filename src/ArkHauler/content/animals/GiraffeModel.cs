@@ -26,17 +26,17 @@ internal static class GiraffeModel
 
     public static AnimalBlueprint Build()
     {
-        var body = PartSpec.Shaped("Body", BodyCentre, Body);
-        var head = PartSpec.Shaped("Head", NeckBase, NeckAndHead);
-        var earL = PartSpec.Shaped("EarL", new Vector3(0.09f, 2.27f, 0.74f), Ear);
-        var earR = PartSpec.Shaped("EarR", new Vector3(0.09f, 2.27f, 0.74f), Ear, mirrored: true);
-        var tail = PartSpec.Shaped("Tail", new Vector3(0, 1.38f, -0.52f), s => s
+        var body = ModelPart.Shaped("Body", BodyCentre, Body);
+        var head = ModelPart.Shaped("Head", NeckBase, NeckAndHead);
+        var earL = ModelPart.Shaped("EarL", new Vector3(0.09f, 2.27f, 0.74f), Ear);
+        var earR = ModelPart.Shaped("EarR", new Vector3(0.09f, 2.27f, 0.74f), Ear, mirrored: true);
+        var tail = ModelPart.Shaped("Tail", new Vector3(0, 1.38f, -0.52f), s => s
             .RoundLimb(new Vector3(0, 1.38f, -0.52f), new Vector3(0, 0.9f, -0.64f), 0.03f, 0.022f, Coat, 6)
             .Blob(new Vector3(0, 0.86f, -0.65f), new Vector3(0.045f, 0.09f, 0.045f), Knob, 7, 4));
 
         var front = AnimalLegs.Hoof(FrontHip, 0.085f, 0.05f, Coat, Hoof, hind: false);
         var back = AnimalLegs.Hoof(BackHip, 0.1f, 0.05f, Coat, Hoof, hind: true);
-        var model = new PartSpec("Model", Vector3.Zero, null)
+        var model = new ModelPart("Model", Vector3.Zero, null)
             .With(body.With(head.With(earL, earR), tail))
             .With(AnimalLegs.Set(front, FrontHip, back, BackHip, 0.15f, 0.36f, -0.4f));
 

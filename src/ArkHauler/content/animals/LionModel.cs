@@ -16,22 +16,22 @@ internal static class LionModel
 
     public static AnimalBlueprint Build()
     {
-        var body = PartSpec.Shaped("Body", new Vector3(0, 0.75f, 0), s => s
+        var body = ModelPart.Shaped("Body", new Vector3(0, 0.75f, 0), s => s
             .Blob(new Vector3(0, 0.73f, -0.08f), new Vector3(0.33f, 0.31f, 0.66f), Fur, 12, 8)
             .Blob(new Vector3(0, 0.77f, 0.32f), new Vector3(0.35f, 0.35f, 0.38f), Fur, 12, 8)
             .Blob(new Vector3(0, 0.61f, 0.0f), new Vector3(0.26f, 0.2f, 0.52f), Light, 10, 6));
 
-        var head = PartSpec.Shaped("Head", new Vector3(0, 0.93f, 0.58f), Head);
-        var earL = PartSpec.Shaped("EarL", new Vector3(0.19f, 1.23f, 0.72f), Ear);
-        var earR = PartSpec.Shaped("EarR", new Vector3(0.19f, 1.23f, 0.72f), Ear, mirrored: true);
-        var tail = PartSpec.Shaped("Tail", new Vector3(0, 0.89f, -0.68f), s => s
+        var head = ModelPart.Shaped("Head", new Vector3(0, 0.93f, 0.58f), Head);
+        var earL = ModelPart.Shaped("EarL", new Vector3(0.19f, 1.23f, 0.72f), Ear);
+        var earR = ModelPart.Shaped("EarR", new Vector3(0.19f, 1.23f, 0.72f), Ear, mirrored: true);
+        var tail = ModelPart.Shaped("Tail", new Vector3(0, 0.89f, -0.68f), s => s
             .RoundLimb(new Vector3(0, 0.89f, -0.68f), new Vector3(0, 0.79f, -1.0f), 0.045f, 0.035f, Fur, 6)
             .RoundLimb(new Vector3(0, 0.79f, -1.0f), new Vector3(0, 0.55f, -1.12f), 0.035f, 0.03f, Fur, 6)
             .Blob(new Vector3(0, 0.51f, -1.13f), new Vector3(0.075f, 0.1f, 0.075f), Mane, 8, 5));
 
         var front = AnimalLegs.Paw(Hip, 0.13f, 0.1f, Fur, Light);
         var back = AnimalLegs.HindPaw(Hip, 0.17f, 0.1f, Fur, Light);
-        var model = new PartSpec("Model", Vector3.Zero, null)
+        var model = new ModelPart("Model", Vector3.Zero, null)
             .With(body.With(head.With(earL, earR), tail))
             .With(AnimalLegs.Set(front, Hip, back, Hip, 0.19f, 0.42f, -0.44f));
 

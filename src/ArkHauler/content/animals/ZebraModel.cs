@@ -22,17 +22,17 @@ internal static class ZebraModel
 
     public static AnimalBlueprint Build()
     {
-        var body = PartSpec.Shaped("Body", BodyCentre, Body);
-        var head = PartSpec.Shaped("Head", NeckBase, NeckAndHead);
-        var earL = PartSpec.Shaped("EarL", new Vector3(0.07f, 1.8f, 0.72f), Ear);
-        var earR = PartSpec.Shaped("EarR", new Vector3(0.07f, 1.8f, 0.72f), Ear, mirrored: true);
-        var tail = PartSpec.Shaped("Tail", new Vector3(0, 1.18f, -0.64f), s => s
+        var body = ModelPart.Shaped("Body", BodyCentre, Body);
+        var head = ModelPart.Shaped("Head", NeckBase, NeckAndHead);
+        var earL = ModelPart.Shaped("EarL", new Vector3(0.07f, 1.8f, 0.72f), Ear);
+        var earR = ModelPart.Shaped("EarR", new Vector3(0.07f, 1.8f, 0.72f), Ear, mirrored: true);
+        var tail = ModelPart.Shaped("Tail", new Vector3(0, 1.18f, -0.64f), s => s
             .RoundLimb(new Vector3(0, 1.18f, -0.64f), new Vector3(0, 0.8f, -0.76f), 0.032f, 0.025f, White, 6)
             .Blob(new Vector3(0, 0.74f, -0.77f), new Vector3(0.05f, 0.1f, 0.05f), Black, 7, 4));
 
         var front = AnimalLegs.Hoof(FrontHip, 0.1f, 0.055f, White, Hoof, hind: false, stripe: Black);
         var back = AnimalLegs.Hoof(BackHip, 0.13f, 0.055f, White, Hoof, hind: true, stripe: Black);
-        var model = new PartSpec("Model", Vector3.Zero, null)
+        var model = new ModelPart("Model", Vector3.Zero, null)
             .With(body.With(head.With(earL, earR), tail))
             .With(AnimalLegs.Set(front, FrontHip, back, BackHip, 0.16f, 0.42f, -0.44f));
 
