@@ -1,5 +1,6 @@
 using System.Numerics;
 using ArkHauler.Platform;
+using Microsoft.Extensions.Logging;
 
 namespace ArkHauler;
 
@@ -32,6 +33,10 @@ public sealed partial class Autopilot
         private GameObject[] _cars = [];
         private Vector3[] _carLast = [];
         private Vector3[] _carVelocity = [];
+
+        /// <summary>Where the driver is, for the development log.</summary>
+        public string state = "";
+        private float _stateAt;
 
         public void Parked()
         {
@@ -81,7 +86,14 @@ public sealed partial class Autopilot
 
             Vector3 target;
             float wanted;
-            if (_phase == 0)
+            var offRoad = MathF.Abs(road.Project(p.X, p.Z).side) > level.road.halfWidth + 0.5f;
+            if (_phase == 0 && offRoad && s < approachAt - 25)
+            {
+                // Leaving a bay: onto the road first, close ahead, before the rail starts again.
+                target = road.PointAt(s + 6, lane);
+                wanted = 16;
+            }
+            else if (_phase == 0)
             {
                 var side = lane;
                 wanted = Cruise;
@@ -112,17 +124,19 @@ public sealed partial class Autopilot
                 var ahead = Traffic(level, engine, p, fwd, s, side, dt, out var oncoming, out var leadSpeed);
                 if (s < _overtakeUntil)
                     side = -lane;
-                else if (ahead < 35 && leadSpeed < wanted - 8 && !oncoming && level.ramps.TrueForAll(r => s < r.s - 80 || s > r.s + r.length + 10))
+                else if (ahead < 35 && leadSpeed * 3.6f < wanted - 8 && !oncoming && ClearForOvertaking(level, s))
                 {
                     _overtakeUntil = s + ahead + 25;
                     side = -lane;
                 }
-                if (ahead < 35)
+                if (ahead < 60)
                 {
-                    // Keep a gap that grows with speed; slow to the car's pace inside it.
-                    var gap = 10f + ms * 0.8f;
+                    // Keep a gap that grows with the closing speed, so the brakes have room to
+                    // bring the truck down to the car's pace; stop when far too close.
+                    var closing = MathF.Max(0, ms - leadSpeed);
+                    var gap = 9f + ms * 0.6f + closing * closing / 6f;
                     if (ahead < gap)
-                        wanted = MathF.Min(wanted, ahead < 7 ? 0 : leadSpeed * 3.6f * 0.9f);
+                        wanted = MathF.Min(wanted, ahead < 6 ? 0 : leadSpeed * 3.6f * 0.9f);
                 }
                 target = road.PointAt(aim, side);
             }
@@ -134,6 +148,13 @@ public sealed partial class Autopilot
 
             var to = Flat(target - p);
             var angle = MathX.SignedAngle(fwd, to, Vector3.UnitY);
+            if (engine.App.IsDevelopmentBuild && time.time - _stateAt > 2)
+            {
+                _stateAt = time.time;
+                state = string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                    $"to destination {next.destination_Id} phase {_phase} s {s:0} of {next.s:0} speed {speed:0}/{wanted:0} angle {angle:0} at {p.X:0},{p.Y:0},{p.Z:0} stuck {_stuckCount}");
+                engine.Logger.LogDebug("Autopilot {State}", state);
+            }
             // Facing away from the aim (leaving a bay the wrong way round): go slowly while turning.
             if (MathF.Abs(angle) > 70)
                 wanted = MathF.Min(wanted, 14);
@@ -182,6 +203,23 @@ public sealed partial class Autopilot
                 hands.Brake(Math.Clamp((speed - wanted) / 18f, 0.2f, 1));
         }
 
+        /// <summary>No ramp, gate, bend or destination turn-off in the next stretch.</summary>
+        private static bool ClearForOvertaking(LevelData level, float s)
+        {
+            foreach (var r in level.ramps)
+                if (s > r.s - 90 && s < r.s + r.length + 10)
+                    return false;
+            foreach (var g in level.gates)
+                if (s > g.s - 90 && s < g.s + 5)
+                    return false;
+            foreach (var d in level.destinations)
+                if (s > d.s - 110 && s < d.s + 5)
+                    return false;
+            var road = level.road.path;
+            var here = road.At(s).direction;
+            return AngleBetween(here, road.At(s + 80).direction) < 20;
+        }
+
         private static DestinationData? NextDestination(LevelData level)
         {
             var done = CarStatus.destinationNumber;
@@ -219,7 +257,7 @@ public sealed partial class Autopilot
                 _carLast[i] = cp;
                 var rel = Flat(cp - p);
                 var along = Vector3.Dot(rel, fwd);
-                if (along < -8 || along > 80)
+                if (along < -8 || along > 170)
                     continue;
                 var across = Vector3.Dot(rel, right);
                 var vAlong = Vector3.Dot(_carVelocity[i], fwd);
@@ -227,7 +265,7 @@ public sealed partial class Autopilot
                 // Where it will be in a second and a half: crossing cars are judged by that.
                 var soonAcross = across + vAcross * 1.5f;
                 var inPath = MathF.Abs(across) < 3.2f || (MathF.Sign(across) != MathF.Sign(soonAcross) && along < 30);
-                if (inPath && along > 0 && along < nearest)
+                if (inPath && along > 0 && along < 80 && along < nearest)
                 {
                     nearest = along;
                     leadSpeed = MathF.Max(0, vAlong);
