@@ -22,6 +22,18 @@ public sealed class LaunchOptionsTests : IDisposable
         Assert.Equal("/x/y", o.DataDir);
         Assert.True(o.Dev);
         Assert.Equal(-3, o.Seed);
+        Assert.False(o.Autoplay);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--autoplay" }, true, null)]
+    [InlineData(new[] { "--autoplay-levels", "50" }, true, 50)]
+    [InlineData(new[] { "--autoplay", "false" }, false, null)]
+    public void Autoplay_is_a_switch_and_a_level_count_implies_it(string[] args, bool autoplay, int? levels)
+    {
+        var o = LaunchOptions.Parse(args, out var error);
+        Assert.Null(error);
+        Assert.Equal((autoplay, levels), (o!.Autoplay, o.AutoplayLevels));
     }
 
     [Theory]
@@ -51,6 +63,8 @@ public sealed class LaunchOptionsTests : IDisposable
     [InlineData("--frames -5", "--frames")]
     [InlineData("--frames", "needs a value")]
     [InlineData("--seed 1.5", "--seed")]
+    [InlineData("--autoplay-levels 0", "--autoplay-levels")]
+    [InlineData("--autoplay=often", "--autoplay")]
     [InlineData("--dev maybe", "unexpected argument 'maybe'")]
     [InlineData("--headless=sometimes", "--headless")]
     [InlineData("--speed 3", "unknown option '--speed'")]
