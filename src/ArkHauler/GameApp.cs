@@ -101,7 +101,8 @@ internal static class GameApp
         });
         if (!host.Open())
             return ExitFailed;
-        if (options.Dev)
+        // A screenshot shows the game as a player sees it, without the frame-rate readout.
+        if (options.Dev && options.ScreenshotPath == null)
             OverlayRegistry.Of(engine).Add(new FrameRateOverlay(engine));
         engine.Scenes.LoadSceneImmediate(scene);
         var code = host.Run();
