@@ -28,7 +28,7 @@ internal sealed class PlayShotHelper : Component
     /// <summary>Longest a step may wait for its moment before the helper gives up on it.</summary>
     private const float StepTimeout = 40f;
 
-    private const float TrafficAhead = 28f;
+    private const float TrafficAhead = 16f;
 
     private string[] _steps = [];
     private int _index = -1;
