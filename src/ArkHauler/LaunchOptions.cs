@@ -13,8 +13,8 @@ internal sealed class LaunchOptions
     public const string EnvironmentPrefix = "ARKHAULER_";
     public const int DefaultScreenshotFrames = 60;
 
-    private static readonly string[] Known = ["scene", "level", "truck", "headless", "frames", "screenshot", "data-dir", "dev", "seed"];
-    private static readonly string[] Switches = ["headless", "dev"];
+    private static readonly string[] Known = ["scene", "level", "truck", "headless", "frames", "screenshot", "data-dir", "dev", "seed", "autoplay"];
+    private static readonly string[] Switches = ["headless", "dev", "autoplay"];
 
     /// <summary>The scene to open; null for the game's first scene.</summary>
     public string? Scene { get; private init; }
@@ -39,6 +39,10 @@ internal sealed class LaunchOptions
     public bool Dev { get; private init; }
 
     public int? Seed { get; private init; }
+
+    /// <summary>The game plays itself through player input (--autoplay): from the menu on in a
+    /// window; with --headless --level N it plays that level and reports the result.</summary>
+    public bool Autoplay { get; private init; }
 
     /// <summary>Reads the options from <paramref name="args"/>, the environment and appsettings.json.
     /// Returns null with a one-line <paramref name="error"/> when something is wrong.</summary>
@@ -115,7 +119,8 @@ internal sealed class LaunchOptions
             || !TryInt(Get("frames"), 0, "--frames", "a whole number of 0 or more", out var frames, ref error)
             || !TryInt(Get("seed"), int.MinValue, "--seed", "a whole number", out var seed, ref error)
             || !TryBool(Get("headless"), "--headless", out var headless, ref error)
-            || !TryBool(Get("dev"), "--dev", out var dev, ref error))
+            || !TryBool(Get("dev"), "--dev", out var dev, ref error)
+            || !TryBool(Get("autoplay"), "--autoplay", out var autoplay, ref error))
             return null;
 
         var shot = Get("screenshot");
@@ -145,6 +150,7 @@ internal sealed class LaunchOptions
             DataDir = dataDir,
             Dev = dev,
             Seed = seed,
+            Autoplay = autoplay,
         };
     }
 
