@@ -67,6 +67,23 @@ public sealed class ScreenshotTests(ITestOutputHelper output)
         Assert.True(failures.IsEmpty, string.Join("\n", failures.Order(StringComparer.Ordinal)));
     }
 
+    [Theory]
+    [InlineData("black")]
+    [InlineData("one colour")]
+    [InlineData("two flat halves")]
+    [InlineData("a faint gradient")]
+    public void A_blank_or_flat_window_is_not_taken_for_a_picture(string kind)
+    {
+        var png = PngImage.FromPixels(1280, 720, (x, y) => kind switch
+        {
+            "black" => (0, 0, 0),
+            "one colour" => (40, 60, 120),
+            "two flat halves" => x < 640 ? ((byte)20, (byte)30, (byte)80) : ((byte)200, (byte)200, (byte)60),
+            _ => ((byte)(30 + y / 72), (byte)(40 + y / 72), (byte)90),
+        });
+        Assert.Contains("too plain", Judge(png));
+    }
+
     /// <summary>Runs the game up to the view and checks the saved picture; the problem, or null.</summary>
     private static string? Capture(View view, string png, int renderThreads)
     {
@@ -124,7 +141,7 @@ public sealed class ScreenshotTests(ITestOutputHelper output)
         var mean = sum / n;
         var stdDev = Math.Sqrt(Math.Max(0, sumSq / n - mean * mean));
         var commonest = counts.Values.Max() / (double)n;
-        var figures = $"luminance standard deviation {stdDev:0.0}, {counts.Count} colours, the commonest covering {commonest:P0}";
+        var figures = $"luminance standard deviation {stdDev:0.0} (variance {stdDev * stdDev:0}), {counts.Count} colours, the commonest covering {commonest:P0}";
         if (stdDev < MinLuminanceSpread || counts.Count < MinColours || commonest > MaxOneColour)
             return $"too plain a picture: {figures}";
         return null;
