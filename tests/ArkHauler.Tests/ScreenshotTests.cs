@@ -21,20 +21,21 @@ public sealed class ScreenshotTests(ITestOutputHelper output)
     // run that never gets there.
     private const string FrameCap = "30000";
 
+    // Slowest first, so that none of them trails on alone at the end.
     private static readonly View[] Views =
     [
-        new("startup", ["--frames", "40"]),
-        new("main_menu", ["--scene", "main_menu"], MenuSteps: "wait:1,quit"),
-        new("vehicle_showroom", ["--scene", "main_menu"], MenuSteps: "play_btn_presssed,wait:1.5,quit"),
-        new("level_selection", ["--scene", "main_menu"], MenuSteps: "open_level_panel,wait:1,quit"),
+        new("driving_with_traffic", ["--level", "5"], PlaySteps: "checkpoint:2,start,drive:traffic,quit"),
+        new("animal_on_ramp", ["--scene", "loading-tour"], PlaySteps: "ramp,wait:0.3,quit"),
+        new("success_panel", ["--level", "2"], PlaySteps: "start,drive:2,win,wait:1.5,quit"),
+        new("revive_panel", ["--level", "1"], PlaySteps: "start,drive:2,revive,wait:0.6,quit"),
         new("level01_start", ["--level", "1"], PlaySteps: "start,wait:1,quit"),
         new("level06_start", ["--level", "6"], PlaySteps: "start,wait:1,quit"),
         new("level11_start", ["--level", "11"], PlaySteps: "start,wait:1,quit"),
         new("level16_start", ["--level", "16"], PlaySteps: "start,wait:1,quit"),
-        new("driving_with_traffic", ["--level", "5"], PlaySteps: "checkpoint:2,start,drive:traffic,quit"),
-        new("animal_on_ramp", ["--scene", "loading-tour"], PlaySteps: "ramp,wait:0.3,quit"),
-        new("revive_panel", ["--level", "1"], PlaySteps: "start,drive:2,revive,wait:0.6,quit"),
-        new("success_panel", ["--level", "2"], PlaySteps: "start,drive:2,win,wait:1.5,quit"),
+        new("vehicle_showroom", ["--scene", "main_menu"], MenuSteps: "play_btn_presssed,wait:1.5,quit"),
+        new("level_selection", ["--scene", "main_menu"], MenuSteps: "open_level_panel,wait:1,quit"),
+        new("main_menu", ["--scene", "main_menu"], MenuSteps: "wait:1,quit"),
+        new("startup", ["--frames", "40"]),
     ];
 
     /// <summary>Where the pictures go; kept after the run.</summary>
@@ -48,22 +49,27 @@ public sealed class ScreenshotTests(ITestOutputHelper output)
     {
         var folder = OutputFolder;
         Directory.CreateDirectory(folder);
-        // Each game renders on the processor; a few at once use the cores without starving each other.
-        var parallel = Math.Clamp(Environment.ProcessorCount / 4, 1, 4);
+        // Much of each run is the game's own real-time waiting (loading, the countdown), so a few
+        // run at once even on a small machine; the software renderer shares the cores among them.
+        var parallel = Math.Clamp(Environment.ProcessorCount / 2, 2, 4);
         var renderThreads = Math.Max(1, Environment.ProcessorCount / parallel);
         var failures = new ConcurrentBag<string>();
+        var seconds = new ConcurrentDictionary<string, double>();
         var clock = Stopwatch.StartNew();
 
-        Parallel.ForEach(Views, new ParallelOptions { MaxDegreeOfParallelism = parallel }, view =>
+        // One view at a time to each worker, in the listed order.
+        Parallel.ForEach(Partitioner.Create(Views, EnumerablePartitionerOptions.NoBuffering), new ParallelOptions { MaxDegreeOfParallelism = parallel }, view =>
         {
+            var own = Stopwatch.StartNew();
             var problem = Capture(view, Path.Combine(folder, view.Name + ".png"), renderThreads);
+            seconds[view.Name] = own.Elapsed.TotalSeconds;
             if (problem != null)
                 failures.Add($"{view.Name}: {problem}");
         });
 
         output.WriteLine($"{Views.Length} screenshots in {folder} ({clock.Elapsed.TotalSeconds:0} s, {parallel} at a time)");
         foreach (var view in Views)
-            output.WriteLine("  " + Path.Combine(folder, view.Name + ".png"));
+            output.WriteLine($"  {Path.Combine(folder, view.Name + ".png")} ({seconds[view.Name]:0} s)");
         Assert.True(failures.IsEmpty, string.Join("\n", failures.Order(StringComparer.Ordinal)));
     }
 
