@@ -93,8 +93,20 @@ public sealed class ScreenshotTests(ITestOutputHelper output)
     /// <summary>Runs the game up to the view and checks the saved picture; the problem, or null.</summary>
     private static string? Capture(View view, string png, int renderThreads)
     {
+        try
+        {
+            return CaptureOrThrow(view, png, renderThreads);
+        }
+        catch (Exception ex) when (ex is TimeoutException or InvalidOperationException or IOException or InvalidDataException)
+        {
+            return ex.Message;
+        }
+    }
+
+    private static string? CaptureOrThrow(View view, string png, int renderThreads)
+    {
         using var data = new TempDir();
-        using var display = TestDisplay.Open();
+        using var display = TestDisplay.Open(ownServer: true);
         File.Delete(png);
         // A returning player: consent given and a language chosen, so start-up shows its loading
         // bar and the menu opens on its main panel instead of the first-run questions.
