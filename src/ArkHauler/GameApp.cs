@@ -118,7 +118,8 @@ internal static class GameApp
         });
         if (!host.Open())
             return ExitFailed;
-        if (options.Dev)
+        // A screenshot shows the game as a player sees it, without the frame-rate readout.
+        if (options.Dev && options.ScreenshotPath == null)
             OverlayRegistry.Of(engine).Add(new FrameRateOverlay(engine));
         if (options.Autoplay)
             StartAutopilot(engine, options, headless: false).LevelEnded += r => engine.Logger.LogInformation("Autoplay: {Result}", r.ToString());

@@ -70,6 +70,7 @@ public static class PlayScene
         };
         starterObject.AddComponent(starter);
         panel.GetComponent<LevelStartWiring>()!.starter = starter;
+        PlayShotHelper.AddTo(b);
     }
 
     /// <summary>Element k is the template of level k; element 0 is never used.</summary>

@@ -192,6 +192,48 @@ public sealed class ColliderShapeTests
         Assert.False(f.World.Raycast(new Vector3(x, 1, z), -Vector3.UnitY, out _, 0.9f));
     }
 
+    [Theory]
+    [InlineData(2f, 2f)]   // on a grid line along Z, between vertices
+    [InlineData(6f, 4f)]   // on a grid line along X
+    [InlineData(4f, 0f)]   // on a vertex
+    [InlineData(1f, 1f)]   // on a cell's diagonal
+    [InlineData(0f, 2f)]   // on the seam between the two chunks
+    [InlineData(0f, 4f)]   // on a vertex of the seam
+    public void A_ray_straight_down_onto_a_grid_line_of_flat_terrain_still_hits_it(float x, float z)
+    {
+        using var f = new PhysicsFixture();
+        // Flat 4 m cells wound as the terrain winds them, in two chunks that meet at x = 0.
+        FlatChunk(f, -8, 0);
+        FlatChunk(f, 0, 8);
+        f.Host.Frame();
+
+        Assert.True(f.World.Raycast(new Vector3(x, 1, z), -Vector3.UnitY, out var hit, 1.5f), $"the ray down at ({x}, {z}) missed");
+        Assert.Equal(1f, hit.distance, 3);
+    }
+
+    private static void FlatChunk(PhysicsFixture f, int x0, int x1)
+    {
+        const int cell = 4;
+        int nx = (x1 - x0) / cell, nz = 4;
+        var vertices = new Vector3[(nx + 1) * (nz + 1)];
+        for (var gz = 0; gz <= nz; gz++)
+            for (var gx = 0; gx <= nx; gx++)
+                vertices[gz * (nx + 1) + gx] = new Vector3(x0 + gx * cell, 0, (gz - nz / 2) * cell);
+        var triangles = new List<ushort>();
+        for (var gz = 0; gz < nz; gz++)
+        {
+            for (var gx = 0; gx < nx; gx++)
+            {
+                var i00 = (ushort)(gz * (nx + 1) + gx);
+                var i10 = (ushort)(i00 + 1);
+                var i01 = (ushort)(i00 + nx + 1);
+                var i11 = (ushort)(i01 + 1);
+                triangles.AddRange([i00, i11, i10, i00, i01, i11]);
+            }
+        }
+        f.Engine.CreateObject("Chunk").AddComponent<MeshCollider>().sharedMesh = new Mesh { name = "chunk", vertices = vertices, triangles = triangles.ToArray() };
+    }
+
     [Fact]
     public void AStaticMeshColliderCarriesABoxOnItsSlope()
     {

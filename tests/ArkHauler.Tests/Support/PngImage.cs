@@ -15,6 +15,22 @@ public sealed class PngImage
         Rgba = rgba;
     }
 
+    /// <summary>A picture made in memory, for checks of code that judges pictures.</summary>
+    public static PngImage FromPixels(int width, int height, Func<int, int, (byte r, byte g, byte b)> pixel)
+    {
+        var rgba = new byte[width * height * 4];
+        for (var y = 0; y < height; y++)
+        {
+            for (var x = 0; x < width; x++)
+            {
+                var (r, g, b) = pixel(x, y);
+                var i = (y * width + x) * 4;
+                (rgba[i], rgba[i + 1], rgba[i + 2], rgba[i + 3]) = (r, g, b, 255);
+            }
+        }
+        return new PngImage(width, height, rgba);
+    }
+
     public int Width { get; }
     public int Height { get; }
     public byte[] Rgba { get; }

@@ -25,12 +25,16 @@ public sealed class TestDisplay : IDisposable
             ? null
             : "no display: DISPLAY is not set and no Xvfb binary is on PATH";
 
-    public static TestDisplay Open()
+    /// <param name="ownServer">Start a private Xvfb even when DISPLAY is set (where Xvfb can be
+    /// had), for windows that run side by side and must not cover each other on one screen.</param>
+    public static TestDisplay Open(bool ownServer = false)
     {
         var existing = Environment.GetEnvironmentVariable("DISPLAY");
-        if (!string.IsNullOrEmpty(existing))
+        var xvfb = FindXvfb();
+        if (!string.IsNullOrEmpty(existing) && (!ownServer || xvfb == null))
             return new TestDisplay(existing, null);
-        var xvfb = FindXvfb() ?? throw new InvalidOperationException(UnavailableReason);
+        if (xvfb == null)
+            throw new InvalidOperationException(UnavailableReason);
         // -displayfd picks a free display number itself and prints it once the server is ready.
         var psi = new ProcessStartInfo(xvfb)
         {
@@ -38,7 +42,9 @@ public sealed class TestDisplay : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp" })
+        // -noreset: a server whose last client leaves would otherwise reset, refusing the next
+        // game's window for a moment.
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp", "-noreset" })
             psi.ArgumentList.Add(a);
         var p = Process.Start(psi) ?? throw new InvalidOperationException("Xvfb did not start");
         p.ErrorDataReceived += static (_, _) => { };

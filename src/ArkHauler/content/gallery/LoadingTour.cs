@@ -46,9 +46,15 @@ internal sealed class TourGuide : Component
             var target = status.directionalArrow?.GetComponent<DirectionalArrow>()?.target;
             if (_idle > 1.5f && target != null)
             {
-                // Just short of the destination, so the truck rolls into its trigger.
+                // Just short of the destination, so the truck rolls into its trigger, and at the
+                // height over the ground it stands at now: set down from above, it would park
+                // in mid-air and the air-time display would count all through the loading.
                 var body = truck.GetComponent<Rigidbody>()!;
-                body.position = target.position + new Vector3(0, truck.transform.position.Y - target.position.Y + 0.3f, 0) - target.forward * 2;
+                var spot = target.position - target.forward * 2;
+                var here = truck.transform.position;
+                body.position = GroundHeight(spot) is float ground && GroundHeight(here) is float under
+                    ? spot with { Y = ground + here.Y - under }
+                    : spot with { Y = here.Y + 0.3f };
                 body.rotation = target.rotation;
                 body.velocity = Vector3.Zero;
                 _idle = 0;
@@ -70,6 +76,9 @@ internal sealed class TourGuide : Component
         }
         Steer(animal, input);
     }
+
+    private static float? GroundHeight(Vector3 p) =>
+        Physics.Raycast(p with { Y = p.Y + 50 }, -Vector3.UnitY, out var hit, 200, LayerMask.GetMask("Ground")) ? hit.point.Y : null;
 
     private List<Vector3> Way(CarStatus status, GameObject animal)
     {
