@@ -191,10 +191,11 @@ public static class LevelTemplates
             {
                 case ZoneKinds.XP:
                 {
-                    var ring = Child(go, "Ring", z.pose.position + new Vector3(0, floor + 2.4f, 0), z.pose.yaw);
-                    ring.transform.localRotation = MathX.FromEuler(90, 0, 0);
-                    Show(ring, new MeshBuilder().Cylinder(Vector3.Zero, 1.6f, 0.3f, 20, Vector4.One).Build("xp-ring"),
-                        new Material(PlayProps.Glow) { color = new Vector4(0.3f, 0.95f, 1f, 1) }, shadows: false);
+                    // A hoop across the lanes to drive through: hollow, so the chase camera can
+                    // pass beside or through it without the view filling with a solid disc.
+                    var radius = MathF.Max(2.5f, z.size.X * 0.45f);
+                    var ring = Child(go, "Ring", z.pose.position + new Vector3(0, floor + radius * 0.7f, 0), z.pose.yaw);
+                    Show(ring, Hoop(radius, 0.32f, 32), new Material(PlayProps.Glow) { color = new Vector4(0.3f, 0.95f, 1f, 1) }, shadows: false);
                     break;
                 }
                 case ZoneKinds.Time1:
@@ -217,6 +218,21 @@ public static class LevelTemplates
                 }
             }
         }
+    }
+
+    /// <summary>A ring standing across the road (in the X–Y plane) made of short bars.</summary>
+    private static Mesh Hoop(float radius, float thickness, int segments)
+    {
+        var m = new MeshBuilder();
+        var bar = 2 * MathF.PI * radius / segments * 1.08f;
+        for (var i = 0; i < segments; i++)
+        {
+            var a = 2 * MathF.PI * i / segments;
+            var at = new Vector3(MathF.Cos(a) * radius, MathF.Sin(a) * radius, 0);
+            m.WithTransform(Matrix4x4.CreateRotationZ(a + MathF.PI / 2) * Matrix4x4.CreateTranslation(at));
+            m.Box(Vector3.Zero, new Vector3(bar, thickness, thickness), Vector4.One);
+        }
+        return m.ResetTransform().Build("xp-hoop");
     }
 
     private static void Arrows(GameObject root, LevelData level)
