@@ -20,14 +20,18 @@ public static partial class MainMenuScene
     public static IEnumerable<float> Build(SceneBuilder b)
     {
         TruckGameHooks.Install(b.Engine);
-        var cam = World(b);
+        var cam = World(b, out var menuSun);
+        // The picture brings the countryside's sky, fog and sun, which light the showroom too.
+        var picture = TitleBackdrop.BuildPicture(b, PictureOffset, out var sceneSun);
+        if (sceneSun != null)
+            menuSun.SetActive(false);
         yield return 0.2f;
 
         var canvas = UiKit.Canvas(b, "MenuCanvas");
         var root = canvas.transform;
         var menu = canvas.gameObject.AddComponent<main_menu_1>();
 
-        menu.main_menu_panel = MainPanel(root, menu);
+        menu.main_menu_panel = MainPanel(root, menu, cam, picture);
         menu.setting_menu_panel = SettingsPanel(root, menu);
         menu.car_Control_Panel = ControlsPanel(root, menu);
         menu.languages_panel = LanguagePanel(root, menu);
@@ -64,22 +68,23 @@ public static partial class MainMenuScene
         t.rectTransform.Place(Top, new Vector2(0, -24), new Vector2(700, 56), Top);
     }
 
-    private static GameObject MainPanel(Transform root, main_menu_1 menu)
+    private static GameObject MainPanel(Transform root, main_menu_1 menu, Transform cam, (Vector3 focus, float baseYaw) picture)
     {
-        var p = Panel(root, "MainPanel");
+        var p = Panel(root, "MainPanel", backdrop: false);
         p.SetActive(true);
         var t = p.transform;
-        MenuUi.GameTitle(t, new Vector2(0, -70), 92);
+        // While the main panel shows, the camera sways over the title picture.
+        var drift = p.AddComponent<TitleCameraDrift>();
+        drift.cam = cam;
+        drift.focus = picture.focus;
+        drift.baseYaw = picture.baseYaw;
+        drift.sideShift = -5f;
+        MenuUi.Shades(t, 300, 300);
+        MenuUi.GameTitle(t, new Vector2(0, -30), 104);
         MenuUi.CoinPill(t, new Vector2(1, 1), new Vector2(-24, -24));
-        var play = MenuUi.Wide(t, "PLAY", UiTheme.PrimaryButton, UiIcon.Play, Mid, new Vector2(0, -20), new Vector2(360, 104),
+        var play = MenuUi.Wide(t, "PLAY", UiTheme.PrimaryButton, UiIcon.Play, Mid, new Vector2(0, -92), new Vector2(380, 104),
             menu, nameof(main_menu_1.play_btn_presssed));
-        play.GetComponentInChildren<Label>(true)!.fontSize = 44;
-        var deco = UiKit.Icon(t, UiIcon.Truck, 120, UiTheme.Primary.WithAlpha(0.85f));
-        deco.rectTransform.Place(Mid, new Vector2(-300, -20), new Vector2(120));
-        var deco2 = UiKit.Icon(t, UiIcon.Paw, 100, UiTheme.Gold.WithAlpha(0.85f));
-        deco2.rectTransform.Place(Mid, new Vector2(300, -20), new Vector2(100));
-        menu.anim.Add(deco.gameObject);
-        menu.anim.Add(deco2.gameObject);
+        play.GetComponentInChildren<Label>(true)!.fontSize = 46;
 
         (UiIcon icon, ButtonStyle style, string label, string method)[] row =
         [
@@ -97,7 +102,9 @@ public static partial class MainMenuScene
         {
             var at = new Vector2(x0 + i * step, 120);
             MenuUi.Round(t, row[i].icon, row[i].style, 84, Bottom, at + new Vector2(0, -30), menu, row[i].method);
-            var l = UiKit.Text(t, row[i].label, UiTheme.SmallSize, TextAnchor.MiddleCenter, UiTheme.TextMuted, bold: true);
+            var l = UiKit.Text(t, row[i].label, UiTheme.SmallSize, TextAnchor.MiddleCenter, UiTheme.Text, bold: true);
+            l.outlineWidth = 2;
+            l.outlineColor = UiTheme.BackgroundBottom;
             l.rectTransform.Place(Bottom, at + new Vector2(0, -62), new Vector2(140, 26), Bottom);
         }
         return p;

@@ -55,14 +55,62 @@ internal static class MenuUi
         return btn;
     }
 
-    /// <summary>The big game title with its tagline.</summary>
+    /// <summary>The painted game title on its ribbon of tagline; <paramref name="at"/> is the
+    /// top of the title, <paramref name="size"/> its letter size.</summary>
     public static void GameTitle(Transform parent, Vector2 at, float size = 84f)
     {
         var title = UiKit.Title(parent, "ARK HAULER", size);
-        title.rectTransform.Place(new Vector2(0.5f, 1), at, new Vector2(900, size + 16), new Vector2(0.5f, 1));
+        title.rectTransform.Place(new Vector2(0.5f, 1), at, new Vector2(size * 8.4f, size + 20), new Vector2(0.5f, 1));
         title.color = UiTheme.Gold;
-        var tag = UiKit.Text(parent, "Wild animals. Big trucks. Long roads.", UiTheme.HeadingSize, TextAnchor.MiddleCenter, UiTheme.TextMuted);
-        tag.rectTransform.Place(new Vector2(0.5f, 1), at + new Vector2(0, -size - 14), new Vector2(900, 40), new Vector2(0.5f, 1));
+        title.outlineWidth = MathF.Max(3, size / 24);
+        title.outlineColor = UiColor.Hex("#5A2E06");
+        title.shadowColor = new Vector4(0, 0, 0, 0.45f);
+        title.shadowOffset = new Vector2(0, -size * 0.075f);
+        var k = size / 120f;
+        var ribbon = Element("Ribbon", parent, new Vector2(0.5f, 1), at + new Vector2(0, -size - 22 * k), new Vector2(600, 46) * MathF.Max(0.8f, k));
+        var ri = ribbon.gameObject.AddComponent<Image>();
+        ri.shape = ImageShape.RoundedRect;
+        ri.cornerRadius = ribbon.sizeDelta.Y / 2;
+        ri.color = UiTheme.Primary;
+        ri.gradientBottom = UiTheme.Primary.Darken(0.2f);
+        ri.shadow = new ImageShadow(UiTheme.Shadow, 10, new Vector2(0, -4));
+        ri.raycastTarget = false;
+        var tag = UiKit.Title(ribbon.transform, "WILD ANIMALS  \u2022  BIG TRUCKS  \u2022  LONG ROADS", (UiTheme.SmallSize + 2) * MathF.Max(0.8f, k));
+        tag.rectTransform.Stretch(16, 0, 16, 0);
+    }
+
+    /// <summary>Soft darkening at the top and bottom edges of the window, so titles and
+    /// buttons read on any part of a 3D picture behind them.</summary>
+    public static void Shades(Transform root, float topHeight = 300, float bottomHeight = 240)
+    {
+        var top = UiKit.Element("TopShade", root);
+        top.anchorMin = new Vector2(0, 1);
+        top.anchorMax = new Vector2(1, 1);
+        top.pivot = new Vector2(0.5f, 1);
+        top.anchoredPosition = Vector2.Zero;
+        top.sizeDelta = new Vector2(0, topHeight);
+        var ti = top.gameObject.AddComponent<Image>();
+        ti.color = UiTheme.BackgroundBottom.WithAlpha(0.55f);
+        ti.gradientBottom = UiTheme.BackgroundBottom.WithAlpha(0f);
+        ti.raycastTarget = false;
+
+        var bottom = UiKit.Element("BottomShade", root);
+        bottom.anchorMin = new Vector2(0, 0);
+        bottom.anchorMax = new Vector2(1, 0);
+        bottom.pivot = new Vector2(0.5f, 0);
+        bottom.anchoredPosition = Vector2.Zero;
+        bottom.sizeDelta = new Vector2(0, bottomHeight);
+        var bi = bottom.gameObject.AddComponent<Image>();
+        bi.color = UiTheme.BackgroundBottom.WithAlpha(0f);
+        bi.gradientBottom = UiTheme.BackgroundBottom.WithAlpha(0.75f);
+        bi.raycastTarget = false;
+    }
+
+    private static RectTransform Element(string name, Transform parent, Vector2 anchor, Vector2 at, Vector2 size)
+    {
+        var rt = UiKit.Element(name, parent);
+        rt.Place(anchor, at, size, anchor);
+        return rt;
     }
 
     /// <summary>A coin balance pill that follows the store.</summary>

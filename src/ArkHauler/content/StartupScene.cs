@@ -18,7 +18,7 @@ public static class StartupScene
         TitleBackdrop.Build(b);
         var canvas = UiKit.Canvas(b, "StartupCanvas");
         var root = canvas.transform;
-        Shades(root);
+        MenuUi.Shades(root);
 
         var start = canvas.gameObject.AddComponent<preloadingscene>();
         var checker = b.Create("DateChecker");
@@ -30,50 +30,10 @@ public static class StartupScene
         _ = title;
     }
 
-    /// <summary>Soft darkening at the top and bottom edges, so the title and the loading bar
-    /// read on any part of the moving picture.</summary>
-    private static void Shades(Transform root)
-    {
-        var top = UiKit.Element("TopShade", root);
-        top.Place(new Vector2(0.5f, 1), Vector2.Zero, new Vector2(0, 300), new Vector2(0.5f, 1));
-        top.anchorMin = new Vector2(0, 1);
-        top.anchorMax = new Vector2(1, 1);
-        var ti = top.gameObject.AddComponent<Image>();
-        ti.color = UiTheme.BackgroundBottom.WithAlpha(0.55f);
-        ti.gradientBottom = UiTheme.BackgroundBottom.WithAlpha(0f);
-        ti.raycastTarget = false;
-
-        var bottom = UiKit.Element("BottomShade", root);
-        bottom.Place(new Vector2(0.5f, 0), Vector2.Zero, new Vector2(0, 240), new Vector2(0.5f, 0));
-        bottom.anchorMin = new Vector2(0, 0);
-        bottom.anchorMax = new Vector2(1, 0);
-        var bi = bottom.gameObject.AddComponent<Image>();
-        bi.color = UiTheme.BackgroundBottom.WithAlpha(0f);
-        bi.gradientBottom = UiTheme.BackgroundBottom.WithAlpha(0.75f);
-        bi.raycastTarget = false;
-    }
-
     private static GameObject MenuPrefsTitle(Transform root)
     {
         var t = MenuUi.Full("Title", root);
-        var title = UiKit.Title(t.transform, "ARK HAULER", 120);
-        title.rectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, -36), new Vector2(1000, 140), new Vector2(0.5f, 1));
-        title.color = UiTheme.Gold;
-        title.outlineWidth = 5;
-        title.outlineColor = UiColor.Hex("#5A2E06");
-        title.shadowColor = new Vector4(0, 0, 0, 0.45f);
-        title.shadowOffset = new Vector2(0, -9);
-        var ribbon = UiKit.Element("Ribbon", t.transform);
-        ribbon.Place(new Vector2(0.5f, 1), new Vector2(0, -178), new Vector2(600, 46), new Vector2(0.5f, 1));
-        var ri = ribbon.gameObject.AddComponent<Image>();
-        ri.shape = ImageShape.RoundedRect;
-        ri.cornerRadius = 23;
-        ri.color = UiTheme.Primary;
-        ri.gradientBottom = UiTheme.Primary.Darken(0.2f);
-        ri.shadow = new ImageShadow(UiTheme.Shadow, 10, new Vector2(0, -4));
-        ri.raycastTarget = false;
-        var tag = UiKit.Title(ribbon.transform, "WILD ANIMALS  \u2022  BIG TRUCKS  \u2022  LONG ROADS", UiTheme.SmallSize + 2);
-        tag.rectTransform.Stretch(16, 0, 16, 0);
+        MenuUi.GameTitle(t.transform, new Vector2(0, -36), 120);
         return t.gameObject;
     }
 

@@ -88,6 +88,10 @@ public sealed class TitleCameraDrift : Component
     public float distance = 21f;
     public float height = 3.8f;
 
+    /// <summary>Slides the camera along its own right (negative: to the left), which moves the
+    /// picture the other way on screen, to keep a panel's buttons off the truck.</summary>
+    public float sideShift;
+
     private float _clock;
 
     public override void OnEnable() => Place();
@@ -101,10 +105,13 @@ public sealed class TitleCameraDrift : Component
     private void Place()
     {
         var yaw = (baseYaw + swayDegrees * MathF.Sin(_clock / secondsPerSway * MathF.Tau)) * MathX.Deg2Rad;
-        var eye = focus + new Vector3(MathF.Sin(yaw) * distance, height, MathF.Cos(yaw) * distance);
+        var toEye = new Vector3(MathF.Sin(yaw), 0, MathF.Cos(yaw));
+        // The camera's right, with forward = -toEye: right = forward x up.
+        var shift = Vector3.Cross(-toEye, Vector3.UnitY) * sideShift;
+        var eye = focus + toEye * distance + new Vector3(0, height, 0) + shift;
         var t = cam ?? transform;
         t.position = eye;
         // Aim a little above the focus so the sky takes the top of the frame for the title.
-        t.rotation = MathX.LookRotation(focus + new Vector3(0, 0.9f, 0) - eye, Vector3.UnitY);
+        t.rotation = MathX.LookRotation(focus + shift + new Vector3(0, 0.9f, 0) - eye, Vector3.UnitY);
     }
 }
