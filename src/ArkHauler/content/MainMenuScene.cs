@@ -78,7 +78,7 @@ public static partial class MainMenuScene
         drift.cam = cam;
         drift.focus = picture.focus;
         drift.baseYaw = picture.baseYaw;
-        drift.sideShift = -5f;
+        drift.sideShift = -4f;
         MenuUi.Shades(t, 300, 300);
         MenuUi.GameTitle(t, new Vector2(0, -30), 104);
         MenuUi.CoinPill(t, new Vector2(1, 1), new Vector2(-24, -24));
