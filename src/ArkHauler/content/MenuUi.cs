@@ -125,27 +125,68 @@ internal static class MenuUi
         pill.gameObject.AddComponent<coin_display>().label = amount;
     }
 
-    /// <summary>A loading panel: title, dots, percentage and bar, wired to <see cref="loading_text"/>.</summary>
+    /// <summary>Driving tips the loading panel shows, one picked per showing.</summary>
+    internal static readonly string[] LoadingTips =
+    [
+        "Follow the green arrow over the truck to the glowing beacon.",
+        "Hold Shift or press BOOST on a straight road, never before a bend.",
+        "Park on the beacon and the ramp drops by itself.",
+        "Walk each animal slowly up the ramp: its yellow arrow shows the way.",
+        "Ramps in the road give a bonus for every moment in the air.",
+        "First wins pay the most coins: save them for a bigger truck.",
+    ];
+
+    /// <summary>A loading panel: title, a driving tip, dots, percentage and bar, wired to <see cref="loading_text"/>.</summary>
     public static GameObject LoadingPanel(Transform parent)
     {
         var root = Full("LoadingPanel", parent);
         UiKit.Backdrop(root.transform);
-        GameTitle(root.transform, new Vector2(0, -150));
+        GameTitle(root.transform, new Vector2(0, -110), 100);
         var lt = root.gameObject.AddComponent<loading_text>();
-        var word = UiKit.Title(root.transform, "LOADING", UiTheme.HeadingSize, TextAnchor.MiddleRight);
-        word.rectTransform.Place(new Vector2(0.5f, 0), new Vector2(-20, 170), new Vector2(300, 40), new Vector2(1, 0.5f));
-        var dots = UiKit.Title(root.transform, ".", UiTheme.HeadingSize, TextAnchor.MiddleLeft);
-        dots.rectTransform.Place(new Vector2(0.5f, 0), new Vector2(-16, 170), new Vector2(80, 40), new Vector2(0, 0.5f));
-        var pct = UiKit.Title(root.transform, "0%", UiTheme.HeadingSize, TextAnchor.MiddleRight);
+
+        var tipCard = UiKit.Panel(root.transform, "Tip");
+        tipCard.rectTransform.Place(new Vector2(0.5f), new Vector2(0, -20), new Vector2(760, 120));
+        var bulb = UiKit.Icon(tipCard.transform, UiIcon.Star, 48, UiTheme.Gold);
+        bulb.rectTransform.Place(new Vector2(0, 0.5f), new Vector2(28, 0), new Vector2(48), new Vector2(0, 0.5f));
+        var tipHead = UiKit.Text(tipCard.transform, "DRIVER'S TIP", UiTheme.SmallSize, TextAnchor.UpperLeft, UiTheme.Gold, bold: true);
+        tipHead.rectTransform.Stretch(100, 60, 28, 18);
+        var tip = UiKit.Text(tipCard.transform, LoadingTips[0], UiTheme.BodySize, TextAnchor.UpperLeft, UiTheme.Text);
+        tip.wrap = true;
+        tip.rectTransform.Stretch(100, 10, 28, 48);
+        root.gameObject.AddComponent<LoadingTip>().label = tip;
+
+        var bottom = UiKit.Inset(root.transform, "LoadingBox", 22);
+        bottom.rectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, 70), new Vector2(780, 104), new Vector2(0.5f, 0));
+        var b = bottom.transform;
+        var icon = UiKit.Icon(b, UiIcon.Truck, 34, UiTheme.Gold);
+        icon.rectTransform.Place(new Vector2(0, 1), new Vector2(30, -14), new Vector2(34), new Vector2(0, 1));
+        var word = UiKit.Title(b, "LOADING", UiTheme.BodySize + 2, TextAnchor.MiddleLeft);
+        word.rectTransform.Place(new Vector2(0, 1), new Vector2(76, -12), new Vector2(130, 38), new Vector2(0, 1));
+        var dots = UiKit.Title(b, ".", UiTheme.BodySize + 2, TextAnchor.MiddleLeft);
+        dots.rectTransform.Place(new Vector2(0, 1), new Vector2(200, -12), new Vector2(60, 38), new Vector2(0, 1));
+        var pct = UiKit.Title(b, "0%", UiTheme.BodySize + 2, TextAnchor.MiddleRight);
         pct.color = UiTheme.Gold;
-        pct.rectTransform.Place(new Vector2(0.5f, 0), new Vector2(360, 170), new Vector2(120, 40), new Vector2(1, 0.5f));
-        var bar = UiKit.Bar(root.transform, new Vector2(720, 30), UiTheme.Primary, 0f);
-        bar.transform.parent!.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0), new Vector2(0, 120), new Vector2(720, 30));
+        pct.rectTransform.Place(new Vector2(1, 1), new Vector2(-30, -12), new Vector2(120, 38), new Vector2(1, 1));
+        var bar = UiKit.Bar(b, new Vector2(720, 26), UiTheme.Primary, 0f);
+        bar.transform.parent!.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0), new Vector2(0, 18), new Vector2(720, 26), new Vector2(0.5f, 0));
         lt.loading_string = dots;
         lt.percentage_loaded = pct;
         lt.loading_bar = bar;
         lt.loading_bar_bg = bar.transform.parent!.GetComponent<Image>();
         root.gameObject.SetActive(false);
         return root.gameObject;
+    }
+}
+
+/// <summary>Puts a fresh driving tip on the loading panel each time it shows.</summary>
+internal sealed class LoadingTip : Component
+{
+    public Label? label;
+
+    public override void OnEnable()
+    {
+        if (label != null)
+            // Picked by the frame count, so the game's random numbers stay untouched.
+            label.text = MenuUi.LoadingTips[Engine.Time.frameCount % MenuUi.LoadingTips.Length];
     }
 }
