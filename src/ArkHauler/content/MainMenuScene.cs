@@ -178,14 +178,22 @@ public static partial class MainMenuScene
         var t = p.transform;
         var title = UiKit.Title(t, "CHOOSE YOUR LANGUAGE", UiTheme.TitleSize);
         title.rectTransform.Place(Top, new Vector2(0, -40), new Vector2(900, 56), Top);
-        string[] names = ["ENGLISH", "ESPANOL", "FRANCAIS", "DEUTSCH", "PORTUGUES", "TURKCE", "ITALIANO", "ARABIC"];
+        var marks = p.AddComponent<language_marks>();
+        // Each language by its own name, at its language number (element i is number i + 1);
+        // number 5 is the right-to-left one, named in Latin letters while labels shape
+        // left-to-right only.
+        string[] names = ["ENGLISH", "ESPAÑOL", "FRANÇAIS", "DEUTSCH", "ARABIC", "PORTUGUÊS", "TÜRKÇE", "ITALIANO"];
         for (var i = 0; i < names.Length; i++)
         {
             var col = i % 2;
             var rowIndex = i / 2;
-            MenuUi.Wide(t, names[i], i == 0 ? UiTheme.PrimaryButton : UiTheme.SecondaryButton, UiIcon.None, Mid,
+            var btn = MenuUi.Wide(t, names[i], UiTheme.SecondaryButton, UiIcon.None, Mid,
                 new Vector2(col == 0 ? -180 : 180, 150 - rowIndex * 96), new Vector2(320, 76),
                 menu, nameof(main_menu_1.language_selection_panel), i + 1);
+            var face = btn.transform.Children.First(ch => ch.name == "Face");
+            var tick = UiKit.Icon(face, UiIcon.Check, 36, UiTheme.Gold);
+            tick.rectTransform.Place(new Vector2(0, 0.5f), new Vector2(22, 0), new Vector2(36), new Vector2(0, 0.5f));
+            marks.ticks.Add(tick.gameObject);
         }
         return p;
     }
