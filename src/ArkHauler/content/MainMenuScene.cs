@@ -55,8 +55,9 @@ public static partial class MainMenuScene
     private static GameObject Panel(Transform root, string name, bool backdrop = true)
     {
         var p = MenuUi.Full(name, root);
+        // See-through enough that the menu's 3D picture still shows behind the panel.
         if (backdrop)
-            UiKit.Backdrop(p.transform);
+            UiKit.Backdrop(p.transform, UiTheme.BackgroundTop.WithAlpha(0.84f), UiTheme.BackgroundBottom.WithAlpha(0.94f));
         p.gameObject.SetActive(false);
         return p.gameObject;
     }
@@ -224,9 +225,11 @@ public static partial class MainMenuScene
     private static (GameObject quit, GameObject ask) QuitPanels(Transform root, main_menu_1 menu)
     {
         var quit = Shade(root, "QuitPanel");
-        var card = MenuUi.Card(quit.transform, "QuitCard", "LEAVE THE ROAD?", new Vector2(680, 360));
+        var card = MenuUi.Card(quit.transform, "QuitCard", "LEAVE THE ROAD?", new Vector2(680, 320));
+        var paw = UiKit.Icon(card.transform, UiIcon.Paw, 44, UiTheme.Gold);
+        paw.rectTransform.Place(Top, new Vector2(0, -88), new Vector2(44), Top);
         var text = UiKit.Text(card.transform, "The animals will wait for you. Rate Ark Hauler before you go?", UiTheme.BodySize, TextAnchor.MiddleCenter);
-        text.rectTransform.Place(Top, new Vector2(0, -100), new Vector2(600, 80), Top);
+        text.rectTransform.Place(Top, new Vector2(0, -138), new Vector2(600, 64), Top);
         var close = quit.AddComponent<panel_close>();
         MenuUi.Wide(card.transform, "STAY", UiTheme.NeutralButton, UiIcon.Back, Bottom, new Vector2(-210, 34), new Vector2(190, 72), close, nameof(panel_close.close));
         MenuUi.Wide(card.transform, "RATE", UiTheme.SuccessButton, UiIcon.Rate, Bottom, new Vector2(0, 34), new Vector2(190, 72), menu, nameof(main_menu_1.rate_us_btn_pressed));
