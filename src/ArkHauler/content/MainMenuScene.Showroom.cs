@@ -211,7 +211,7 @@ public static partial class MainMenuScene
         var card = MenuUi.Card(shade.transform, "Card", "NOT ENOUGH COINS", new Vector2(640, 370));
         var icon = UiKit.Icon(card.transform, UiIcon.Coin, 64, UiTheme.Gold);
         icon.rectTransform.Place(Top, new Vector2(0, -90), new Vector2(64), Top);
-        var text = UiKit.Text(card.transform, "Win levels to earn coins, then come back for this truck.", UiTheme.BodySize, TextAnchor.MiddleCenter);
+        var text = UiKit.Text(card.transform, "Win more levels to earn the coins for this truck.", UiTheme.BodySize, TextAnchor.MiddleCenter);
         text.rectTransform.Place(Top, new Vector2(0, -166), new Vector2(580, 70), Top);
         var close = shade.AddComponent<panel_close>();
         close.then_call = ws;

@@ -22,7 +22,7 @@ public static partial class MainMenuScene
         TruckGameHooks.Install(b.Engine);
         var cam = World(b, out var menuSun);
         // The picture brings the countryside's sky, fog and sun, which light the showroom too.
-        var picture = TitleBackdrop.BuildPicture(b, PictureOffset, out var sceneSun);
+        var picture = TitleBackdrop.BuildPicture(b, PictureOffset, out var sceneSun, out var pictureTrucks);
         if (sceneSun != null)
             menuSun.SetActive(false);
         yield return 0.2f;
@@ -32,6 +32,7 @@ public static partial class MainMenuScene
         var menu = canvas.gameObject.AddComponent<main_menu_1>();
 
         menu.main_menu_panel = MainPanel(root, menu, cam, picture);
+        menu.main_menu_panel.AddComponent<PictureTruck>().trucks = pictureTrucks;
         menu.setting_menu_panel = SettingsPanel(root, menu);
         menu.car_Control_Panel = ControlsPanel(root, menu);
         menu.languages_panel = LanguagePanel(root, menu);

@@ -17,7 +17,7 @@ public static class TitleBackdrop
     /// <summary>The title scene: the picture with its own drifting camera.</summary>
     public static Transform Build(SceneBuilder b)
     {
-        var (focus, baseYaw) = BuildPicture(b, Vector3.Zero, out _);
+        var (focus, baseYaw) = BuildPicture(b, Vector3.Zero, out _, out var trucks);
         var cam = b.Create("Main Camera");
         cam.tag = "MainCamera";
         var camera = cam.AddComponent<Camera>();
@@ -27,12 +27,14 @@ public static class TitleBackdrop
         var d = cam.AddComponent<TitleCameraDrift>();
         d.focus = focus;
         d.baseYaw = baseYaw;
+        cam.AddComponent<PictureTruck>().trucks = trucks;
         return cam.transform;
     }
 
     /// <summary>Builds the picture moved by <paramref name="offset"/> and returns what a
-    /// <see cref="TitleCameraDrift"/> needs to frame it; <paramref name="sun"/> is the scenery's own sun.</summary>
-    public static (Vector3 focus, float baseYaw) BuildPicture(SceneBuilder b, Vector3 offset, out GameObject? sun)
+    /// <see cref="TitleCameraDrift"/> needs to frame it; <paramref name="sun"/> is the scenery's own sun,
+    /// <paramref name="trucks"/> the parked trucks by number (for a <see cref="PictureTruck"/>).</summary>
+    public static (Vector3 focus, float baseYaw) BuildPicture(SceneBuilder b, Vector3 offset, out GameObject? sun, out List<GameObject?> trucks)
     {
         TruckGameHooks.Install(b.Engine);
         var level = LevelFile.Load(1);
@@ -57,9 +59,16 @@ public static class TitleBackdrop
         pad.transform.SetPositionAndRotation(spot - new Vector3(0, 0.5f, 0), heading);
         pad.AddComponent<BoxCollider>().size = new Vector3(12, 1, 24);
 
-        var truck = b.Instantiate(TruckTemplates.Get(1), spot + new Vector3(0, DriveTestScene.TruckHeight(1) + 0.05f, 0), heading);
-        truck.name = "TitleTruck";
-        truck.GetComponent<VehicleController>()!.usePlayerInput = false;
+        // Every truck waits on the pad; a PictureTruck shows the one the player drives.
+        trucks = [null];
+        for (var n = 1; n <= TruckTemplates.Count; n++)
+        {
+            var truck = b.Instantiate(TruckTemplates.Get(n), spot + new Vector3(0, DriveTestScene.TruckHeight(n) + 0.05f, 0), heading);
+            truck.name = "TitleTruck" + n;
+            truck.GetComponent<VehicleController>()!.usePlayerInput = false;
+            truck.SetActive(n == 1);
+            trucks.Add(truck);
+        }
 
         // The animals wait in a loose line on the verge behind the truck, facing it.
         (int kind, float back, float side, float turn)[] waiting = [(3, -10f, 7.5f, -35), (2, -14.5f, 9.5f, -20), (4, -8.5f, 10.5f, -60), (1, -12.5f, 6.5f, 5)];
@@ -71,6 +80,23 @@ public static class TitleBackdrop
         }
 
         return (spot + forward * -4f + right * 2f + new Vector3(0, 1.2f, 0), yaw - 40);
+    }
+}
+
+/// <summary>Shows the player's chosen truck (the stored selection) in the title picture each
+/// time its object is enabled, so a newly bought truck is the one parked on the road.</summary>
+public sealed class PictureTruck : Component
+{
+    /// <summary>The parked trucks by number; element 0 is unused.</summary>
+    public List<GameObject?> trucks = new();
+
+    public override void OnEnable()
+    {
+        var chosen = Engine.Prefs.GetInt(PrefKeys.weapon_sel_1, 1);
+        if (chosen < 1 || chosen >= trucks.Count)
+            chosen = 1;
+        for (var n = 1; n < trucks.Count; n++)
+            trucks[n]?.SetActive(n == chosen);
     }
 }
 

@@ -73,6 +73,11 @@ public sealed class MenuSceneTests : GameTest
         Assert.Equal(999999 - MainMenuScene.PriceOf(2), Prefs.GetInt("total_coins"));
         Assert.Equal(1, Prefs.GetInt("weapons_unlocked_2"));
         Assert.Equal(2, game_data.Instance.get_ist_weapon_no());
+
+        // Back on the main panel, the bought truck is the one parked in the picture.
+        ws.back_pressed();
+        var parked = menu.main_menu_panel!.GetComponent<PictureTruck>()!.trucks;
+        Assert.Equal([2], parked.Select((t, n) => (t, n)).Where(p => p.t?.activeSelf == true).Select(p => p.n));
     }
 
     [Fact]
