@@ -71,13 +71,23 @@ public static partial class MainMenuScene
         hl.glow = glow;
         hl.enabled = false;
 
-        var locked = UiKit.Inset(slot.transform, "Locked" + k, UiTheme.ButtonRadius);
+        var locked = LockedFace(slot.transform, "Locked" + k);
         locked.rectTransform.Place(new Vector2(0.5f), Vector2.Zero, new Vector2(520, SlotHeight - 6));
         var lockIcon = UiKit.Icon(locked.transform, UiIcon.Lock, 40, UiTheme.TextMuted);
         lockIcon.rectTransform.Place(new Vector2(0, 0.5f), new Vector2(20, 0), new Vector2(40), new Vector2(0, 0.5f));
         var l = UiKit.Text(locked.transform, "LEVEL " + number, 26, TextAnchor.MiddleCenter, UiTheme.TextMuted, bold: true);
         l.rectTransform.Stretch(60, 0, 60, 0);
         return (slot, open.gameObject, locked.gameObject);
+    }
+
+    /// <summary>The face of a level that is still shut: a dimmed, flat button that stands out
+    /// from the list behind it.</summary>
+    private static Image LockedFace(Transform parent, string name)
+    {
+        var face = UiKit.Inset(parent, name, UiTheme.ButtonRadius);
+        face.color = UiTheme.Neutral.Darken(0.45f);
+        face.gradientBottom = UiTheme.Neutral.Darken(0.55f);
+        return face;
     }
 
     private static void MissionCard(Transform t, main_menu_1 menu)
@@ -98,18 +108,21 @@ public static partial class MainMenuScene
         var extra = ExtraLevelsPanel(t.parent!, menu);
         var second = MenuUi.Wide(c, "MISSION 2: LEVELS 16-20", UiTheme.PrimaryButton, UiIcon.Next, Top, new Vector2(0, -236), new Vector2(440, 90),
             extra.GetComponent<panel_open>()!, nameof(panel_open.open));
+        second.GetComponentInChildren<Label>(true)!.fontSize = UiTheme.BodySize + 2;
         var secondLocked = UiKit.Inset(c, "Mission2Locked", 16);
-        secondLocked.rectTransform.Place(Top, new Vector2(0, -236), new Vector2(440, 90), Top);
+        secondLocked.rectTransform.Place(Top, new Vector2(0, -236), new Vector2(440, 110), Top);
+        var t2 = UiKit.Text(secondLocked.transform, "MISSION 2", UiTheme.HeadingSize, TextAnchor.UpperLeft, UiTheme.TextMuted, bold: true);
+        t2.rectTransform.Stretch(20, 50, 70, 14);
         var li = UiKit.Icon(secondLocked.transform, UiIcon.Lock, 40, UiTheme.TextMuted);
-        li.rectTransform.Place(new Vector2(0, 0.5f), new Vector2(18, 0), new Vector2(40), new Vector2(0, 0.5f));
-        var lt = UiKit.Text(secondLocked.transform, "MISSION 2: win level 15 first", UiTheme.BodySize, TextAnchor.MiddleLeft, UiTheme.TextMuted, bold: true);
-        lt.rectTransform.Stretch(70, 0, 12, 0);
+        li.rectTransform.Place(new Vector2(1, 1), new Vector2(-18, -14), new Vector2(40), new Vector2(1, 1));
+        var d2 = UiKit.Text(secondLocked.transform, "Win level 15 to open levels 16 to 20", UiTheme.BodySize, TextAnchor.LowerLeft, UiTheme.TextMuted);
+        d2.rectTransform.Stretch(20, 16, 20, 50);
         missions.mission_unlocked.Add(second.gameObject);
         missions.mission_locked.Add(secondLocked.gameObject);
 
         var hint = UiKit.Text(c, "Each new level opens when you win the one before it. First wins pay the most coins.",
             UiTheme.BodySize, TextAnchor.UpperCenter, UiTheme.TextMuted);
-        hint.rectTransform.Place(Top, new Vector2(0, -356), new Vector2(440, 110), Top);
+        hint.rectTransform.Place(Top, new Vector2(0, -376), new Vector2(440, 110), Top);
     }
 
     private static GameObject ExtraLevelsPanel(Transform root, main_menu_1 menu)
@@ -129,7 +142,7 @@ public static partial class MainMenuScene
             open.GetComponentInChildren<Label>(true)!.fontSize = 40;
             var hl = open.gameObject.AddComponent<level_highlight>();
             hl.enabled = false;
-            var locked = UiKit.Inset(slot.transform, "Locked", UiTheme.ButtonRadius);
+            var locked = LockedFace(slot.transform, "Locked");
             locked.rectTransform.Place(Mid, Vector2.Zero, new Vector2(116));
             UiKit.Icon(locked.transform, UiIcon.Lock, 36, UiTheme.TextMuted).rectTransform.Place(Mid, new Vector2(0, 16), new Vector2(36));
             UiKit.Text(locked.transform, num, 26, TextAnchor.MiddleCenter, UiTheme.TextMuted, bold: true).rectTransform.Place(Mid, new Vector2(0, -28), new Vector2(100, 32));

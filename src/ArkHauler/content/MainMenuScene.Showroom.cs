@@ -14,9 +14,12 @@ public static partial class MainMenuScene
 
     private static readonly Vector3 AnimalLineUp = new(120, 0, 0);
 
+    /// <summary>Where the main panel's country-road picture stands: far beyond the showroom's fog.</summary>
+    private static readonly Vector3 PictureOffset = new(0, 0, -3000);
+
     internal static int PriceOf(int truck) => truck < TruckPrices.Length ? TruckPrices[truck] : 2000 * truck;
 
-    private static Transform World(SceneBuilder b)
+    private static Transform World(SceneBuilder b, out GameObject sun)
     {
         var s = b.Settings;
         s.fogMode = FogMode.Linear;
@@ -26,7 +29,7 @@ public static partial class MainMenuScene
         s.skyTop = Hex(0x3f7fd0);
         s.skyHorizon = Hex(0xd6e4f2);
 
-        var sun = b.Create("Sun");
+        sun = b.Create("Sun");
         sun.transform.rotation = MathX.FromEuler(50, 150, 0);
         sun.AddComponent<Light>();
 
@@ -39,7 +42,7 @@ public static partial class MainMenuScene
         var mb = new MeshBuilder();
         for (var i = -6; i < 14; i++)
             for (var j = -6; j < 6; j++)
-                mb.Plane(new Vector3(i * 20 + 10, 0, j * 20 + 10), new Vector2(20, 20), (i + j) % 2 == 0 ? Hex(0x7f9a6a) : Hex(0x789262));
+                mb.Plane(new Vector3(i * 20 + 10, 0, j * 20 + 10), new Vector2(20, 20), ((i + j) & 1) == 0 ? Hex(0x7f9a6a) : Hex(0x789262));
         // The turntable under the trucks and the stage under the animals.
         mb.Cylinder(new Vector3(0, 0.04f, 0), 6.2f, 0.08f, 48, Hex(0x3a4252));
         mb.Cylinder(new Vector3(0, 0.09f, 0), 5.8f, 0.04f, 48, Hex(0x59627a));
@@ -48,13 +51,49 @@ public static partial class MainMenuScene
         r.mesh = mb.Build("menu-floor");
         r.sharedMaterial = new Material("menu-floor");
 
+        Grove(b, view.transform);
+
         var cam = b.Create("Main Camera");
         cam.tag = "MainCamera";
-        cam.AddComponent<Camera>().fieldOfView = 45;
+        var camera = cam.AddComponent<Camera>();
+        camera.fieldOfView = 45;
+        camera.farClipPlane = 400;
         cam.AddComponent<AudioListener>();
         cam.transform.position = new Vector3(9, 4, 9);
         cam.transform.LookAt(Vector3.Zero);
         return cam.transform;
+    }
+
+    /// <summary>Countryside trees round the turntable and behind the animal stage, so the
+    /// showroom stands in a field rather than on an empty plane.</summary>
+    private static void Grove(SceneBuilder b, Transform parent)
+    {
+        var theme = EnvironmentTheme.For(1);
+        TreeKind[] kinds = [TreeKind.Round, TreeKind.Round, TreeKind.Poplar, TreeKind.Birch, TreeKind.Acacia];
+        var meshes = new Dictionary<(TreeKind, int), Mesh>();
+        var material = new Material("menu-grove");
+        var noise = new Random(7);
+        void Plant(Vector3 at, int i)
+        {
+            var key = (kinds[i % kinds.Length], i % 3);
+            if (!meshes.TryGetValue(key, out var mesh))
+                meshes[key] = mesh = PropMeshes.Tree(key.Item1, theme.palette, key.Item2);
+            var tree = b.Create("Tree", parent);
+            tree.transform.position = at;
+            tree.transform.rotation = MathX.FromEuler(0, (float)noise.NextDouble() * 360, 0);
+            tree.transform.localScale = new Vector3(0.8f + (float)noise.NextDouble() * 0.5f);
+            var r = tree.AddComponent<MeshRenderer>();
+            r.mesh = mesh;
+            r.sharedMaterial = material;
+        }
+        for (var i = 0; i < 28; i++)
+        {
+            var a = i / 28f * MathF.Tau + (float)noise.NextDouble() * 0.15f;
+            var d = 34 + (float)noise.NextDouble() * 30;
+            Plant(new Vector3(MathF.Sin(a) * d, 0, MathF.Cos(a) * d), i);
+        }
+        for (var i = 0; i < 14; i++)
+            Plant(AnimalLineUp + new Vector3(-34 + i * 5.2f + (float)noise.NextDouble() * 2, 0, 16 + (float)noise.NextDouble() * 14), i + 3);
     }
 
     private static GameObject VehiclePanel(SceneBuilder b, Transform root, main_menu_1 menu, Transform cam)
@@ -86,7 +125,8 @@ public static partial class MainMenuScene
         ws.main_menu = menu.main_menu_panel;
 
         var title = UiKit.Title(t, "CHOOSE YOUR TRUCK", UiTheme.TitleSize);
-        title.rectTransform.Place(Top, new Vector2(-170, -24), new Vector2(600, 56), Top);
+        // Centred over the turntable, the part of the window the truck card leaves free.
+        title.rectTransform.Place(Top, new Vector2(-212, -24), new Vector2(600, 56), Top);
         MenuUi.Round(t, UiIcon.Back, UiTheme.NeutralButton, 64, new Vector2(0, 1), new Vector2(24, -20), ws, nameof(weapon_selection.back_pressed));
         MenuUi.CoinPill(t, new Vector2(1, 1), new Vector2(-24, -24));
         MenuUi.Round(t, UiIcon.ArrowLeft, UiTheme.SecondaryButton, 84, new Vector2(0, 0.5f), new Vector2(30, 0), ws, nameof(weapon_selection.prev_weapon_btn_click));
@@ -148,16 +188,16 @@ public static partial class MainMenuScene
         var owned = UiKit.Element("Unlocked", c);
         owned.Stretch(0, 0, 0, 270);
         var eq = card.gameObject.AddComponent<equip_weapon_buttons>();
-        var equip = MenuUi.Wide(owned.transform, "EQUIP", UiTheme.SecondaryButton, UiIcon.Check, Top, new Vector2(-82, -6), new Vector2(156, 64), eq, nameof(equip_weapon_buttons.btn_equip));
+        var equip = MenuUi.Wide(owned.transform, "EQUIP", UiTheme.SecondaryButton, UiIcon.Check, Top, new Vector2(0, -4), new Vector2(320, 64), eq, nameof(equip_weapon_buttons.btn_equip));
         var equipped = UiKit.Inset(owned.transform, "Equipped", 16);
-        equipped.rectTransform.Place(Top, new Vector2(-82, -6), new Vector2(156, 64), Top);
+        equipped.rectTransform.Place(Top, new Vector2(0, -4), new Vector2(320, 64), Top);
         var tick = UiKit.Icon(equipped.transform, UiIcon.Check, 30, UiTheme.Success);
         tick.rectTransform.Place(new Vector2(0, 0.5f), new Vector2(12, 0), new Vector2(30), new Vector2(0, 0.5f));
-        var eqText = UiKit.Text(equipped.transform, "EQUIPPED", UiTheme.SmallSize, TextAnchor.MiddleCenter, UiTheme.Success, bold: true);
-        eqText.rectTransform.Stretch(40, 0, 8, 0);
+        var eqText = UiKit.Text(equipped.transform, "EQUIPPED", UiTheme.BodySize, TextAnchor.MiddleCenter, UiTheme.Success, bold: true);
+        eqText.rectTransform.Stretch(40, 0, 40, 0);
         eq.equip_btn_obj = equip.gameObject;
         eq.equiped_btn_obj = equipped.gameObject;
-        MenuUi.Wide(owned.transform, "UPGRADE", UiTheme.NeutralButton, UiIcon.Plus, Top, new Vector2(82, -6), new Vector2(156, 64), ws, nameof(weapon_selection.upgrade_weapon), d.number);
+        MenuUi.Wide(owned.transform, "UPGRADE", UiTheme.NeutralButton, UiIcon.Plus, Top, new Vector2(0, -82), new Vector2(320, 64), ws, nameof(weapon_selection.upgrade_weapon), d.number);
         MenuUi.Wide(owned.transform, "NEXT", UiTheme.PrimaryButton, UiIcon.Next, Bottom, new Vector2(0, 24), new Vector2(320, 84), ws, nameof(weapon_selection.next_pressed));
         g.unlocked_obj = owned.gameObject;
 
@@ -171,7 +211,7 @@ public static partial class MainMenuScene
         var card = MenuUi.Card(shade.transform, "Card", "NOT ENOUGH COINS", new Vector2(640, 370));
         var icon = UiKit.Icon(card.transform, UiIcon.Coin, 64, UiTheme.Gold);
         icon.rectTransform.Place(Top, new Vector2(0, -90), new Vector2(64), Top);
-        var text = UiKit.Text(card.transform, "Win levels to earn coins, then come back for this truck.", UiTheme.BodySize, TextAnchor.MiddleCenter);
+        var text = UiKit.Text(card.transform, "Win more levels to earn the coins for this truck.", UiTheme.BodySize, TextAnchor.MiddleCenter);
         text.rectTransform.Place(Top, new Vector2(0, -166), new Vector2(580, 70), Top);
         var close = shade.AddComponent<panel_close>();
         close.then_call = ws;
@@ -220,10 +260,11 @@ public static partial class MainMenuScene
 
         Header(t, "CHOOSE YOUR ANIMALS", menu, nameof(main_menu_1.back_of_animal_selection_pressed));
         MenuUi.CoinPill(t, new Vector2(1, 1), new Vector2(-24, -24));
-        var step = 1180f / count;
+        // Whole-unit spacing keeps the rounded buttons free of seams between their pieces.
+        var step = MathF.Floor(1180f / count);
         for (var k = 1; k <= count; k++)
         {
-            var btn = MenuUi.Wide(t, AnimalKinds.Name(k).ToUpperInvariant(), k % 2 == 1 ? UiTheme.PrimaryButton : UiTheme.SecondaryButton, UiIcon.Paw,
+            var btn = MenuUi.Wide(t, AnimalKinds.Name(k).ToUpperInvariant(), UiTheme.SecondaryButton, UiIcon.Paw,
                 Bottom, new Vector2((k - (count + 1) / 2f) * step, 40), new Vector2(step - 16, 76), menu, nameof(main_menu_1.AnimalSelect_btn_pressed), k);
             _ = btn;
         }

@@ -20,14 +20,19 @@ public static partial class MainMenuScene
     public static IEnumerable<float> Build(SceneBuilder b)
     {
         TruckGameHooks.Install(b.Engine);
-        var cam = World(b);
+        var cam = World(b, out var menuSun);
+        // The picture brings the countryside's sky, fog and sun, which light the showroom too.
+        var picture = TitleBackdrop.BuildPicture(b, PictureOffset, out var sceneSun, out var pictureTrucks);
+        if (sceneSun != null)
+            menuSun.SetActive(false);
         yield return 0.2f;
 
         var canvas = UiKit.Canvas(b, "MenuCanvas");
         var root = canvas.transform;
         var menu = canvas.gameObject.AddComponent<main_menu_1>();
 
-        menu.main_menu_panel = MainPanel(root, menu);
+        menu.main_menu_panel = MainPanel(root, menu, cam, picture);
+        menu.main_menu_panel.AddComponent<PictureTruck>().trucks = pictureTrucks;
         menu.setting_menu_panel = SettingsPanel(root, menu);
         menu.car_Control_Panel = ControlsPanel(root, menu);
         menu.languages_panel = LanguagePanel(root, menu);
@@ -51,8 +56,9 @@ public static partial class MainMenuScene
     private static GameObject Panel(Transform root, string name, bool backdrop = true)
     {
         var p = MenuUi.Full(name, root);
+        // See-through enough that the menu's 3D picture still shows behind the panel.
         if (backdrop)
-            UiKit.Backdrop(p.transform);
+            UiKit.Backdrop(p.transform, UiTheme.BackgroundTop.WithAlpha(0.84f), UiTheme.BackgroundBottom.WithAlpha(0.94f));
         p.gameObject.SetActive(false);
         return p.gameObject;
     }
@@ -64,22 +70,23 @@ public static partial class MainMenuScene
         t.rectTransform.Place(Top, new Vector2(0, -24), new Vector2(700, 56), Top);
     }
 
-    private static GameObject MainPanel(Transform root, main_menu_1 menu)
+    private static GameObject MainPanel(Transform root, main_menu_1 menu, Transform cam, (Vector3 focus, float baseYaw) picture)
     {
-        var p = Panel(root, "MainPanel");
+        var p = Panel(root, "MainPanel", backdrop: false);
         p.SetActive(true);
         var t = p.transform;
-        MenuUi.GameTitle(t, new Vector2(0, -70), 92);
+        // While the main panel shows, the camera sways over the title picture.
+        var drift = p.AddComponent<TitleCameraDrift>();
+        drift.cam = cam;
+        drift.focus = picture.focus;
+        drift.baseYaw = picture.baseYaw;
+        drift.sideShift = -4f;
+        MenuUi.Shades(t, 300, 300);
+        MenuUi.GameTitle(t, new Vector2(0, -30), 104);
         MenuUi.CoinPill(t, new Vector2(1, 1), new Vector2(-24, -24));
-        var play = MenuUi.Wide(t, "PLAY", UiTheme.PrimaryButton, UiIcon.Play, Mid, new Vector2(0, -20), new Vector2(360, 104),
+        var play = MenuUi.Wide(t, "PLAY", UiTheme.PrimaryButton, UiIcon.Play, Mid, new Vector2(0, -92), new Vector2(380, 104),
             menu, nameof(main_menu_1.play_btn_presssed));
-        play.GetComponentInChildren<Label>(true)!.fontSize = 44;
-        var deco = UiKit.Icon(t, UiIcon.Truck, 120, UiTheme.Primary.WithAlpha(0.85f));
-        deco.rectTransform.Place(Mid, new Vector2(-300, -20), new Vector2(120));
-        var deco2 = UiKit.Icon(t, UiIcon.Paw, 100, UiTheme.Gold.WithAlpha(0.85f));
-        deco2.rectTransform.Place(Mid, new Vector2(300, -20), new Vector2(100));
-        menu.anim.Add(deco.gameObject);
-        menu.anim.Add(deco2.gameObject);
+        play.GetComponentInChildren<Label>(true)!.fontSize = 46;
 
         (UiIcon icon, ButtonStyle style, string label, string method)[] row =
         [
@@ -97,7 +104,9 @@ public static partial class MainMenuScene
         {
             var at = new Vector2(x0 + i * step, 120);
             MenuUi.Round(t, row[i].icon, row[i].style, 84, Bottom, at + new Vector2(0, -30), menu, row[i].method);
-            var l = UiKit.Text(t, row[i].label, UiTheme.SmallSize, TextAnchor.MiddleCenter, UiTheme.TextMuted, bold: true);
+            var l = UiKit.Text(t, row[i].label, UiTheme.SmallSize, TextAnchor.MiddleCenter, UiTheme.Text, bold: true);
+            l.outlineWidth = 2;
+            l.outlineColor = UiTheme.BackgroundBottom;
             l.rectTransform.Place(Bottom, at + new Vector2(0, -62), new Vector2(140, 26), Bottom);
         }
         return p;
@@ -171,14 +180,22 @@ public static partial class MainMenuScene
         var t = p.transform;
         var title = UiKit.Title(t, "CHOOSE YOUR LANGUAGE", UiTheme.TitleSize);
         title.rectTransform.Place(Top, new Vector2(0, -40), new Vector2(900, 56), Top);
-        string[] names = ["ENGLISH", "ESPANOL", "FRANCAIS", "DEUTSCH", "PORTUGUES", "TURKCE", "ITALIANO", "ARABIC"];
+        var marks = p.AddComponent<language_marks>();
+        // Each language by its own name, at its language number (element i is number i + 1);
+        // number 5 is the right-to-left one, named in Latin letters while labels shape
+        // left-to-right only.
+        string[] names = ["ENGLISH", "ESPAÑOL", "FRANÇAIS", "DEUTSCH", "ARABIC", "PORTUGUÊS", "TÜRKÇE", "ITALIANO"];
         for (var i = 0; i < names.Length; i++)
         {
             var col = i % 2;
             var rowIndex = i / 2;
-            MenuUi.Wide(t, names[i], i == 0 ? UiTheme.PrimaryButton : UiTheme.SecondaryButton, UiIcon.None, Mid,
+            var btn = MenuUi.Wide(t, names[i], UiTheme.SecondaryButton, UiIcon.None, Mid,
                 new Vector2(col == 0 ? -180 : 180, 150 - rowIndex * 96), new Vector2(320, 76),
                 menu, nameof(main_menu_1.language_selection_panel), i + 1);
+            var face = btn.transform.Children.First(ch => ch.name == "Face");
+            var tick = UiKit.Icon(face, UiIcon.Check, 36, UiTheme.Gold);
+            tick.rectTransform.Place(new Vector2(0, 0.5f), new Vector2(22, 0), new Vector2(36), new Vector2(0, 0.5f));
+            marks.ticks.Add(tick.gameObject);
         }
         return p;
     }
@@ -191,27 +208,51 @@ public static partial class MainMenuScene
         var t = p.transform;
         Header(t, "STORE", store, nameof(menu_store_panel.back_pressed));
         MenuUi.CoinPill(t, new Vector2(1, 1), new Vector2(-24, -24));
-        (string name, UiIcon icon, string price)[] items = [("COIN PACK", UiIcon.Coin, "WATCH"), ("MEDIC KIT", UiIcon.Plus, "100"), ("AIR STRIKE", UiIcon.Star, "150")];
+        // Until the item store opens, the panel shows the stock the player carries into a level,
+        // with the same pictures as the level's item buttons.
+        (string name, UiIcon icon, Vector4 color, value_type kind)[] items =
+        [
+            ("MEDIC PACKS", UiIcon.Plus, UiTheme.Success, value_type.medic),
+            ("AIR STRIKES", UiIcon.Star, UiTheme.Gold, value_type.airstrike),
+            ("GRENADES", UiIcon.Close, UiTheme.Danger, value_type.grenade),
+        ];
         for (var i = 0; i < items.Length; i++)
         {
             var card = UiKit.Panel(t, "Item" + i);
-            card.rectTransform.Place(Mid, new Vector2((i - 1) * 300, -20), new Vector2(260, 340));
-            var icon = UiKit.Icon(card.transform, items[i].icon, 110, UiTheme.Gold);
-            icon.rectTransform.Place(Mid, new Vector2(0, 60), new Vector2(110));
-            var l = UiKit.Text(card.transform, items[i].name, UiTheme.HeadingSize, TextAnchor.MiddleCenter, UiTheme.Text, bold: true);
-            l.rectTransform.Place(Mid, new Vector2(0, -30), new Vector2(240, 40));
-            var soon = UiKit.Text(card.transform, "Coming soon", UiTheme.SmallSize, TextAnchor.MiddleCenter, UiTheme.TextMuted);
-            soon.rectTransform.Place(Bottom, new Vector2(0, 40), new Vector2(240, 30), Bottom);
+            card.rectTransform.Place(Mid, new Vector2((i - 1) * 300, 0), new Vector2(260, 320));
+            var c = card.transform;
+            var disc = UiKit.Element("Disc", c);
+            disc.Place(Top, new Vector2(0, -30), new Vector2(120), Top);
+            var di = disc.gameObject.AddComponent<Image>();
+            di.shape = ImageShape.Circle;
+            di.color = items[i].color.WithAlpha(0.22f);
+            di.raycastTarget = false;
+            UiKit.Icon(disc.transform, items[i].icon, 72, items[i].color).rectTransform.Place(Mid, Vector2.Zero, new Vector2(72));
+            var l = UiKit.Text(c, items[i].name, UiTheme.HeadingSize, TextAnchor.MiddleCenter, UiTheme.Text, bold: true);
+            l.rectTransform.Place(Top, new Vector2(0, -166), new Vector2(240, 40), Top);
+            var stock = UiKit.Inset(c, "Stock", 20);
+            stock.rectTransform.Place(Bottom, new Vector2(0, 24), new Vector2(200, 48), Bottom);
+            var have = UiKit.Text(stock.transform, "YOU HAVE", UiTheme.SmallSize, TextAnchor.MiddleLeft, UiTheme.TextMuted, bold: true);
+            have.rectTransform.Stretch(18, 0, 60, 0);
+            var count = UiKit.Text(stock.transform, "0", UiTheme.HeadingSize, TextAnchor.MiddleRight, UiTheme.Gold, bold: true);
+            count.rectTransform.Stretch(100, 0, 18, 0);
+            var shown = stock.gameObject.AddComponent<show_values>();
+            shown.type = items[i].kind;
+            shown.text = count;
         }
+        var soon = UiKit.Text(t, "Spend items with the buttons beside the map in a level. The item shop opens soon.", UiTheme.BodySize, TextAnchor.MiddleCenter, UiTheme.TextMuted);
+        soon.rectTransform.Place(Bottom, new Vector2(0, 90), new Vector2(1000, 36), Bottom);
         return p;
     }
 
     private static (GameObject quit, GameObject ask) QuitPanels(Transform root, main_menu_1 menu)
     {
         var quit = Shade(root, "QuitPanel");
-        var card = MenuUi.Card(quit.transform, "QuitCard", "LEAVE THE ROAD?", new Vector2(680, 360));
+        var card = MenuUi.Card(quit.transform, "QuitCard", "LEAVE THE ROAD?", new Vector2(680, 320));
+        var paw = UiKit.Icon(card.transform, UiIcon.Paw, 44, UiTheme.Gold);
+        paw.rectTransform.Place(Top, new Vector2(0, -88), new Vector2(44), Top);
         var text = UiKit.Text(card.transform, "The animals will wait for you. Rate Ark Hauler before you go?", UiTheme.BodySize, TextAnchor.MiddleCenter);
-        text.rectTransform.Place(Top, new Vector2(0, -100), new Vector2(600, 80), Top);
+        text.rectTransform.Place(Top, new Vector2(0, -138), new Vector2(600, 64), Top);
         var close = quit.AddComponent<panel_close>();
         MenuUi.Wide(card.transform, "STAY", UiTheme.NeutralButton, UiIcon.Back, Bottom, new Vector2(-210, 34), new Vector2(190, 72), close, nameof(panel_close.close));
         MenuUi.Wide(card.transform, "RATE", UiTheme.SuccessButton, UiIcon.Rate, Bottom, new Vector2(0, 34), new Vector2(190, 72), menu, nameof(main_menu_1.rate_us_btn_pressed));

@@ -55,14 +55,62 @@ internal static class MenuUi
         return btn;
     }
 
-    /// <summary>The big game title with its tagline.</summary>
+    /// <summary>The painted game title on its ribbon of tagline; <paramref name="at"/> is the
+    /// top of the title, <paramref name="size"/> its letter size.</summary>
     public static void GameTitle(Transform parent, Vector2 at, float size = 84f)
     {
         var title = UiKit.Title(parent, "ARK HAULER", size);
-        title.rectTransform.Place(new Vector2(0.5f, 1), at, new Vector2(900, size + 16), new Vector2(0.5f, 1));
+        title.rectTransform.Place(new Vector2(0.5f, 1), at, new Vector2(size * 8.4f, size + 20), new Vector2(0.5f, 1));
         title.color = UiTheme.Gold;
-        var tag = UiKit.Text(parent, "Wild animals. Big trucks. Long roads.", UiTheme.HeadingSize, TextAnchor.MiddleCenter, UiTheme.TextMuted);
-        tag.rectTransform.Place(new Vector2(0.5f, 1), at + new Vector2(0, -size - 14), new Vector2(900, 40), new Vector2(0.5f, 1));
+        title.outlineWidth = MathF.Max(3, size / 24);
+        title.outlineColor = UiColor.Hex("#5A2E06");
+        title.shadowColor = new Vector4(0, 0, 0, 0.45f);
+        title.shadowOffset = new Vector2(0, -size * 0.075f);
+        var k = size / 120f;
+        var ribbon = Element("Ribbon", parent, new Vector2(0.5f, 1), at + new Vector2(0, -size - 22 * k), new Vector2(600, 46) * MathF.Max(0.8f, k));
+        var ri = ribbon.gameObject.AddComponent<Image>();
+        ri.shape = ImageShape.RoundedRect;
+        ri.cornerRadius = ribbon.sizeDelta.Y / 2;
+        ri.color = UiTheme.Primary;
+        ri.gradientBottom = UiTheme.Primary.Darken(0.2f);
+        ri.shadow = new ImageShadow(UiTheme.Shadow, 10, new Vector2(0, -4));
+        ri.raycastTarget = false;
+        var tag = UiKit.Title(ribbon.transform, "WILD ANIMALS  \u2022  BIG TRUCKS  \u2022  LONG ROADS", (UiTheme.SmallSize + 2) * MathF.Max(0.8f, k));
+        tag.rectTransform.Stretch(16, 0, 16, 0);
+    }
+
+    /// <summary>Soft darkening at the top and bottom edges of the window, so titles and
+    /// buttons read on any part of a 3D picture behind them.</summary>
+    public static void Shades(Transform root, float topHeight = 300, float bottomHeight = 240)
+    {
+        var top = UiKit.Element("TopShade", root);
+        top.anchorMin = new Vector2(0, 1);
+        top.anchorMax = new Vector2(1, 1);
+        top.pivot = new Vector2(0.5f, 1);
+        top.anchoredPosition = Vector2.Zero;
+        top.sizeDelta = new Vector2(0, topHeight);
+        var ti = top.gameObject.AddComponent<Image>();
+        ti.color = UiTheme.BackgroundBottom.WithAlpha(0.55f);
+        ti.gradientBottom = UiTheme.BackgroundBottom.WithAlpha(0f);
+        ti.raycastTarget = false;
+
+        var bottom = UiKit.Element("BottomShade", root);
+        bottom.anchorMin = new Vector2(0, 0);
+        bottom.anchorMax = new Vector2(1, 0);
+        bottom.pivot = new Vector2(0.5f, 0);
+        bottom.anchoredPosition = Vector2.Zero;
+        bottom.sizeDelta = new Vector2(0, bottomHeight);
+        var bi = bottom.gameObject.AddComponent<Image>();
+        bi.color = UiTheme.BackgroundBottom.WithAlpha(0f);
+        bi.gradientBottom = UiTheme.BackgroundBottom.WithAlpha(0.75f);
+        bi.raycastTarget = false;
+    }
+
+    private static RectTransform Element(string name, Transform parent, Vector2 anchor, Vector2 at, Vector2 size)
+    {
+        var rt = UiKit.Element(name, parent);
+        rt.Place(anchor, at, size, anchor);
+        return rt;
     }
 
     /// <summary>A coin balance pill that follows the store.</summary>
@@ -77,27 +125,68 @@ internal static class MenuUi
         pill.gameObject.AddComponent<coin_display>().label = amount;
     }
 
-    /// <summary>A loading panel: title, dots, percentage and bar, wired to <see cref="loading_text"/>.</summary>
+    /// <summary>Driving tips the loading panel shows, one picked per showing.</summary>
+    internal static readonly string[] LoadingTips =
+    [
+        "Follow the green arrow over the truck to the glowing beacon.",
+        "Hold Shift or press BOOST on a straight road, never before a bend.",
+        "Park on the beacon and the ramp drops by itself.",
+        "Walk each animal slowly up the ramp: its yellow arrow shows the way.",
+        "Ramps in the road give a bonus for every moment in the air.",
+        "First wins pay the most coins: save them for a bigger truck.",
+    ];
+
+    /// <summary>A loading panel: title, a driving tip, dots, percentage and bar, wired to <see cref="loading_text"/>.</summary>
     public static GameObject LoadingPanel(Transform parent)
     {
         var root = Full("LoadingPanel", parent);
         UiKit.Backdrop(root.transform);
-        GameTitle(root.transform, new Vector2(0, -150));
+        GameTitle(root.transform, new Vector2(0, -110), 100);
         var lt = root.gameObject.AddComponent<loading_text>();
-        var word = UiKit.Title(root.transform, "LOADING", UiTheme.HeadingSize, TextAnchor.MiddleRight);
-        word.rectTransform.Place(new Vector2(0.5f, 0), new Vector2(-20, 170), new Vector2(300, 40), new Vector2(1, 0.5f));
-        var dots = UiKit.Title(root.transform, ".", UiTheme.HeadingSize, TextAnchor.MiddleLeft);
-        dots.rectTransform.Place(new Vector2(0.5f, 0), new Vector2(-16, 170), new Vector2(80, 40), new Vector2(0, 0.5f));
-        var pct = UiKit.Title(root.transform, "0%", UiTheme.HeadingSize, TextAnchor.MiddleRight);
+
+        var tipCard = UiKit.Panel(root.transform, "Tip");
+        tipCard.rectTransform.Place(new Vector2(0.5f), new Vector2(0, -20), new Vector2(760, 120));
+        var bulb = UiKit.Icon(tipCard.transform, UiIcon.Star, 48, UiTheme.Gold);
+        bulb.rectTransform.Place(new Vector2(0, 0.5f), new Vector2(28, 0), new Vector2(48), new Vector2(0, 0.5f));
+        var tipHead = UiKit.Text(tipCard.transform, "DRIVER'S TIP", UiTheme.SmallSize, TextAnchor.UpperLeft, UiTheme.Gold, bold: true);
+        tipHead.rectTransform.Stretch(100, 60, 28, 18);
+        var tip = UiKit.Text(tipCard.transform, LoadingTips[0], UiTheme.BodySize, TextAnchor.UpperLeft, UiTheme.Text);
+        tip.wrap = true;
+        tip.rectTransform.Stretch(100, 10, 28, 48);
+        root.gameObject.AddComponent<LoadingTip>().label = tip;
+
+        var bottom = UiKit.Inset(root.transform, "LoadingBox", 22);
+        bottom.rectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, 70), new Vector2(780, 104), new Vector2(0.5f, 0));
+        var b = bottom.transform;
+        var icon = UiKit.Icon(b, UiIcon.Truck, 34, UiTheme.Gold);
+        icon.rectTransform.Place(new Vector2(0, 1), new Vector2(30, -14), new Vector2(34), new Vector2(0, 1));
+        var word = UiKit.Title(b, "LOADING", UiTheme.BodySize + 2, TextAnchor.MiddleLeft);
+        word.rectTransform.Place(new Vector2(0, 1), new Vector2(76, -12), new Vector2(130, 38), new Vector2(0, 1));
+        var dots = UiKit.Title(b, ".", UiTheme.BodySize + 2, TextAnchor.MiddleLeft);
+        dots.rectTransform.Place(new Vector2(0, 1), new Vector2(200, -12), new Vector2(60, 38), new Vector2(0, 1));
+        var pct = UiKit.Title(b, "0%", UiTheme.BodySize + 2, TextAnchor.MiddleRight);
         pct.color = UiTheme.Gold;
-        pct.rectTransform.Place(new Vector2(0.5f, 0), new Vector2(360, 170), new Vector2(120, 40), new Vector2(1, 0.5f));
-        var bar = UiKit.Bar(root.transform, new Vector2(720, 30), UiTheme.Primary, 0f);
-        bar.transform.parent!.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0), new Vector2(0, 120), new Vector2(720, 30));
+        pct.rectTransform.Place(new Vector2(1, 1), new Vector2(-30, -12), new Vector2(120, 38), new Vector2(1, 1));
+        var bar = UiKit.Bar(b, new Vector2(720, 26), UiTheme.Primary, 0f);
+        bar.transform.parent!.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0), new Vector2(0, 18), new Vector2(720, 26), new Vector2(0.5f, 0));
         lt.loading_string = dots;
         lt.percentage_loaded = pct;
         lt.loading_bar = bar;
         lt.loading_bar_bg = bar.transform.parent!.GetComponent<Image>();
         root.gameObject.SetActive(false);
         return root.gameObject;
+    }
+}
+
+/// <summary>Puts a fresh driving tip on the loading panel each time it shows.</summary>
+internal sealed class LoadingTip : Component
+{
+    public Label? label;
+
+    public override void OnEnable()
+    {
+        if (label != null)
+            // Picked by the frame count, so the game's random numbers stay untouched.
+            label.text = MenuUi.LoadingTips[Engine.Time.frameCount % MenuUi.LoadingTips.Length];
     }
 }

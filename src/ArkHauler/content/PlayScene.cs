@@ -26,6 +26,7 @@ public static class PlayScene
         var gui = b.Create("InGameGUI");
         gui.tag = "ingamegui";
         gui.AddComponent<GameManager>();
+        gui.AddComponent<DevWinKey>();
 
         var controls = b.Create("Drv_Canvas");
         controls.tag = "Drv_Canvas";

@@ -15,10 +15,10 @@ public static class StartupScene
     [GameScene(Name)]
     public static void Build(SceneBuilder b)
     {
-        ArkHauler.content.UiGalleryScene.NightSky(b);
+        TitleBackdrop.Build(b);
         var canvas = UiKit.Canvas(b, "StartupCanvas");
         var root = canvas.transform;
-        UiKit.Backdrop(root);
+        MenuUi.Shades(root);
 
         var start = canvas.gameObject.AddComponent<preloadingscene>();
         var checker = b.Create("DateChecker");
@@ -33,11 +33,7 @@ public static class StartupScene
     private static GameObject MenuPrefsTitle(Transform root)
     {
         var t = MenuUi.Full("Title", root);
-        MenuUi.GameTitle(t.transform, new Vector2(0, -120), 96);
-        var truck = UiKit.Icon(t.transform, UiIcon.Truck, 140, UiTheme.Primary);
-        truck.rectTransform.Place(new Vector2(0.5f), new Vector2(-90, 10), new Vector2(140));
-        var paw = UiKit.Icon(t.transform, UiIcon.Paw, 110, UiTheme.Gold);
-        paw.rectTransform.Place(new Vector2(0.5f), new Vector2(90, 10), new Vector2(110));
+        MenuUi.GameTitle(t.transform, new Vector2(0, -36), 120);
         return t.gameObject;
     }
 
@@ -62,11 +58,19 @@ public static class StartupScene
     private static GameObject StartupLoading(Transform root, preloadingscene start)
     {
         var panel = UiKit.Element("LoadingPanel", root);
-        panel.Place(new Vector2(0.5f, 0), new Vector2(0, 90), new Vector2(760, 110), new Vector2(0.5f, 0));
-        var word = UiKit.Text(panel.transform, "Loading the garage...", UiTheme.BodySize, TextAnchor.MiddleCenter, UiTheme.TextMuted);
-        word.rectTransform.Place(new Vector2(0.5f, 1), Vector2.Zero, new Vector2(720, 36), new Vector2(0.5f, 1));
-        var bar = UiKit.Bar(panel.transform, new Vector2(720, 30), UiTheme.Primary, 0f);
-        bar.transform.parent!.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0), new Vector2(0, 10), new Vector2(720, 30), new Vector2(0.5f, 0));
+        panel.Place(new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(780, 104), new Vector2(0.5f, 0));
+        var back = panel.gameObject.AddComponent<Image>();
+        back.shape = ImageShape.RoundedRect;
+        back.cornerRadius = 22;
+        back.color = UiTheme.PanelInset.WithAlpha(0.82f);
+        back.shadow = new ImageShadow(UiTheme.Shadow, 14, new Vector2(0, -5));
+        back.raycastTarget = false;
+        var icon = UiKit.Icon(panel.transform, UiIcon.Truck, 34, UiTheme.Gold);
+        icon.rectTransform.Place(new Vector2(0, 1), new Vector2(30, -14), new Vector2(34), new Vector2(0, 1));
+        var word = UiKit.Text(panel.transform, "Loading the garage...", UiTheme.BodySize, TextAnchor.MiddleLeft, UiTheme.Text, bold: true);
+        word.rectTransform.Place(new Vector2(0, 1), new Vector2(76, -12), new Vector2(600, 38), new Vector2(0, 1));
+        var bar = UiKit.Bar(panel.transform, new Vector2(720, 26), UiTheme.Primary, 0f);
+        bar.transform.parent!.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0), new Vector2(0, 18), new Vector2(720, 26), new Vector2(0.5f, 0));
         var fake = panel.gameObject.AddComponent<fake_loading>();
         fake.buttonToLoad = bar;
         fake.preloadingscene_script = start;

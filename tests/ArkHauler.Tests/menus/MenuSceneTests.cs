@@ -73,5 +73,27 @@ public sealed class MenuSceneTests : GameTest
         Assert.Equal(999999 - MainMenuScene.PriceOf(2), Prefs.GetInt("total_coins"));
         Assert.Equal(1, Prefs.GetInt("weapons_unlocked_2"));
         Assert.Equal(2, game_data.Instance.get_ist_weapon_no());
+
+        // Back on the main panel, the bought truck is the one parked in the picture.
+        ws.back_pressed();
+        var parked = menu.main_menu_panel!.GetComponent<PictureTruck>()!.trucks;
+        Assert.Equal([2], parked.Select((t, n) => (t, n)).Where(p => p.t?.activeSelf == true).Select(p => p.n));
+    }
+
+    [Fact]
+    public void The_language_panel_ticks_the_stored_language_and_keeps_the_right_to_left_one_at_number_5()
+    {
+        Prefs.SetInt("language_selected", 3);
+        var menu = LoadRealMenu();
+        menu.language_change();
+        var ticks = menu.languages_panel!.GetComponent<language_marks>()!.ticks;
+        Assert.Equal([3], ticks.Select((t, i) => (t, i)).Where(p => p.t!.activeInHierarchy).Select(p => p.i + 1));
+
+        Press(menu.languages_panel, "ARABIC");
+        Assert.Equal(5, Prefs.GetInt("language_selected"));
+        Assert.True(menu.main_menu_panel!.activeSelf);
+        menu.language_change();
+        Assert.True(ticks[4]!.activeInHierarchy);
+        Assert.False(ticks[2]!.activeInHierarchy);
     }
 }

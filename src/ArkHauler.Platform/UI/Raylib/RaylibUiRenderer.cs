@@ -68,8 +68,10 @@ internal sealed unsafe class RaylibUiRenderer : IUiRenderer
         Rlgl.EnableVertexArray(_vao);
         var screenH = (float)Raylib.GetScreenHeight();
         var screen = stackalloc float[2] { Raylib.GetScreenWidth(), screenH };
-        var fbScale = Rlgl.GetFramebufferHeight() / MathF.Max(1, screenH);
-        var fbHeight = Rlgl.GetFramebufferHeight();
+        // The render size follows window resizes; rlgl's framebuffer size keeps the size the
+        // window opened with, which put clipped lists in the wrong place after a resize.
+        var fbHeight = Raylib.GetRenderHeight();
+        var fbScale = fbHeight / MathF.Max(1, screenH);
         var slot = 0;
         bool? opaquePass = null;
         Rect? clip = null;
