@@ -19,7 +19,8 @@ public sealed class StaticSceneryTests
         Assert.Equal((0, 0), f.World.BroadPhaseLoad);
 
         var crate = f.Dynamic(f.Box("crate", new Vector3(8, 3, 12), new Vector3(1, 1, 1)));
-        f.Host.RunSeconds(2);
+        // Look while it is still settling: once it rests it may fall asleep and drop its pairs.
+        f.Host.RunSeconds(1);
         Assert.True(f.World.BroadPhaseLoad.pairs > 0);
         Assert.Equal(0, f.World.BroadPhaseLoad.awakeStatic);
         Assert.InRange(crate.transform.position.Y, 0.45f, 0.55f);
