@@ -83,27 +83,24 @@ internal static class MenuUi
     /// buttons read on any part of a 3D picture behind them.</summary>
     public static void Shades(Transform root, float topHeight = 300, float bottomHeight = 240)
     {
-        var top = UiKit.Element("TopShade", root);
-        top.anchorMin = new Vector2(0, 1);
-        top.anchorMax = new Vector2(1, 1);
-        top.pivot = new Vector2(0.5f, 1);
-        top.anchoredPosition = Vector2.Zero;
-        top.sizeDelta = new Vector2(0, topHeight);
-        var ti = top.gameObject.AddComponent<Image>();
-        ti.color = UiTheme.BackgroundBottom.WithAlpha(0.55f);
-        ti.gradientBottom = UiTheme.BackgroundBottom.WithAlpha(0f);
-        ti.raycastTarget = false;
+        Shade(root, "TopShade", 1, topHeight, 0.55f, 0f);
+        Shade(root, "BottomShade", 0, bottomHeight, 0f, 0.75f);
+    }
 
-        var bottom = UiKit.Element("BottomShade", root);
-        bottom.anchorMin = new Vector2(0, 0);
-        bottom.anchorMax = new Vector2(1, 0);
-        bottom.pivot = new Vector2(0.5f, 0);
-        bottom.anchoredPosition = Vector2.Zero;
-        bottom.sizeDelta = new Vector2(0, bottomHeight);
-        var bi = bottom.gameObject.AddComponent<Image>();
-        bi.color = UiTheme.BackgroundBottom.WithAlpha(0f);
-        bi.gradientBottom = UiTheme.BackgroundBottom.WithAlpha(0.75f);
-        bi.raycastTarget = false;
+    /// <summary>A full-width band along the top (edge 1) or bottom (edge 0) fading between the
+    /// two alphas from its top to its bottom.</summary>
+    private static void Shade(Transform root, string name, float edge, float height, float topAlpha, float bottomAlpha)
+    {
+        var rt = UiKit.Element(name, root);
+        rt.anchorMin = new Vector2(0, edge);
+        rt.anchorMax = new Vector2(1, edge);
+        rt.pivot = new Vector2(0.5f, edge);
+        rt.anchoredPosition = Vector2.Zero;
+        rt.sizeDelta = new Vector2(0, height);
+        var image = rt.gameObject.AddComponent<Image>();
+        image.color = UiTheme.BackgroundBottom.WithAlpha(topAlpha);
+        image.gradientBottom = UiTheme.BackgroundBottom.WithAlpha(bottomAlpha);
+        image.raycastTarget = false;
     }
 
     private static RectTransform Element(string name, Transform parent, Vector2 anchor, Vector2 at, Vector2 size)

@@ -14,6 +14,24 @@ public static class GameProcess
     public static Result Run(IEnumerable<string> args, string? display = null, int timeoutSeconds = 180,
         IReadOnlyDictionary<string, string>? environment = null)
     {
+        var psi = StartInfo(args, display, environment);
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(TimeSpan.FromSeconds(timeoutSeconds)))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new TimeoutException($"the game did not end within {timeoutSeconds} s");
+        }
+        p.WaitForExit();
+        return new Result(p.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    /// <summary>How to start the built game with <paramref name="args"/>: its output captured,
+    /// on <paramref name="display"/> or with no display at all.</summary>
+    public static ProcessStartInfo StartInfo(IEnumerable<string> args, string? display = null,
+        IReadOnlyDictionary<string, string>? environment = null)
+    {
         var dll = typeof(GameApp).Assembly.Location;
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
         var psi = new ProcessStartInfo(dotnet)
@@ -32,15 +50,6 @@ public static class GameProcess
             psi.Environment.Remove("DISPLAY");
         foreach (var (name, value) in environment ?? new Dictionary<string, string>())
             psi.Environment[name] = value;
-        using var p = Process.Start(psi)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(TimeSpan.FromSeconds(timeoutSeconds)))
-        {
-            p.Kill(entireProcessTree: true);
-            throw new TimeoutException($"the game did not end within {timeoutSeconds} s");
-        }
-        p.WaitForExit();
-        return new Result(p.ExitCode, stdout.Result, stderr.Result);
+        return psi;
     }
 }

@@ -55,20 +55,7 @@ public sealed partial class KillDuringPlayTests(ITestOutputHelper output)
     /// <paramref name="afterWin"/>, that long after it reports its first win.</summary>
     private static string KillAfter(TimeSpan delay, TimeSpan? afterWin, IEnumerable<string> args)
     {
-        var dll = typeof(GameApp).Assembly.Location;
-        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
-        var psi = new ProcessStartInfo(dotnet)
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-            WorkingDirectory = Path.GetDirectoryName(dll)!,
-        };
-        psi.ArgumentList.Add(dll);
-        foreach (var a in args)
-            psi.ArgumentList.Add(a);
-        psi.Environment.Remove("DISPLAY");
-        using var p = new Process { StartInfo = psi };
+        using var p = new Process { StartInfo = GameProcess.StartInfo(args) };
         var lines = new System.Text.StringBuilder();
         using var won = new ManualResetEventSlim();
         p.OutputDataReceived += (_, e) =>
