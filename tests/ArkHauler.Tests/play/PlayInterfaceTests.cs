@@ -116,6 +116,32 @@ public sealed class PlayInterfaceTests : PlayTest
         Assert.True(steer > 0.15f, $"layout {layout} steered {steer:F2}");
     }
 
+    [Theory]
+    [InlineData(-1, true)]
+    [InlineData(1, false)]
+    public void Pushing_the_joystick_up_drives_and_pulling_it_down_brakes(int screenDirection, bool drives)
+    {
+        Play(1);
+        RunUntilReleased();
+        Gui.select_control_layout(3);
+        Host.Frame();
+        var stick = Driving.layoutObjects[3]!.GetComponentInChildren<JoystickWidget>()!;
+        var centre = stick.GetComponent<RectTransform>()!.screenRect.center;
+        Host.Input.SetMousePosition(centre);
+        Host.Input.SetMouseButton(0, true);
+        Host.Frame();
+        // Screen y runs down: a negative step is up the screen.
+        Host.Input.SetMousePosition(centre + new System.Numerics.Vector2(0, screenDirection * stick.radius * 0.8f));
+        Host.RunFrames(2);
+        var command = DrivingInput.Of(Engine).Sample(Host.Input);
+        var knobUp = stick.knob!.anchoredPosition.Y > 0;
+        Host.Input.SetMouseButton(0, false);
+        Host.Frame();
+        Assert.Equal(drives, command.throttle > 0.5f);
+        Assert.Equal(!drives, command.brake > 0.5f);
+        Assert.Equal(drives, knobUp);
+    }
+
     [Fact]
     public void Empty_grenade_stock_opens_the_store_at_the_grenade_page_and_closing_returns()
     {
