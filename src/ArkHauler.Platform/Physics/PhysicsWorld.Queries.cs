@@ -43,10 +43,13 @@ public sealed partial class PhysicsWorld
             _rayPre, _rayPost, out var proxy, out var normal, out var lambda);
         if (!found)
         {
-            // A ray running exactly along an edge two mesh triangles share slips between both of
-            // them (terrain vertices sit on whole metres, and so do many spots that cast down);
-            // a hair to either side it cannot.
-            var side = Vector3.Normalize(Vector3.Cross(dir, MathF.Abs(dir.X) < 0.9f ? Vector3.UnitX : Vector3.UnitZ)) * EdgeNudge;
+            // A ray running exactly along an edge two mesh triangles share, or through a vertex
+            // several share, slips between all of them (terrain vertices sit on whole metres, and
+            // so do many spots that cast down); a hair to either side it cannot. The hair leans
+            // off both grid axes and off the diagonals, so from a vertex it does not land on the
+            // next edge.
+            var u = Vector3.Normalize(Vector3.Cross(dir, MathF.Abs(dir.X) < 0.9f ? Vector3.UnitX : Vector3.UnitZ));
+            var side = Vector3.Normalize(u + 0.37f * Vector3.Cross(dir, u)) * EdgeNudge;
             for (var i = 0; i < 2 && !found; i++)
             {
                 var o = i == 0 ? origin + side : origin - side;

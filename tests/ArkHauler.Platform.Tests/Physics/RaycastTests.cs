@@ -192,6 +192,44 @@ public sealed class ColliderShapeTests
         Assert.False(f.World.Raycast(new Vector3(x, 1, z), -Vector3.UnitY, out _, 0.9f));
     }
 
+    [Theory]
+    [InlineData(0f, 0f)]   // the vertex four cells share
+    [InlineData(4f, 4f)]   // another inner vertex
+    [InlineData(0f, 2.5f)] // on a grid line between two cells
+    public void A_ray_straight_down_onto_a_vertex_of_a_terrain_grid_still_hits_the_mesh(float x, float z)
+    {
+        using var f = new PhysicsFixture();
+        var floor = f.Engine.CreateObject("Floor");
+        floor.AddComponent<MeshCollider>().sharedMesh = Grid(-8, 8, 4);
+        f.Host.Frame();
+
+        Assert.True(f.World.Raycast(new Vector3(x, 1, z), -Vector3.UnitY, out var hit, 1.5f));
+        Assert.Equal(1f, hit.distance, 3);
+    }
+
+    /// <summary>A flat grid of square cells split along one diagonal, as the terrain is.</summary>
+    private static Mesh Grid(int from, int to, int cell)
+    {
+        var w = (to - from) / cell + 1;
+        var vertices = new Vector3[w * w];
+        for (var j = 0; j < w; j++)
+            for (var i = 0; i < w; i++)
+                vertices[j * w + i] = new Vector3(from + i * cell, 0, from + j * cell);
+        var tris = new List<ushort>();
+        for (var j = 0; j < w - 1; j++)
+            for (var i = 0; i < w - 1; i++)
+            {
+                var i00 = (ushort)(j * w + i);
+                var i10 = (ushort)(i00 + 1);
+                var i01 = (ushort)(i00 + w);
+                var i11 = (ushort)(i01 + 1);
+                tris.AddRange([i00, i11, i10, i00, i01, i11]);
+            }
+        var mesh = new Mesh { name = "grid", vertices = vertices, triangles = tris.ToArray() };
+        mesh.MarkChanged();
+        return mesh;
+    }
+
     [Fact]
     public void AStaticMeshColliderCarriesABoxOnItsSlope()
     {

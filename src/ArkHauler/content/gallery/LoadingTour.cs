@@ -46,9 +46,14 @@ internal sealed class TourGuide : Component
             var target = status.directionalArrow?.GetComponent<DirectionalArrow>()?.target;
             if (_idle > 1.5f && target != null)
             {
-                // Just short of the destination, so the truck rolls into its trigger.
+                // Just short of the destination, so the truck rolls into its trigger, and dropped
+                // from a hand's breadth over the ground there at the height it rides at now: the
+                // start's height would bury it where the ground is higher and float it where lower.
                 var body = truck.GetComponent<Rigidbody>()!;
-                body.position = target.position + new Vector3(0, truck.transform.position.Y - target.position.Y + 0.3f, 0) - target.forward * 2;
+                var spot = target.position - target.forward * 2;
+                var ride = GroundY(truck.transform.position) is float under ? truck.transform.position.Y - under : 0.6f;
+                var ground = GroundY(spot) ?? target.position.Y;
+                body.position = spot with { Y = ground + ride + 0.3f };
                 body.rotation = target.rotation;
                 body.velocity = Vector3.Zero;
                 _idle = 0;
@@ -70,6 +75,11 @@ internal sealed class TourGuide : Component
         }
         Steer(animal, input);
     }
+
+    private static float? GroundY(Vector3 at) =>
+        Physics.Raycast(at with { Y = at.Y + 30 }, -Vector3.UnitY, out var hit, 80, LayerMask.GetMask("Ground"), QueryTriggerInteraction.Ignore)
+            ? hit.point.Y
+            : null;
 
     private List<Vector3> Way(CarStatus status, GameObject animal)
     {
