@@ -58,11 +58,12 @@ public static class PlayInterface
         pause.onClick.AddAction(gui, nameof(InGameGUI.paused_btn_pressed));
 
         var timerBox = UiKit.Panel(hud.transform, "TimerBox", radius: 18);
-        timerBox.rectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, -16), new Vector2(170, 56), new Vector2(0.5f, 1));
+        timerBox.rectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, -16), new Vector2(190, 56), new Vector2(0.5f, 1));
         var clock = UiKit.Text(timerBox.transform, "TIME", UiTheme.SmallSize, TextAnchor.MiddleLeft, UiTheme.TextMuted, bold: true);
         clock.rectTransform.Stretch(16, 0, 0, 0);
         var timer = UiKit.Title(timerBox.transform, "0:0", 30, TextAnchor.MiddleRight);
-        timer.rectTransform.Stretch(0, 0, 18, 0);
+        // Clear of the caption even past ten minutes.
+        timer.rectTransform.Stretch(72, 0, 18, 0);
         gui.timerText = timer;
 
         // The minimap's frame; the minimap camera paints into it later.
@@ -415,7 +416,7 @@ public static class PlayInterface
         gui.pre_Success_panel = pre.gameObject;
         pre.gameObject.SetActive(false);
 
-        var (success, body) = Modal(root, "level_success_panel", "LEVEL COMPLETE", new Vector2(620, 500), UiTheme.Success);
+        var (success, body) = Modal(root, "level_success_panel", "LEVEL COMPLETE", new Vector2(620, 460), UiTheme.Success);
         success.AddComponent<level_complete_analytics>();
         gui.level_success_panel = success;
         gui.game_end_total_coins = Line(body, "COINS EARNED", "0", -60, UiTheme.Gold, UiIcon.Coin);
@@ -424,15 +425,15 @@ public static class PlayInterface
         var sv = total.gameObject.AddComponent<show_values>();
         sv.type = value_type.coins;
         sv.text = total;
-        Action(body, "NEXT", UiTheme.SuccessButton, UiIcon.Next, new Vector2(20, 120), gui, nameof(InGameGUI.next_button_pressed), 220);
-        var video = Action(body, "x2 COINS", UiTheme.GoldButton, UiIcon.Video, new Vector2(-150, 120), gui, nameof(InGameGUI.reward_video_add_coins), 200);
+        // The top row spans the same width as the row of three below it.
+        Action(body, "NEXT", UiTheme.SuccessButton, UiIcon.Next, new Vector2(69, 120), gui, nameof(InGameGUI.next_button_pressed), 260);
+        var video = Action(body, "x2 COINS", UiTheme.GoldButton, UiIcon.Video, new Vector2(-180, 120), gui, nameof(InGameGUI.reward_video_add_coins), 210);
         video.onClick.actions.Clear();
         var rv = video.gameObject.AddComponent<RewardedVideoStandIn>();
         rv.revive_option = false;
         video.onClick.AddAction(rv, nameof(RewardedVideoStandIn.show_video));
-        Rt(video).anchoredPosition = new Vector2(-200, 120);
         var share = UiKit.IconButton(body, UiIcon.Share, UiTheme.SecondaryButton, 68, round: true);
-        Rt(share).Place(new Vector2(0.5f, 0), new Vector2(210, 120), new Vector2(68), new Vector2(0.5f, 0));
+        Rt(share).Place(new Vector2(0.5f, 0), new Vector2(251, 120), new Vector2(68), new Vector2(0.5f, 0));
         share.onClick.AddAction(gui, nameof(InGameGUI.simple_share));
         Action(body, "RESTART", UiTheme.PrimaryButton, UiIcon.Restart, new Vector2(-195, 32), gui, nameof(InGameGUI.restart_btn_pressed), 180);
         Action(body, "UPGRADE", UiTheme.SecondaryButton, UiIcon.Settings, new Vector2(0, 32), gui, nameof(InGameGUI.upgrade_button_pressed), 180);

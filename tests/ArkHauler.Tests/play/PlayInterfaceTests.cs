@@ -116,6 +116,20 @@ public sealed class PlayInterfaceTests : PlayTest
         Assert.True(steer > 0.15f, $"layout {layout} steered {steer:F2}");
     }
 
+    [Fact]
+    public void The_tilt_gauge_leans_with_the_mouse_that_steers_across_the_window()
+    {
+        Play(1);
+        RunUntilReleased();
+        Gui.select_control_layout(1);
+        Host.Frame();
+        var gauge = Driving.layoutObjects[1]!.GetComponentInChildren<TiltIndicator>()!;
+        Host.Input.SetMousePosition(new System.Numerics.Vector2(1100, 300));
+        Host.RunFrames(30);
+        Assert.True(gauge.tilt > 0.5f, $"the gauge shows {gauge.tilt:F2}");
+        Assert.True(gauge.needle!.rotation < -10, $"the needle leans {gauge.needle.rotation:F1} degrees");
+    }
+
     [Theory]
     [InlineData(-1, true)]
     [InlineData(1, false)]
