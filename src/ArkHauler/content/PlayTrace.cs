@@ -40,8 +40,11 @@ internal sealed class PlayTrace : IDisposable
         if (GameManager.level_no != _level && _engine.FindWithTag("car") != null)
         {
             _level = GameManager.level_no;
-            foreach (var h in LevelFile.Load(_level).routeHints)
+            var level = LevelFile.Load(_level);
+            foreach (var h in level.routeHints)
                 _out.WriteLine(string.Create(c, $"hint {h.position.X:0.0} {h.position.Z:0.0} {h.destination_Id}"));
+            foreach (var z in level.AllZones)
+                _out.WriteLine(string.Create(c, $"zone {z.kind} {z.pose.position.X:0.0} {z.pose.position.Z:0.0} {z.size.X:0.0} {z.size.Z:0.0}"));
         }
         var car = _engine.FindWithTag("car");
         var animal = _engine.FindWithTag("Animal");
