@@ -370,26 +370,30 @@ public static class PlayInterface
 
     private static void BuildPause(Transform root, InGameGUI gui)
     {
-        var (cover, body) = Modal(root, "pause_panel", "PAUSED", new Vector2(560, 470), UiTheme.Secondary);
+        var (cover, body) = Modal(root, "pause_panel", "PAUSED", new Vector2(560, 498), UiTheme.Secondary);
         gui.pause_panel = cover;
-        Action(body, "RESUME", UiTheme.SuccessButton, UiIcon.Play, new Vector2(0, 330), gui, nameof(InGameGUI.resume_pressed), 300);
-        Action(body, "RESTART", UiTheme.PrimaryButton, UiIcon.Restart, new Vector2(-120, 246), gui, nameof(InGameGUI.restart_btn_pressed), 220);
-        Action(body, "HOME", UiTheme.NeutralButton, UiIcon.Home, new Vector2(120, 246), gui, nameof(InGameGUI.home_btn_pressed), 220);
+        Action(body, "RESUME", UiTheme.SuccessButton, UiIcon.Play, new Vector2(0, 358), gui, nameof(InGameGUI.resume_pressed), 300);
+        Action(body, "RESTART", UiTheme.PrimaryButton, UiIcon.Restart, new Vector2(-120, 274), gui, nameof(InGameGUI.restart_btn_pressed), 220);
+        Action(body, "HOME", UiTheme.NeutralButton, UiIcon.Home, new Vector2(120, 274), gui, nameof(InGameGUI.home_btn_pressed), 220);
 
         var music = UiKit.IconButton(body, UiIcon.MusicOn, UiTheme.GoldButton, 64, round: true);
-        Rt(music).Place(new Vector2(0.5f, 0), new Vector2(-44, 160), new Vector2(64), new Vector2(0.5f, 0));
+        Rt(music).Place(new Vector2(0.5f, 0), new Vector2(-44, 188), new Vector2(64), new Vector2(0.5f, 0));
         music.onClick.AddAction(gui, nameof(InGameGUI.music_clicked), music.gameObject);
         var sound = UiKit.IconButton(body, UiIcon.SoundOn, UiTheme.GoldButton, 64, round: true);
-        Rt(sound).Place(new Vector2(0.5f, 0), new Vector2(44, 160), new Vector2(64), new Vector2(0.5f, 0));
+        Rt(sound).Place(new Vector2(0.5f, 0), new Vector2(44, 188), new Vector2(64), new Vector2(0.5f, 0));
         sound.onClick.AddAction(gui, nameof(InGameGUI.sound_clicked), sound.gameObject);
 
         var caption = UiKit.Text(body, "CONTROLS", UiTheme.SmallSize, TextAnchor.MiddleCenter, UiTheme.TextMuted, bold: true);
-        caption.rectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, 118), new Vector2(300, 26), new Vector2(0.5f, 0));
+        caption.rectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, 146), new Vector2(300, 26), new Vector2(0.5f, 0));
         UiIcon[] icons = [UiIcon.ArrowRight, UiIcon.Truck, UiIcon.SteeringWheel, UiIcon.Joystick];
+        // The icons alone leave the tilt layout a guess: each gets its name under it.
+        string[] names = ["BUTTONS", "TILT", "WHEEL", "STICK"];
         for (var k = 0; k < icons.Length; k++)
         {
             var b = UiKit.IconButton(body, icons[k], UiTheme.SecondaryButton, 80);
-            Rt(b).Place(new Vector2(0.5f, 0), new Vector2((k - 1.5f) * 100, 28), new Vector2(80), new Vector2(0.5f, 0));
+            Rt(b).Place(new Vector2(0.5f, 0), new Vector2((k - 1.5f) * 100, 56), new Vector2(80), new Vector2(0.5f, 0));
+            var name = UiKit.Text(body, names[k], UiTheme.SmallSize - 2, TextAnchor.MiddleCenter, UiTheme.TextMuted, bold: true);
+            name.rectTransform.Place(new Vector2(0.5f, 0), new Vector2((k - 1.5f) * 100, 24), new Vector2(96, 24), new Vector2(0.5f, 0));
             b.onClick.AddAction(gui, nameof(InGameGUI.select_control_layout), k);
             var tick = UiKit.Element("Tick", b.transform);
             tick.Place(new Vector2(1, 1), new Vector2(8, 8), new Vector2(32), new Vector2(1, 1));
