@@ -104,6 +104,7 @@ internal static class GameApp
         if (options.Dev)
             OverlayRegistry.Of(engine).Add(new FrameRateOverlay(engine));
         using var trace = PlayTrace.Attach(engine);
+        using var steps = PlayShotSteps.Attach(engine);
         engine.Scenes.LoadSceneImmediate(scene);
         var code = host.Run();
         engine.Logger.LogInformation("Median frame time {Interval:0.00} ms (busy {Busy:0.00} ms) over {Frames} frames",

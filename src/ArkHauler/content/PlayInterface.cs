@@ -429,15 +429,23 @@ public static class PlayInterface
         var sv = total.gameObject.AddComponent<show_values>();
         sv.type = value_type.coins;
         sv.text = total;
-        // The top row spans the same width as the row of three below it.
-        Action(body, "NEXT", UiTheme.SuccessButton, UiIcon.Next, new Vector2(69, 120), gui, nameof(InGameGUI.next_button_pressed), 260);
-        var video = Action(body, "x2 COINS", UiTheme.GoldButton, UiIcon.Video, new Vector2(-180, 120), gui, nameof(InGameGUI.reward_video_add_coins), 210);
+        // The top row spans the width of the row of three below it, and closes up round the
+        // middle when the doubling offer hides itself (no video to play).
+        var top = UiKit.Element("TopRow", body);
+        top.Place(new Vector2(0.5f, 0), new Vector2(0, 120), new Vector2(570, 68), new Vector2(0.5f, 0));
+        var row = top.gameObject.AddComponent<StackLayout>();
+        row.vertical = false;
+        row.spacing = 14;
+        row.stretchAcross = false;
+        row.fitContent = true;
+        var video = Action(top.transform, "x2 COINS", UiTheme.GoldButton, UiIcon.Video, Vector2.Zero, gui, nameof(InGameGUI.reward_video_add_coins), 210);
         video.onClick.actions.Clear();
         var rv = video.gameObject.AddComponent<RewardedVideoStandIn>();
         rv.revive_option = false;
         video.onClick.AddAction(rv, nameof(RewardedVideoStandIn.show_video));
-        var share = UiKit.IconButton(body, UiIcon.Share, UiTheme.SecondaryButton, 68, round: true);
-        Rt(share).Place(new Vector2(0.5f, 0), new Vector2(251, 120), new Vector2(68), new Vector2(0.5f, 0));
+        Action(top.transform, "NEXT", UiTheme.SuccessButton, UiIcon.Next, Vector2.Zero, gui, nameof(InGameGUI.next_button_pressed), 260);
+        var share = UiKit.IconButton(top.transform, UiIcon.Share, UiTheme.SecondaryButton, 68, round: true);
+        Rt(share).sizeDelta = new Vector2(68);
         share.onClick.AddAction(gui, nameof(InGameGUI.simple_share));
         Action(body, "RESTART", UiTheme.PrimaryButton, UiIcon.Restart, new Vector2(-195, 32), gui, nameof(InGameGUI.restart_btn_pressed), 180);
         Action(body, "UPGRADE", UiTheme.SecondaryButton, UiIcon.Settings, new Vector2(0, 32), gui, nameof(InGameGUI.upgrade_button_pressed), 180);

@@ -117,6 +117,20 @@ public sealed class PlayInterfaceTests : PlayTest
     }
 
     [Fact]
+    public void Without_a_rewarded_video_the_success_panel_hides_its_doubling_offer_and_keeps_next()
+    {
+        Play(1);
+        RunUntilReleased();
+        Gui.GetComponent<GameManager>()!.player_won();
+        Assert.True(Host.RunUntil(() => Gui.level_success_panel!.activeInHierarchy, 10), "the success panel never opened");
+        Host.Frame();
+        var offers = Gui.level_success_panel!.GetComponentsInChildren<RewardedVideoStandIn>(true);
+        Assert.All(offers, o => Assert.False(o.gameObject.activeSelf));
+        Assert.NotEmpty(offers);
+        Assert.Contains(Gui.level_success_panel.GetComponentsInChildren<Button>(), b => b.onClick.actions.Any(a => a.method == nameof(InGameGUI.next_button_pressed)));
+    }
+
+    [Fact]
     public void The_tilt_gauge_leans_with_the_mouse_that_steers_across_the_window()
     {
         Play(1);
