@@ -451,7 +451,7 @@ public static class PlayInterface
         Action(body, "UPGRADE", UiTheme.SecondaryButton, UiIcon.Settings, new Vector2(0, 32), gui, nameof(InGameGUI.upgrade_button_pressed), 180);
         Action(body, "HOME", UiTheme.NeutralButton, UiIcon.Home, new Vector2(195, 32), gui, nameof(InGameGUI.home_btn_pressed), 180);
 
-        var (fail, failBody) = Modal(root, "level_fail_panel", "LEVEL FAILED", new Vector2(560, 380), UiTheme.Danger);
+        var (fail, failBody) = Modal(root, "level_fail_panel", "LEVEL FAILED", new Vector2(560, 354), UiTheme.Danger);
         gui.level_fail_panel = fail;
         var sorry = UiKit.Text(failBody, "The truck is wrecked. Try the level again!", UiTheme.BodySize, TextAnchor.MiddleCenter, UiTheme.TextMuted);
         sorry.rectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, -70), new Vector2(480, 60), new Vector2(0.5f, 1));
