@@ -171,6 +171,31 @@ public sealed class PlayInterfaceTests : PlayTest
     }
 
     [Fact]
+    public void A_stick_held_when_the_animal_controls_take_over_is_centred_when_the_truck_returns()
+    {
+        Play(1);
+        RunUntilReleased();
+        Gui.select_control_layout(3);
+        Host.Frame();
+        var stick = Driving.layoutObjects[3]!.GetComponentInChildren<JoystickWidget>()!;
+        var centre = stick.GetComponent<RectTransform>()!.screenRect.center;
+        Host.Input.SetMousePosition(centre);
+        Host.Input.SetMouseButton(0, true);
+        Host.Frame();
+        Host.Input.SetMousePosition(centre + new System.Numerics.Vector2(stick.radius * 0.6f, -stick.radius * 0.6f));
+        Host.RunFrames(2);
+        Gui.EnableAnimalControls();
+        Host.RunFrames(2);
+        Host.Input.SetMouseButton(0, false);
+        Host.RunFrames(2);
+        Gui.EnableCarControls();
+        Host.RunFrames(2);
+
+        Assert.Equal(System.Numerics.Vector2.Zero, Driving.input.joystick);
+        Assert.Equal(System.Numerics.Vector2.Zero, stick.knob!.anchoredPosition);
+    }
+
+    [Fact]
     public void Empty_grenade_stock_opens_the_store_at_the_grenade_page_and_closing_returns()
     {
         Play(1);
