@@ -32,6 +32,7 @@ public static class PlayInterface
         BuildStore(root, gui);
         BuildLoading(root, gui);
 
+        b.Create("PauseKey").AddComponent<PauseKey>().gui = gui;
         b.Create("Share").AddComponent<Share>();
         var store = b.Create("ItemStore").AddComponent<store_item_controller>();
         gui.store_controller = store;

@@ -196,6 +196,33 @@ public sealed class PlayInterfaceTests : PlayTest
     }
 
     [Fact]
+    public void Escape_pauses_the_level_in_play_resumes_it_and_leaves_the_revive_offer_alone()
+    {
+        Play(1);
+        RunUntilReleased();
+        void Escape()
+        {
+            Host.Input.SetKey(Key.Escape, true);
+            Host.Frame();
+            Host.Input.SetKey(Key.Escape, false);
+            Host.Frame();
+        }
+
+        Escape();
+        Assert.True(Gui.pause_panel!.activeSelf);
+        Assert.Equal(0f, Engine.Time.timeScale);
+        Escape();
+        Assert.False(Gui.pause_panel.activeSelf);
+        Assert.Equal(1f, Engine.Time.timeScale);
+
+        Gui.get_Paid_Life();
+        Host.Frame();
+        Escape();
+        Assert.False(Gui.pause_panel.activeSelf);
+        Assert.True(Gui.get_A_Life!.activeSelf);
+    }
+
+    [Fact]
     public void Empty_grenade_stock_opens_the_store_at_the_grenade_page_and_closing_returns()
     {
         Play(1);
