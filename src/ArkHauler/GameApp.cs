@@ -123,6 +123,7 @@ internal static class GameApp
             OverlayRegistry.Of(engine).Add(new FrameRateOverlay(engine));
         if (options.Autoplay)
             StartAutopilot(engine, options, headless: false).LevelEnded += r => engine.Logger.LogInformation("Autoplay: {Result}", r.ToString());
+        using var trace = PlayTrace.Attach(engine);
         engine.Scenes.LoadSceneImmediate(scene);
         var code = host.Run();
         engine.Logger.LogInformation("Median frame time {Interval:0.00} ms (busy {Busy:0.00} ms) over {Frames} frames",

@@ -48,6 +48,10 @@ public sealed class DrivingInput
     /// <summary>The widgets' input (a private one when no panel exists).</summary>
     public MobileControlInput touch => panel?.input ?? _noPanel;
 
+    /// <summary>The steering the mouse's position gave in the tilt layout at the last sample
+    /// (0 when it gave none), for a gauge to show what steers.</summary>
+    public float mouseTilt { get; private set; }
+
     public DrivingCommand Sample(InputState input)
     {
         float throttle = 0, brake = 0, steer = 0, handbrake = 0;
@@ -86,6 +90,7 @@ public sealed class DrivingInput
             t.resetRequested = false;
         }
         var pointerFree = !input.pointerOverUI && PointerInWindow(input);
+        var mouse = 0f;
         switch (inputType)
         {
             case DrivingInputType.TouchButtons:
@@ -101,7 +106,8 @@ public sealed class DrivingInput
                 else if (pointerFree)
                 {
                     var x = input.mousePosition.X / MathF.Max(1, input.screenSize.X) * 2 - 1;
-                    steer += DeadZone(Math.Clamp(x / 0.7f, -1, 1), TiltDeadZone);
+                    mouse = DeadZone(Math.Clamp(x / 0.7f, -1, 1), TiltDeadZone);
+                    steer += mouse;
                     if (input.GetMouseButton(0)) throttle = 1;
                     if (input.GetMouseButton(1)) brake = 1;
                 }
@@ -124,6 +130,7 @@ public sealed class DrivingInput
                 break;
         }
 
+        mouseTilt = mouse;
         return new DrivingCommand(Math.Clamp(throttle, 0, 1), Math.Clamp(brake, 0, 1), Math.Clamp(steer, -1, 1),
             Math.Clamp(handbrake, 0, 1), boost, reset);
     }

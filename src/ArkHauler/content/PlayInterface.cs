@@ -32,6 +32,7 @@ public static class PlayInterface
         BuildStore(root, gui);
         BuildLoading(root, gui);
 
+        b.Create("PauseKey").AddComponent<PauseKey>().gui = gui;
         b.Create("Share").AddComponent<Share>();
         var store = b.Create("ItemStore").AddComponent<store_item_controller>();
         gui.store_controller = store;
@@ -58,11 +59,12 @@ public static class PlayInterface
         pause.onClick.AddAction(gui, nameof(InGameGUI.paused_btn_pressed));
 
         var timerBox = UiKit.Panel(hud.transform, "TimerBox", radius: 18);
-        timerBox.rectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, -16), new Vector2(170, 56), new Vector2(0.5f, 1));
+        timerBox.rectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, -16), new Vector2(190, 56), new Vector2(0.5f, 1));
         var clock = UiKit.Text(timerBox.transform, "TIME", UiTheme.SmallSize, TextAnchor.MiddleLeft, UiTheme.TextMuted, bold: true);
         clock.rectTransform.Stretch(16, 0, 0, 0);
         var timer = UiKit.Title(timerBox.transform, "0:0", 30, TextAnchor.MiddleRight);
-        timer.rectTransform.Stretch(0, 0, 18, 0);
+        // Clear of the caption even past ten minutes.
+        timer.rectTransform.Stretch(72, 0, 18, 0);
         gui.timerText = timer;
 
         // The minimap's frame; the minimap camera paints into it later.
@@ -369,26 +371,30 @@ public static class PlayInterface
 
     private static void BuildPause(Transform root, InGameGUI gui)
     {
-        var (cover, body) = Modal(root, "pause_panel", "PAUSED", new Vector2(560, 470), UiTheme.Secondary);
+        var (cover, body) = Modal(root, "pause_panel", "PAUSED", new Vector2(560, 498), UiTheme.Secondary);
         gui.pause_panel = cover;
-        Action(body, "RESUME", UiTheme.SuccessButton, UiIcon.Play, new Vector2(0, 330), gui, nameof(InGameGUI.resume_pressed), 300);
-        Action(body, "RESTART", UiTheme.PrimaryButton, UiIcon.Restart, new Vector2(-120, 246), gui, nameof(InGameGUI.restart_btn_pressed), 220);
-        Action(body, "HOME", UiTheme.NeutralButton, UiIcon.Home, new Vector2(120, 246), gui, nameof(InGameGUI.home_btn_pressed), 220);
+        Action(body, "RESUME", UiTheme.SuccessButton, UiIcon.Play, new Vector2(0, 358), gui, nameof(InGameGUI.resume_pressed), 300);
+        Action(body, "RESTART", UiTheme.PrimaryButton, UiIcon.Restart, new Vector2(-120, 274), gui, nameof(InGameGUI.restart_btn_pressed), 220);
+        Action(body, "HOME", UiTheme.NeutralButton, UiIcon.Home, new Vector2(120, 274), gui, nameof(InGameGUI.home_btn_pressed), 220);
 
         var music = UiKit.IconButton(body, UiIcon.MusicOn, UiTheme.GoldButton, 64, round: true);
-        Rt(music).Place(new Vector2(0.5f, 0), new Vector2(-44, 160), new Vector2(64), new Vector2(0.5f, 0));
+        Rt(music).Place(new Vector2(0.5f, 0), new Vector2(-44, 188), new Vector2(64), new Vector2(0.5f, 0));
         music.onClick.AddAction(gui, nameof(InGameGUI.music_clicked), music.gameObject);
         var sound = UiKit.IconButton(body, UiIcon.SoundOn, UiTheme.GoldButton, 64, round: true);
-        Rt(sound).Place(new Vector2(0.5f, 0), new Vector2(44, 160), new Vector2(64), new Vector2(0.5f, 0));
+        Rt(sound).Place(new Vector2(0.5f, 0), new Vector2(44, 188), new Vector2(64), new Vector2(0.5f, 0));
         sound.onClick.AddAction(gui, nameof(InGameGUI.sound_clicked), sound.gameObject);
 
         var caption = UiKit.Text(body, "CONTROLS", UiTheme.SmallSize, TextAnchor.MiddleCenter, UiTheme.TextMuted, bold: true);
-        caption.rectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, 118), new Vector2(300, 26), new Vector2(0.5f, 0));
+        caption.rectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, 146), new Vector2(300, 26), new Vector2(0.5f, 0));
         UiIcon[] icons = [UiIcon.ArrowRight, UiIcon.Truck, UiIcon.SteeringWheel, UiIcon.Joystick];
+        // The icons alone leave the tilt layout a guess: each gets its name under it.
+        string[] names = ["BUTTONS", "TILT", "WHEEL", "STICK"];
         for (var k = 0; k < icons.Length; k++)
         {
             var b = UiKit.IconButton(body, icons[k], UiTheme.SecondaryButton, 80);
-            Rt(b).Place(new Vector2(0.5f, 0), new Vector2((k - 1.5f) * 100, 28), new Vector2(80), new Vector2(0.5f, 0));
+            Rt(b).Place(new Vector2(0.5f, 0), new Vector2((k - 1.5f) * 100, 56), new Vector2(80), new Vector2(0.5f, 0));
+            var name = UiKit.Text(body, names[k], UiTheme.SmallSize - 2, TextAnchor.MiddleCenter, UiTheme.TextMuted, bold: true);
+            name.rectTransform.Place(new Vector2(0.5f, 0), new Vector2((k - 1.5f) * 100, 24), new Vector2(96, 24), new Vector2(0.5f, 0));
             b.onClick.AddAction(gui, nameof(InGameGUI.select_control_layout), k);
             var tick = UiKit.Element("Tick", b.transform);
             tick.Place(new Vector2(1, 1), new Vector2(8, 8), new Vector2(32), new Vector2(1, 1));
@@ -415,7 +421,7 @@ public static class PlayInterface
         gui.pre_Success_panel = pre.gameObject;
         pre.gameObject.SetActive(false);
 
-        var (success, body) = Modal(root, "level_success_panel", "LEVEL COMPLETE", new Vector2(620, 500), UiTheme.Success);
+        var (success, body) = Modal(root, "level_success_panel", "LEVEL COMPLETE", new Vector2(620, 460), UiTheme.Success);
         success.AddComponent<level_complete_analytics>();
         gui.level_success_panel = success;
         gui.game_end_total_coins = Line(body, "COINS EARNED", "0", -60, UiTheme.Gold, UiIcon.Coin);
@@ -424,21 +430,29 @@ public static class PlayInterface
         var sv = total.gameObject.AddComponent<show_values>();
         sv.type = value_type.coins;
         sv.text = total;
-        Action(body, "NEXT", UiTheme.SuccessButton, UiIcon.Next, new Vector2(20, 120), gui, nameof(InGameGUI.next_button_pressed), 220);
-        var video = Action(body, "x2 COINS", UiTheme.GoldButton, UiIcon.Video, new Vector2(-150, 120), gui, nameof(InGameGUI.reward_video_add_coins), 200);
+        // The top row spans the width of the row of three below it, and closes up round the
+        // middle when the doubling offer hides itself (no video to play).
+        var top = UiKit.Element("TopRow", body);
+        top.Place(new Vector2(0.5f, 0), new Vector2(0, 120), new Vector2(570, 68), new Vector2(0.5f, 0));
+        var row = top.gameObject.AddComponent<StackLayout>();
+        row.vertical = false;
+        row.spacing = 14;
+        row.stretchAcross = false;
+        row.fitContent = true;
+        var video = Action(top.transform, "x2 COINS", UiTheme.GoldButton, UiIcon.Video, Vector2.Zero, gui, nameof(InGameGUI.reward_video_add_coins), 210);
         video.onClick.actions.Clear();
         var rv = video.gameObject.AddComponent<RewardedVideoStandIn>();
         rv.revive_option = false;
         video.onClick.AddAction(rv, nameof(RewardedVideoStandIn.show_video));
-        Rt(video).anchoredPosition = new Vector2(-200, 120);
-        var share = UiKit.IconButton(body, UiIcon.Share, UiTheme.SecondaryButton, 68, round: true);
-        Rt(share).Place(new Vector2(0.5f, 0), new Vector2(210, 120), new Vector2(68), new Vector2(0.5f, 0));
+        Action(top.transform, "NEXT", UiTheme.SuccessButton, UiIcon.Next, Vector2.Zero, gui, nameof(InGameGUI.next_button_pressed), 260);
+        var share = UiKit.IconButton(top.transform, UiIcon.Share, UiTheme.SecondaryButton, 68, round: true);
+        Rt(share).sizeDelta = new Vector2(68);
         share.onClick.AddAction(gui, nameof(InGameGUI.simple_share));
         Action(body, "RESTART", UiTheme.PrimaryButton, UiIcon.Restart, new Vector2(-195, 32), gui, nameof(InGameGUI.restart_btn_pressed), 180);
         Action(body, "UPGRADE", UiTheme.SecondaryButton, UiIcon.Settings, new Vector2(0, 32), gui, nameof(InGameGUI.upgrade_button_pressed), 180);
         Action(body, "HOME", UiTheme.NeutralButton, UiIcon.Home, new Vector2(195, 32), gui, nameof(InGameGUI.home_btn_pressed), 180);
 
-        var (fail, failBody) = Modal(root, "level_fail_panel", "LEVEL FAILED", new Vector2(560, 380), UiTheme.Danger);
+        var (fail, failBody) = Modal(root, "level_fail_panel", "LEVEL FAILED", new Vector2(560, 354), UiTheme.Danger);
         gui.level_fail_panel = fail;
         var sorry = UiKit.Text(failBody, "The truck is wrecked. Try the level again!", UiTheme.BodySize, TextAnchor.MiddleCenter, UiTheme.TextMuted);
         sorry.rectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, -70), new Vector2(480, 60), new Vector2(0.5f, 1));

@@ -100,6 +100,7 @@ public static class PlayScene
         follow.speedFieldOfView = 0;
         follow.lookAhead = 2f;
         follow.lookHeight = 0.8f;
+        go.AddComponent<AnimalCameraFraming>().follow = follow;
         go.AddComponent<AudioListener>().enabled = false;
         go.SetActive(false);
         gui.animal_Controls.Add(go);

@@ -66,6 +66,11 @@ public partial class CarStatus
 
     public override void Update()
     {
+        // A truck whose run has ended (a win or lose zone) earns no more air time: after a lose
+        // it is destroyed at the end of this frame, and a display opened now would stay up behind
+        // the revive offer and the failure panel.
+        if (_Once)
+            return;
         var onGround = _ramp == null || _ramp._isOnGround;
         var onRamp = _ramp != null && _ramp.onRamp;
         var points = gui_script != null ? gui_script.airTimePoints : 0;

@@ -4,7 +4,7 @@ namespace ArkHauler;
 
 /// <summary>The rewarded-video button until the ad placement lands: each time it is shown it asks
 /// for a video, records the request and, with none available, tells the interface so the revive
-/// panel offers the pay-with-coins content.</summary>
+/// panel offers the pay-with-coins content, or (the doubling offer) hides itself.</summary>
 public class RewardedVideoStandIn : Component
 {
     /// <summary>Whether a finished video would revive (else it doubles the level's coins).</summary>
@@ -16,6 +16,9 @@ public class RewardedVideoStandIn : Component
         ads.Add(new AdRequest(AdRequests.RewardedVideo, false, "", nameof(RewardedVideoStandIn)));
         if (revive_option)
             FindWithTag("ingamegui")?.SendMessage("show_LifePanel", ads.VideoAvailable);
+        else if (!ads.VideoAvailable)
+            // A doubling offer with no video to play would be a button that does nothing.
+            gameObject.SetActive(false);
     }
 
     /// <summary>The button: with no video to play it only records the ask.</summary>

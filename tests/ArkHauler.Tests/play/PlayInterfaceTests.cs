@@ -117,6 +117,112 @@ public sealed class PlayInterfaceTests : PlayTest
     }
 
     [Fact]
+    public void Without_a_rewarded_video_the_success_panel_hides_its_doubling_offer_and_keeps_next()
+    {
+        Play(1);
+        RunUntilReleased();
+        Gui.GetComponent<GameManager>()!.player_won();
+        Assert.True(Host.RunUntil(() => Gui.level_success_panel!.activeInHierarchy, 10), "the success panel never opened");
+        Host.Frame();
+        var offers = Gui.level_success_panel!.GetComponentsInChildren<RewardedVideoStandIn>(true);
+        Assert.All(offers, o => Assert.False(o.gameObject.activeSelf));
+        Assert.NotEmpty(offers);
+        Assert.Contains(Gui.level_success_panel.GetComponentsInChildren<Button>(), b => b.onClick.actions.Any(a => a.method == nameof(InGameGUI.next_button_pressed)));
+    }
+
+    [Fact]
+    public void The_tilt_gauge_leans_with_the_mouse_that_steers_across_the_window()
+    {
+        Play(1);
+        RunUntilReleased();
+        Gui.select_control_layout(1);
+        Host.Frame();
+        var gauge = Driving.layoutObjects[1]!.GetComponentInChildren<TiltIndicator>()!;
+        Host.Input.SetMousePosition(new System.Numerics.Vector2(1100, 300));
+        Host.RunFrames(30);
+        Assert.True(gauge.tilt > 0.5f, $"the gauge shows {gauge.tilt:F2}");
+        Assert.True(gauge.needle!.rotation < -10, $"the needle leans {gauge.needle.rotation:F1} degrees");
+    }
+
+    [Theory]
+    [InlineData(-1, true)]
+    [InlineData(1, false)]
+    public void Pushing_the_joystick_up_drives_and_pulling_it_down_brakes(int screenDirection, bool drives)
+    {
+        Play(1);
+        RunUntilReleased();
+        Gui.select_control_layout(3);
+        Host.Frame();
+        var stick = Driving.layoutObjects[3]!.GetComponentInChildren<JoystickWidget>()!;
+        var centre = stick.GetComponent<RectTransform>()!.screenRect.center;
+        Host.Input.SetMousePosition(centre);
+        Host.Input.SetMouseButton(0, true);
+        Host.Frame();
+        // Screen y runs down: a negative step is up the screen.
+        Host.Input.SetMousePosition(centre + new System.Numerics.Vector2(0, screenDirection * stick.radius * 0.8f));
+        Host.RunFrames(2);
+        var command = DrivingInput.Of(Engine).Sample(Host.Input);
+        var knobUp = stick.knob!.anchoredPosition.Y > 0;
+        Host.Input.SetMouseButton(0, false);
+        Host.Frame();
+        Assert.Equal(drives, command.throttle > 0.5f);
+        Assert.Equal(!drives, command.brake > 0.5f);
+        Assert.Equal(drives, knobUp);
+    }
+
+    [Fact]
+    public void A_stick_held_when_the_animal_controls_take_over_is_centred_when_the_truck_returns()
+    {
+        Play(1);
+        RunUntilReleased();
+        Gui.select_control_layout(3);
+        Host.Frame();
+        var stick = Driving.layoutObjects[3]!.GetComponentInChildren<JoystickWidget>()!;
+        var centre = stick.GetComponent<RectTransform>()!.screenRect.center;
+        Host.Input.SetMousePosition(centre);
+        Host.Input.SetMouseButton(0, true);
+        Host.Frame();
+        Host.Input.SetMousePosition(centre + new System.Numerics.Vector2(stick.radius * 0.6f, -stick.radius * 0.6f));
+        Host.RunFrames(2);
+        Gui.EnableAnimalControls();
+        Host.RunFrames(2);
+        Host.Input.SetMouseButton(0, false);
+        Host.RunFrames(2);
+        Gui.EnableCarControls();
+        Host.RunFrames(2);
+
+        Assert.Equal(System.Numerics.Vector2.Zero, Driving.input.joystick);
+        Assert.Equal(System.Numerics.Vector2.Zero, stick.knob!.anchoredPosition);
+    }
+
+    [Fact]
+    public void Escape_pauses_the_level_in_play_resumes_it_and_leaves_the_revive_offer_alone()
+    {
+        Play(1);
+        RunUntilReleased();
+        void Escape()
+        {
+            Host.Input.SetKey(Key.Escape, true);
+            Host.Frame();
+            Host.Input.SetKey(Key.Escape, false);
+            Host.Frame();
+        }
+
+        Escape();
+        Assert.True(Gui.pause_panel!.activeSelf);
+        Assert.Equal(0f, Engine.Time.timeScale);
+        Escape();
+        Assert.False(Gui.pause_panel.activeSelf);
+        Assert.Equal(1f, Engine.Time.timeScale);
+
+        Gui.get_Paid_Life();
+        Host.Frame();
+        Escape();
+        Assert.False(Gui.pause_panel.activeSelf);
+        Assert.True(Gui.get_A_Life!.activeSelf);
+    }
+
+    [Fact]
     public void Empty_grenade_stock_opens_the_store_at_the_grenade_page_and_closing_returns()
     {
         Play(1);

@@ -87,6 +87,19 @@ public sealed class TruckStatusTests : LevelFixture
     }
 
     [Fact]
+    public void A_truck_that_flies_into_a_lose_zone_shows_no_more_air_time_behind_the_revive_offer()
+    {
+        World(("lose", new Vector3(0, 4, 0), new Vector3(10, 2, 10)));
+        game_starter.is_Race_Begin = true;
+        Body.velocity = new Vector3(0, 9, 0);
+        Assert.True(Host.RunUntil(() => Gui!.Count(nameof(InGameGUI.get_Paid_Life)) == 1, 2), "the truck never reached the lose zone");
+        var lost = Gui!.FramesOf(nameof(InGameGUI.get_Paid_Life)).Single();
+        Host.RunSeconds(2);
+
+        Assert.DoesNotContain(Gui.FramesOf(nameof(InGameGUI.Show_AirTime)).Concat(Gui.FramesOf(nameof(InGameGUI.Update_AirTime))), f => f >= lost);
+    }
+
+    [Fact]
     public void A_reset_in_mid_air_opens_no_air_time_display_until_the_truck_has_landed()
     {
         World();

@@ -26,9 +26,8 @@ public class JoystickWidget : Component, IPointerDownHandler, IDragHandler, IPoi
         var rt = GetComponent<RectTransform>();
         if (rt == null || !rt.ScreenToLocal(e.position, out var local))
             return;
-        var offset = local - rt.rect.center;
-        // Screen y runs down, the stick's y up.
-        var v = new Vector2(offset.X, -offset.Y) / radius;
+        // Local coordinates already run up the screen, like the stick's y.
+        var v = (local - rt.rect.center) / radius;
         value = v.Length() > 1 ? Vector2.Normalize(v) : v;
     }
 

@@ -4,7 +4,8 @@ using ArkHauler.Platform.UI;
 namespace ArkHauler;
 
 /// <summary>Shows the tilt that steers the truck. A desktop has no tilt sensor, so a drag
-/// across the gauge stands in for one while it is held; it levels out again when let go.</summary>
+/// across the gauge stands in for one while it is held; let go, it follows the mouse's
+/// steering across the window, or levels out.</summary>
 public class TiltIndicator : Component, IPointerDownHandler, IDragHandler, IPointerUpHandler
 {
     private const float MaxDegrees = 35f;
@@ -51,7 +52,11 @@ public class TiltIndicator : Component, IPointerDownHandler, IDragHandler, IPoin
             panel.input.tilt = tilt;
         }
         else
-            tilt = MathX.MoveTowards(tilt, 0, LevelSpeed * Time.unscaledDeltaTime);
+        {
+            // Without a drag the mouse's place across the window steers: the gauge shows that.
+            var steer = DrivingInput.Of(Engine).mouseTilt;
+            tilt = MathX.MoveTowards(tilt, steer, LevelSpeed * Time.unscaledDeltaTime);
+        }
         if (needle != null)
             needle.rotation = -tilt * MaxDegrees;
     }
