@@ -15,30 +15,9 @@ internal static class DemoScene
     [GameScene("demo")]
     public static void Build(SceneBuilder b)
     {
-        var s = b.Settings;
-        s.skyTop = new Vector4(0.30f, 0.52f, 0.86f, 1);
-        s.skyHorizon = Horizon;
-        s.fogMode = FogMode.Linear;
-        s.fogColor = Horizon;
-        s.fogStart = 30f;
-        s.fogEnd = 260f;
-        s.ambientColor = new Vector4(0.46f, 0.49f, 0.56f, 1);
-
-        var sun = b.Create("Sun");
-        var light = sun.AddComponent<Light>();
-        light.color = new Vector4(1f, 0.95f, 0.84f, 1);
-        light.intensity = 1.05f;
-        sun.transform.rotation = MathX.LookRotation(new Vector3(-0.55f, -0.62f, 0.56f), Vector3.UnitY);
-
-        var cam = b.Create("Main Camera");
-        cam.tag = "MainCamera";
-        var camera = cam.AddComponent<Camera>();
-        camera.fieldOfView = 55f;
-        camera.nearClipPlane = 0.5f;
-        camera.farClipPlane = 900f;
-        cam.AddComponent<AudioListener>();
-        cam.transform.position = new Vector3(0, 9.5f, -17f);
-        cam.transform.LookAt(new Vector3(0, 1.5f, 24f));
+        OutdoorStage.Sky(b, new Vector4(0.30f, 0.52f, 0.86f, 1), Horizon, 30f, 260f, new Vector4(0.46f, 0.49f, 0.56f, 1));
+        OutdoorStage.Sun(b, new Vector3(-0.55f, -0.62f, 0.56f), 1.05f, new Vector4(1f, 0.95f, 0.84f, 1));
+        OutdoorStage.Camera(b, 55f, new Vector3(0, 9.5f, -17f), new Vector3(0, 1.5f, 24f), near: 0.5f, far: 900f);
 
         var lit = new Material("vertex colour");
         var shadow = DemoProps.ShadowBlob();

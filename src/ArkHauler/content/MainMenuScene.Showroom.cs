@@ -21,35 +21,19 @@ public static partial class MainMenuScene
 
     private static Transform World(SceneBuilder b, out GameObject sun)
     {
-        var s = b.Settings;
-        s.fogMode = FogMode.Linear;
-        s.fogStart = 60;
-        s.fogEnd = 240;
-        s.fogColor = Hex(0xc9d8ea);
-        s.skyTop = Hex(0x3f7fd0);
-        s.skyHorizon = Hex(0xd6e4f2);
+        OutdoorStage.Sky(b, Hex(0x3f7fd0), Hex(0xd6e4f2), 60, 240, fog: Hex(0xc9d8ea));
 
         sun = b.Create("Sun");
         sun.transform.rotation = MathX.FromEuler(50, 150, 0);
         sun.AddComponent<Light>();
 
-        var ground = b.Create("Ground");
-        ground.layer = GameLayers.Ground;
-        ground.transform.position = new Vector3(0, -0.5f, 0);
-        ground.AddComponent<BoxCollider>().size = new Vector3(600, 1, 600);
-        var view = b.Create("GroundView", ground.transform);
-        view.transform.localPosition = new Vector3(0, 0.5f, 0);
-        var mb = new MeshBuilder();
-        for (var i = -6; i < 14; i++)
-            for (var j = -6; j < 6; j++)
-                mb.Plane(new Vector3(i * 20 + 10, 0, j * 20 + 10), new Vector2(20, 20), ((i + j) & 1) == 0 ? Hex(0x7f9a6a) : Hex(0x789262));
-        // The turntable under the trucks and the stage under the animals.
-        mb.Cylinder(new Vector3(0, 0.04f, 0), 6.2f, 0.08f, 48, Hex(0x3a4252));
-        mb.Cylinder(new Vector3(0, 0.09f, 0), 5.8f, 0.04f, 48, Hex(0x59627a));
-        mb.Box(AnimalLineUp + new Vector3(0, 0.05f, 0), new Vector3(25, 0.1f, 6), Hex(0xb99a6b));
-        var r = view.AddComponent<MeshRenderer>();
-        r.mesh = mb.Build("menu-floor");
-        r.sharedMaterial = new Material("menu-floor");
+        // The turntable under the trucks and the stage under the animals are part of the floor.
+        var view = OutdoorStage.CheckeredFloor(b, "menu-floor", 600, (-6, -6), (20, 12), Hex(0x7f9a6a), Hex(0x789262), mb =>
+        {
+            mb.Cylinder(new Vector3(0, 0.04f, 0), 6.2f, 0.08f, 48, Hex(0x3a4252));
+            mb.Cylinder(new Vector3(0, 0.09f, 0), 5.8f, 0.04f, 48, Hex(0x59627a));
+            mb.Box(AnimalLineUp + new Vector3(0, 0.05f, 0), new Vector3(25, 0.1f, 6), Hex(0xb99a6b));
+        });
 
         Grove(b, view.transform);
 

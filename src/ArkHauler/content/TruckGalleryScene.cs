@@ -1,4 +1,5 @@
 using System.Numerics;
+using ArkHauler.Content;
 using ArkHauler.Platform;
 using static ArkHauler.Paint;
 
@@ -16,31 +17,13 @@ public static class TruckGalleryScene
     public static void Build(SceneBuilder b)
     {
         TruckGameHooks.Install(b.Engine);
-        var s = b.Settings;
-        s.fogMode = FogMode.Linear;
-        s.fogStart = 80;
-        s.fogEnd = 300;
-        s.fogColor = Hex(0xd6e2ec);
-        s.skyTop = Hex(0x5a98dc);
-        s.skyHorizon = Hex(0xdce8f2);
+        OutdoorStage.Sky(b, Hex(0x5a98dc), Hex(0xdce8f2), 80, 300, fog: Hex(0xd6e2ec));
 
         var sun = b.Create("Sun");
         sun.transform.rotation = MathX.FromEuler(48, 140, 0);
         sun.AddComponent<Light>();
 
-        var ground = b.Create("Ground");
-        ground.layer = GameLayers.Ground;
-        ground.transform.position = new Vector3(0, -0.5f, 0);
-        ground.AddComponent<BoxCollider>().size = new Vector3(400, 1, 400);
-        var view = b.Create("GroundView", ground.transform);
-        view.transform.localPosition = new Vector3(0, 0.5f, 0);
-        var mb = new MeshBuilder();
-        for (var i = -10; i < 10; i++)
-            for (var j = -10; j < 10; j++)
-                mb.Plane(new Vector3(i * 20 + 10, 0, j * 20 + 10), new Vector2(20, 20), (i + j) % 2 == 0 ? Hex(0x8d8f8a) : Hex(0x868883));
-        var r = view.AddComponent<MeshRenderer>();
-        r.mesh = mb.Build("gallery-floor");
-        r.sharedMaterial = new Material("gallery");
+        OutdoorStage.CheckeredFloor(b, "gallery-floor", 400, (-10, -10), (20, 20), Hex(0x8d8f8a), Hex(0x868883));
 
         var cam = b.Create("Main Camera");
         cam.tag = "MainCamera";

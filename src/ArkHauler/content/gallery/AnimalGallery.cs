@@ -56,30 +56,9 @@ internal static class AnimalGallery
 
     private static void Stage(SceneBuilder b)
     {
-        var s = b.Settings;
-        s.skyTop = new Vector4(0.32f, 0.55f, 0.88f, 1);
-        s.skyHorizon = Horizon;
-        s.fogMode = FogMode.Linear;
-        s.fogColor = Horizon;
-        s.fogStart = 35f;
-        s.fogEnd = 140f;
-        s.ambientColor = new Vector4(0.47f, 0.5f, 0.57f, 1);
-
-        var sun = b.Create("Sun");
-        var light = sun.AddComponent<Light>();
-        light.color = new Vector4(1f, 0.96f, 0.86f, 1);
-        light.intensity = 1.05f;
-        sun.transform.rotation = MathX.LookRotation(new Vector3(-0.45f, -0.7f, -0.55f), Vector3.UnitY);
-
-        var cam = b.Create("Main Camera");
-        cam.tag = "MainCamera";
-        var camera = cam.AddComponent<Camera>();
-        camera.fieldOfView = 50f;
-        camera.nearClipPlane = 0.3f;
-        camera.farClipPlane = 300f;
-        cam.AddComponent<AudioListener>();
-        cam.transform.position = new Vector3(0, 8.2f, 16.5f);
-        cam.transform.LookAt(new Vector3(0, 1.1f, -3.5f));
+        OutdoorStage.Sky(b, new Vector4(0.32f, 0.55f, 0.88f, 1), Horizon, 35f, 140f, new Vector4(0.47f, 0.5f, 0.57f, 1));
+        OutdoorStage.Sun(b, new Vector3(-0.45f, -0.7f, -0.55f), 1.05f, new Vector4(1f, 0.96f, 0.86f, 1));
+        OutdoorStage.Camera(b, 50f, new Vector3(0, 8.2f, 16.5f), new Vector3(0, 1.1f, -3.5f), far: 300f);
 
         var ground = b.Create("Ground");
         var r = ground.AddComponent<MeshRenderer>();

@@ -15,18 +15,9 @@ internal static class LoadingGallery
     [GameScene("animal-loading")]
     public static void Build(SceneBuilder b)
     {
-        var s = b.Settings;
-        s.skyTop = new Vector4(0.32f, 0.55f, 0.88f, 1);
-        s.skyHorizon = Horizon;
-        s.fogMode = FogMode.Linear;
-        s.fogColor = Horizon;
-        s.fogStart = 40f;
-        s.fogEnd = 160f;
+        OutdoorStage.Sky(b, new Vector4(0.32f, 0.55f, 0.88f, 1), Horizon, 40f, 160f);
         TruckGameHooks.Install(b.Engine);
-
-        var sun = b.Create("Sun");
-        sun.AddComponent<Light>().intensity = 1.05f;
-        sun.transform.rotation = MathX.LookRotation(new Vector3(-0.45f, -0.7f, 0.55f), Vector3.UnitY);
+        OutdoorStage.Sun(b, new Vector3(-0.45f, -0.7f, 0.55f));
 
         var ground = b.Create("Ground");
         ground.layer = GameLayers.Ground;
@@ -34,12 +25,7 @@ internal static class LoadingGallery
         r.mesh = new MeshBuilder().Plane(Vector3.Zero, new Vector2(240, 240), new Vector4(0.42f, 0.62f, 0.3f, 1)).Build("loading meadow");
         r.sharedMaterial = new Material("loading grass") { mainTexture = DemoProps.Grass(), textureScale = new Vector2(40, 40) };
 
-        var cam = b.Create("Main Camera");
-        cam.tag = "MainCamera";
-        cam.AddComponent<Camera>().fieldOfView = 45f;
-        cam.AddComponent<AudioListener>();
-        cam.transform.position = new Vector3(2.5f, 6.5f, -13.5f);
-        cam.transform.LookAt(new Vector3(0.5f, 1.4f, -2.5f));
+        OutdoorStage.Camera(b, 45f, new Vector3(2.5f, 6.5f, -13.5f), new Vector3(0.5f, 1.4f, -2.5f));
 
         Truck(b, 6, new Vector3(-4.5f, 0, 0), AnimalKinds.Elephant, AnimalKinds.Giraffe);
         Truck(b, 1, new Vector3(5.5f, 0, 0), AnimalKinds.Zebra, AnimalKinds.Lion);
