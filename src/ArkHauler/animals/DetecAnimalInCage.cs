@@ -1,10 +1,9 @@
-using System.Collections;
 using ArkHauler.Platform;
 
 namespace ArkHauler;
 
 /// <summary>On every cage: an animal that walks in becomes a standing figure and the door closes.</summary>
-public class DetecAnimalInCage : Component
+public class DetecAnimalInCage : AnimalDetector
 {
     /// <summary>Where the figure stands in this cage.</summary>
     public Transform? animalParkPosition;
@@ -12,57 +11,15 @@ public class DetecAnimalInCage : Component
     /// <summary>The cage object: its animation controller and its <see cref="LevelCageScript"/>.</summary>
     public GameObject? cage;
 
-    /// <summary>The truck; found by the tag "car" when empty.</summary>
-    public GameObject? truck;
+    protected override Transform? ParkSpot() => animalParkPosition;
 
-    public game_starter? gameStarter_Script;
-    public InGameGUI? gui_script;
-    public int animal_Detect_Id;
-    public int animal_Spawn_Id;
-    public GameObject? currentDestinationObj;
-    public int currentDestinationNum;
-    public GameObject? animalToSpawn;
-
-    public override void Awake()
+    protected override void Taken()
     {
-        gameStarter_Script = FindWithTag("gamestarter")?.GetComponent<game_starter>();
-        gui_script = FindWithTag("ingamegui")?.GetComponent<InGameGUI>();
-    }
-
-    public override void OnTriggerEnter(Collider other)
-    {
-        var animalObject = other.gameObject;
-        if (!animalObject.CompareTag("Animal"))
-            return;
-        var animal = animalObject.GetComponent<AnimalStatus>();
-        if (animal == null)
-            return;
-        animal_Spawn_Id = animal.animalSpawnId;
-        animal_Detect_Id = animal.animalDetectId;
-        var figures = gameStarter_Script?.dummyAnimals;
-        animalToSpawn = figures == null ? null : whatToDo.At(figures, animal_Detect_Id);
-        LoadingSequence.PlaceFigure(this, gameStarter_Script, animal_Detect_Id, animalParkPosition);
-        gui_script?.Show_XP();
         if (cage != null)
         {
             cage.GetComponent<Animator>()?.SetTrigger(StockAnimations.CageClose);
             cage.GetComponent<LevelCageScript>()?.arrow?.SetActive(false);
         }
         FindWithTag("interactive_sound")?.SendMessage("play_cageOpen");
-        Destroy(animalObject);
-        StartCoroutine(checkForNewAnimal());
-    }
-
-    public IEnumerator checkForNewAnimal()
-    {
-        yield return new WaitForSecondsRealtime(LoadingSequence.FollowUpDelay);
-        currentDestinationNum = CarStatus.destinationNumber;
-        currentDestinationObj = LoadingSequence.Destination(this, currentDestinationNum);
-        var k = animal_Spawn_Id;
-        animal_Spawn_Id = k + 1;
-        if (LoadingSequence.SpawnNext(currentDestinationObj, k + 1))
-            yield break;
-        currentDestinationNum += 1;
-        truck = LoadingSequence.Finish(this, currentDestinationObj, truck, currentDestinationNum, gui_script);
     }
 }
