@@ -13,7 +13,7 @@ internal sealed class LaunchOptions
     public const string EnvironmentPrefix = "ARKHAULER_";
     public const int DefaultScreenshotFrames = 60;
 
-    private static readonly string[] Known = ["scene", "level", "truck", "headless", "frames", "screenshot", "data-dir", "dev", "seed"];
+    private static readonly string[] Known = ["scene", "level", "truck", "headless", "frames", "screenshot", "data-dir", "dev", "seed", "msaa"];
     private static readonly string[] Switches = ["headless", "dev"];
 
     /// <summary>The scene to open; null for the game's first scene.</summary>
@@ -39,6 +39,10 @@ internal sealed class LaunchOptions
     public bool Dev { get; private init; }
 
     public int? Seed { get; private init; }
+
+    /// <summary>Antialiasing samples of the window: 4 (the default) or 0 for none, for slow
+    /// software renderers.</summary>
+    public int Msaa { get; private init; } = 4;
 
     /// <summary>Reads the options from <paramref name="args"/>, the environment and appsettings.json.
     /// Returns null with a one-line <paramref name="error"/> when something is wrong.</summary>
@@ -114,9 +118,13 @@ internal sealed class LaunchOptions
             || !TryInt(Get("truck"), 1, "--truck", "a whole number of 1 or more", out var truck, ref error)
             || !TryInt(Get("frames"), 0, "--frames", "a whole number of 0 or more", out var frames, ref error)
             || !TryInt(Get("seed"), int.MinValue, "--seed", "a whole number", out var seed, ref error)
+            || !TryInt(Get("msaa"), 0, "--msaa", "0 or 4", out var msaa, ref error)
             || !TryBool(Get("headless"), "--headless", out var headless, ref error)
             || !TryBool(Get("dev"), "--dev", out var dev, ref error))
             return null;
+
+        if (msaa is not (null or 0 or 4))
+            return Fail(out error, $"--msaa must be 0 or 4, not '{msaa}'");
 
         var shot = Get("screenshot");
         if (shot != null)
@@ -145,6 +153,7 @@ internal sealed class LaunchOptions
             DataDir = dataDir,
             Dev = dev,
             Seed = seed,
+            Msaa = msaa ?? 4,
         };
     }
 

@@ -15,6 +15,9 @@ public struct RenderStats
     public int gpuTextures;
 }
 
+/// <summary>One mesh the renderer drew, as it drew it.</summary>
+public readonly record struct DrawnMesh(Mesh mesh, Material material, Matrix4x4 world);
+
 /// <summary>
 /// Draws what the active camera sees: the sky, then every enabled <see cref="MeshRenderer"/>
 /// inside the view (opaque first, then transparent ones from far to near) with the scene's sun,
@@ -67,6 +70,10 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>Counts of the last frame.</summary>
     public RenderStats Stats { get; private set; }
+
+    /// <summary>When set, every mesh drawn is added here, in drawing order (for benchmarks that
+    /// redraw the same frame by other means). The list is not cleared.</summary>
+    public List<DrawnMesh>? Capture { get; set; }
 
     /// <summary>Draws the 3D view over the whole render target. Call between BeginDrawing and EndDrawing.</summary>
     public void Render(int width, int height)
@@ -181,6 +188,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Raylib.SetShaderValueV(_lit, _locDraw, d.AsSpan(), ShaderUniformDataType.Vec4, ShaderSources.DrawVectors);
         SetCulling(!material.doubleSided);
         Raylib.DrawMesh(gpu, _rlMaterial, Matrix4x4.Transpose(world));
+        Capture?.Add(new DrawnMesh(mesh, material, world));
         return true;
     }
 

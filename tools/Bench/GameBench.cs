@@ -1,0 +1,176 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.RegularExpressions;
+using ArkHauler.Platform;
+
+namespace ArkHauler.Bench;
+
+/// <summary>
+/// The game as a whole, on its busiest level driven along the route: headless frames per second,
+/// the window's frame times under X (with and without antialiasing), our frame against a
+/// plain-raylib frame drawing the same meshes, bytes allocated per frame, time to the first
+/// frame and peak memory. Options: <c>--runs N</c> headless runs (5), <c>--window-runs N</c>
+/// window processes per setting (3), <c>--no-window</c>.
+/// </summary>
+public static partial class GameBench
+{
+    private const int HeadlessWarmup = 120;
+    private const int HeadlessFrames = 1200;
+
+    public static int Run(string[] args)
+    {
+        if (args.Length > 0 && args[0] == "--window")
+            return GameWindowRun.Run(Int(args, "--level", 20), Int(args, "--msaa", 4) > 0, Int(args, "--warmup", 120),
+                Int(args, "--frames", 480), Int(args, "--pairs", 240), Int(args, "--empty", 240));
+
+        var level = GameSession.BusiestLevel();
+        Console.WriteLine($"game_level {level} level");
+        MeasureHeadless(level, Int(args, "--runs", 5));
+        if (!args.Contains("--no-window"))
+        {
+            using var display = BenchDisplay.Open();
+            if (display == null)
+            {
+                Console.Error.WriteLine("no display and no Xvfb: the window figures are left out");
+                return 0;
+            }
+            MeasureWindow(display.Name, level, Int(args, "--window-runs", 3));
+            MeasureStartup(display.Name, 3);
+        }
+        return 0;
+    }
+
+    private static void MeasureHeadless(int level, int runs)
+    {
+        var rates = new List<double>();
+        long allocated = 0, frames = 0;
+        for (var r = 0; r < runs; r++)
+        {
+            using var host = new HeadlessHost(rethrow: false);
+            var driver = GameSession.Start(host.Engine, level);
+            GameSession.RunToRelease(host.Engine, host.FrameStep);
+            host.RunFrames(HeadlessWarmup);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            var sw = Stopwatch.StartNew();
+            host.RunFrames(HeadlessFrames);
+            sw.Stop();
+            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            frames += HeadlessFrames;
+            rates.Add(HeadlessFrames / sw.Elapsed.TotalSeconds);
+            if (driver.Parked)
+                Console.Error.WriteLine("note: the truck parked at a destination during the measured frames");
+        }
+        Print("game_headless_frames_per_s", Stats.Median(rates), "frames/s", "F0");
+        Print("game_headless_alloc_per_frame", allocated / (double)frames, "B", "F0");
+    }
+
+    private static void MeasureWindow(string display, int level, int runs)
+    {
+        foreach (var msaa in new[] { 4, 0 })
+        {
+            var results = new Dictionary<string, List<double>>();
+            for (var r = 0; r < runs; r++)
+                foreach (var (name, value) in RunChild(display, "--window", "--level", level.ToString(CultureInfo.InvariantCulture), "--msaa", msaa.ToString(CultureInfo.InvariantCulture)))
+                    (results.TryGetValue(name, out var l) ? l : results[name] = new List<double>()).Add(value);
+            double M(string name) => results.TryGetValue(name, out var l) ? Stats.Median(l) : double.NaN;
+            var suffix = msaa == 4 ? "" : "_msaa0";
+            Print("game_frame_ms_median" + suffix, M("frame_ms_median"), "ms", "F2");
+            Print("game_frame_ms_p95" + suffix, M("frame_ms_p95"), "ms", "F2");
+            Print("game_vs_raylib_ratio" + suffix, M("vs_raylib_ratio"), "x", "F2");
+            Print("game_renderer_vs_raylib_ratio" + suffix, M("renderer_vs_raylib_ratio"), "x", "F2");
+            Print("game_paired_frame_ms_median" + suffix, M("paired_frame_ms_median"), "ms", "F2");
+            Print("game_renderer_frame_ms_median" + suffix, M("renderer_frame_ms_median"), "ms", "F2");
+            Print("raylib_frame_ms_median" + suffix, M("raylib_frame_ms_median"), "ms", "F2");
+            Print("empty_frame_ms_median" + suffix, M("empty_frame_ms_median"), "ms", "F2");
+            Print("game_meshes_per_frame" + suffix, M("meshes_per_frame"), "draws", "F0");
+            if (msaa == 4)
+            {
+                Print("game_alloc_per_frame", M("alloc_per_frame"), "B", "F0");
+                Print("game_peak_memory_mb", M("peak_memory_mb"), "MB", "F0");
+            }
+        }
+    }
+
+    /// <summary>The real game started as a player starts it, timed to its first shown frame
+    /// (the loading screen's first frame; its 6 s of bar are the game's design).</summary>
+    private static void MeasureStartup(string display, int runs)
+    {
+        var firstFrame = new List<double>();
+        var wall = new List<double>();
+        var data = Path.Combine(Path.GetTempPath(), $"arkhauler-bench-{Environment.ProcessId}");
+        try
+        {
+            for (var r = 0; r < runs; r++)
+            {
+                var psi = new ProcessStartInfo(Path.Combine(AppContext.BaseDirectory, "ArkHauler"))
+                {
+                    RedirectStandardOutput = true,
+                    RedirectStandardError = true,
+                    UseShellExecute = false,
+                };
+                foreach (var a in new[] { "--frames", "3", "--data-dir", data })
+                    psi.ArgumentList.Add(a);
+                psi.Environment["DISPLAY"] = display;
+                var sw = Stopwatch.StartNew();
+                using var p = Process.Start(psi)!;
+                p.ErrorDataReceived += static (_, _) => { };
+                p.BeginErrorReadLine();
+                while (p.StandardOutput.ReadLine() is { } line)
+                {
+                    var m = FirstFrameLine().Match(line);
+                    if (m.Success && wall.Count == r)
+                    {
+                        wall.Add(sw.Elapsed.TotalMilliseconds);
+                        firstFrame.Add(double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture));
+                    }
+                }
+                p.WaitForExit();
+            }
+        }
+        finally
+        {
+            if (Directory.Exists(data))
+                Directory.Delete(data, true);
+        }
+        Print("startup_first_frame_ms", firstFrame.Count > 0 ? Stats.Median(firstFrame) : double.NaN, "ms", "F0");
+        Print("startup_first_frame_seen_ms", wall.Count > 0 ? Stats.Median(wall) : double.NaN, "ms", "F0");
+    }
+
+    private static IEnumerable<(string name, double value)> RunChild(string display, params string[] args)
+    {
+        var self = Environment.ProcessPath!;
+        var psi = new ProcessStartInfo(self) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (Path.GetFileNameWithoutExtension(self) == "dotnet")
+            psi.ArgumentList.Add(typeof(GameBench).Assembly.Location);
+        psi.ArgumentList.Add("game");
+        foreach (var a in args)
+            psi.ArgumentList.Add(a);
+        psi.Environment["DISPLAY"] = display;
+        using var p = Process.Start(psi)!;
+        var errors = p.StandardError.ReadToEndAsync();
+        var output = p.StandardOutput.ReadToEnd();
+        p.WaitForExit();
+        if (p.ExitCode != 0)
+            Console.Error.WriteLine($"a window run failed ({p.ExitCode}): {errors.Result}{output}");
+        var results = new List<(string, double)>();
+        foreach (var line in output.Split('\n'))
+        {
+            var parts = line.Trim().Split(' ');
+            if (parts.Length == 4 && parts[0] == "result" && double.TryParse(parts[2], CultureInfo.InvariantCulture, out var v))
+                results.Add((parts[1], v));
+        }
+        return results;
+    }
+
+    private static void Print(string name, double value, string unit, string format) =>
+        Console.WriteLine($"{name} {value.ToString(format, CultureInfo.InvariantCulture)} {unit}");
+
+    private static int Int(string[] args, string name, int fallback)
+    {
+        var i = Array.IndexOf(args, name);
+        return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], CultureInfo.InvariantCulture, out var v) ? v : fallback;
+    }
+
+    [GeneratedRegex(@"First frame shown (\d+) ms")]
+    private static partial Regex FirstFrameLine();
+}
