@@ -14,6 +14,9 @@ internal static class GameApp
     public const int ExitFailed = 1;
     public const int ExitBadOption = 2;
 
+    /// <summary>--headless --autoplay --level N played the level and lost it.</summary>
+    public const int ExitLevelLost = 3;
+
     /// <summary>The scene opened when no --scene is given.</summary>
     public const string FirstScene = StartupScene.Name;
 
@@ -82,12 +85,21 @@ internal static class GameApp
 
     private static int RunHeadless(Engine engine, string scene, LaunchOptions options)
     {
+        var pilot = options.Autoplay ? Autopilot.Attach(engine, options.Level != null ? Autopilot.Goal.Level : Autopilot.Goal.Demo) : null;
+        if (pilot != null)
+            pilot.LevelEnded += r => Console.Out.WriteLine(r.ToString());
         engine.Scenes.LoadSceneImmediate(scene);
         for (var frame = 0; options.Frames is not int n || frame < n; frame++)
         {
-            if (engine.App.QuitRequested)
+            if (engine.App.QuitRequested || pilot is { finished: true })
                 break;
             engine.RunFrame(HeadlessStep);
+        }
+        if (pilot is { goal: Autopilot.Goal.Level })
+        {
+            if (pilot.lastResult == null)
+                Console.Out.WriteLine($"level {options.Level} not finished after {engine.Time.frameCount} frames");
+            return pilot.lastResult is { won: true } ? ExitOk : ExitLevelLost;
         }
         return ExitOk;
     }
@@ -104,6 +116,8 @@ internal static class GameApp
             return ExitFailed;
         if (options.Dev)
             OverlayRegistry.Of(engine).Add(new FrameRateOverlay(engine));
+        if (options.Autoplay)
+            Autopilot.Attach(engine, Autopilot.Goal.Demo).LevelEnded += r => engine.Logger.LogInformation("Autoplay: {Result}", r.ToString());
         engine.Scenes.LoadSceneImmediate(scene);
         var code = host.Run();
         engine.Logger.LogInformation("Median frame time {Interval:0.00} ms (busy {Busy:0.00} ms) over {Frames} frames",

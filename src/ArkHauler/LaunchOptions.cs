@@ -13,8 +13,8 @@ internal sealed class LaunchOptions
     public const string EnvironmentPrefix = "ARKHAULER_";
     public const int DefaultScreenshotFrames = 60;
 
-    private static readonly string[] Known = ["scene", "level", "truck", "headless", "frames", "screenshot", "data-dir", "dev", "seed", "msaa"];
-    private static readonly string[] Switches = ["headless", "dev"];
+    private static readonly string[] Known = ["scene", "level", "truck", "headless", "frames", "screenshot", "data-dir", "dev", "seed", "autoplay", "msaa"];
+    private static readonly string[] Switches = ["headless", "dev", "autoplay"];
 
     /// <summary>The scene to open; null for the game's first scene.</summary>
     public string? Scene { get; private init; }
@@ -43,6 +43,10 @@ internal sealed class LaunchOptions
     /// <summary>Antialiasing samples of the window: 4 (the default) or 0 for none, for slow
     /// software renderers.</summary>
     public int Msaa { get; private init; } = 4;
+
+    /// <summary>The game plays itself through player input (--autoplay): from the menu on in a
+    /// window; with --headless --level N it plays that level and reports the result.</summary>
+    public bool Autoplay { get; private init; }
 
     /// <summary>Reads the options from <paramref name="args"/>, the environment and appsettings.json.
     /// Returns null with a one-line <paramref name="error"/> when something is wrong.</summary>
@@ -120,7 +124,8 @@ internal sealed class LaunchOptions
             || !TryInt(Get("seed"), int.MinValue, "--seed", "a whole number", out var seed, ref error)
             || !TryInt(Get("msaa"), 0, "--msaa", "0 or 4", out var msaa, ref error)
             || !TryBool(Get("headless"), "--headless", out var headless, ref error)
-            || !TryBool(Get("dev"), "--dev", out var dev, ref error))
+            || !TryBool(Get("dev"), "--dev", out var dev, ref error)
+            || !TryBool(Get("autoplay"), "--autoplay", out var autoplay, ref error))
             return null;
 
         if (msaa is not (null or 0 or 4))
@@ -154,6 +159,7 @@ internal sealed class LaunchOptions
             Dev = dev,
             Seed = seed,
             Msaa = msaa ?? 4,
+            Autoplay = autoplay,
         };
     }
 

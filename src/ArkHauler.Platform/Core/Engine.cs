@@ -87,6 +87,12 @@ public sealed partial class Engine
     /// code already sees what the interface took.</summary>
     public event Action? FrameStarted;
 
+    /// <summary>Called at the start of each frame, after the host wrote the devices' state into
+    /// <see cref="Input"/> and before anything reads it: a program that plays the game (a demo
+    /// or a test driver) writes its keys, pointer and stick here, so the interface and gameplay
+    /// see them exactly as a player's.</summary>
+    public event Action<InputState>? InputFeed;
+
     /// <summary>Called at the very end of each frame, after destruction and scene switches.</summary>
     public event Action? FrameEnded;
 
@@ -108,6 +114,7 @@ public sealed partial class Engine
     {
         MakeCurrent();
         Time.BeginFrame(realDeltaSeconds);
+        InputFeed?.Invoke(Input);
         FrameStarted?.Invoke();
 
         // Fixed steps: physics-step calls, the physics world, then contacts.
