@@ -14,8 +14,8 @@ namespace ArkHauler.Bench;
 /// </summary>
 public static partial class GameBench
 {
-    private const int HeadlessWarmup = 120;
-    private const int HeadlessFrames = 1200;
+    // A level given up on by the autopilot ends long before this (15 minutes at 60 frames a second).
+    private const int HeadlessFrameLimit = 60 * 60 * 16;
 
     public static int Run(string[] args)
     {
@@ -40,28 +40,47 @@ public static partial class GameBench
         return 0;
     }
 
+    /// <summary>The whole level, from the truck's release to the result panel, as fast as the
+    /// simulation goes; bytes allocated are counted on the frames the truck is being driven.</summary>
     private static void MeasureHeadless(int level, int runs)
     {
         var rates = new List<double>();
-        long allocated = 0, frames = 0;
+        long drivingBytes = 0, drivingFrames = 0, otherBytes = 0, otherFrames = 0;
+        var sw = new Stopwatch();
         for (var r = 0; r < runs; r++)
         {
             using var host = new HeadlessHost(rethrow: false);
-            var driver = GameSession.Start(host.Engine, level);
-            GameSession.RunToRelease(host.Engine, host.FrameStep);
-            host.RunFrames(HeadlessWarmup);
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            var sw = Stopwatch.StartNew();
-            host.RunFrames(HeadlessFrames);
+            var engine = host.Engine;
+            var pilot = GameSession.Start(engine, level);
+            GameSession.RunToRelease(engine, host.FrameStep);
+            var frames = 0;
+            sw.Restart();
+            while (!pilot.finished && frames < HeadlessFrameLimit)
+            {
+                var driving = GameSession.Driving(engine);
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                host.Frame();
+                var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+                if (driving)
+                {
+                    drivingBytes += bytes;
+                    drivingFrames++;
+                }
+                else
+                {
+                    otherBytes += bytes;
+                    otherFrames++;
+                }
+                frames++;
+            }
             sw.Stop();
-            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
-            frames += HeadlessFrames;
-            rates.Add(HeadlessFrames / sw.Elapsed.TotalSeconds);
-            if (driver.Parked)
-                Console.Error.WriteLine("note: the truck parked at a destination during the measured frames");
+            rates.Add(frames / sw.Elapsed.TotalSeconds);
+            if (r == 0)
+                Console.WriteLine($"game_level_result {(pilot.lastResult is { won: true } ? 1 : 0)} won ({pilot.lastResult?.ToString() ?? "not finished"}, {frames} frames)");
         }
         Print("game_headless_frames_per_s", Stats.Median(rates), "frames/s", "F0");
-        Print("game_headless_alloc_per_frame", allocated / (double)frames, "B", "F0");
+        Print("game_headless_alloc_per_frame", drivingBytes / (double)Math.Max(1, drivingFrames), "B", "F0");
+        Print("game_headless_alloc_per_frame_parked", otherBytes / (double)Math.Max(1, otherFrames), "B", "F0");
     }
 
     private static void MeasureWindow(string display, int level, int runs)

@@ -2,8 +2,8 @@ using ArkHauler.Platform;
 
 namespace ArkHauler.Bench;
 
-/// <summary>The play scene on one level, set up as the game's own start does, with a driver that
-/// steers the truck through the same inputs a player gives.</summary>
+/// <summary>The play scene on one level, set up as the game's own start does, played by the
+/// autopilot through the same inputs a player gives.</summary>
 internal static class GameSession
 {
     /// <summary>The shipped level with the most going on: destinations, traffic, buildings,
@@ -19,8 +19,8 @@ internal static class GameSession
     }
 
     /// <summary>Puts the run-wide state back, registers the scenes and loads the play scene on
-    /// <paramref name="level"/>; returns the driver that will steer once the start releases the truck.</summary>
-    public static RouteDriver Start(Engine engine, int level)
+    /// <paramref name="level"/> with the autopilot playing it.</summary>
+    public static Autopilot Start(Engine engine, int level)
     {
         RunGlobals.ResetAll();
         engine.Prefs = new MemoryPreferences();
@@ -29,9 +29,14 @@ internal static class GameSession
         GameManager.level_no = level;
         LevelPreview.LevelNo = level;
         engine.MakeCurrent();
+        var pilot = Autopilot.Attach(engine, Autopilot.Goal.Level);
         engine.Scenes.LoadSceneImmediate(PlayScene.Name);
-        return new RouteDriver(engine, LevelFile.Load(level));
+        return pilot;
     }
+
+    /// <summary>The truck is on the road under the player's control (not parked at a destination).</summary>
+    public static bool Driving(Engine engine) =>
+        game_starter.is_Race_Begin && engine.FindWithTag("car")?.GetComponent<CarStatus>() is { destination_Checked: false };
 
     /// <summary>Runs frames without drawing until the start sequence has released the truck.</summary>
     public static void RunToRelease(Engine engine, float frameStep)
@@ -45,3 +50,4 @@ internal static class GameSession
             throw new InvalidOperationException("the start sequence never released the truck");
     }
 }
+

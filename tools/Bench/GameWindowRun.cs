@@ -22,7 +22,7 @@ internal static class GameWindowRun
         using var host = new WindowHost(engine, new WindowOptions { Antialias = msaa, Resizable = false, Audio = false });
         if (!host.Open())
             return 1;
-        var driver = GameSession.Start(engine, level);
+        GameSession.Start(engine, level);
         GameSession.RunToRelease(engine, Step);
         // The game asks for 60 frames a second; the benchmark wants every frame as fast as it comes.
         Raylib.SetTargetFPS(0);
@@ -31,6 +31,7 @@ internal static class GameWindowRun
 
         var times = new double[frames];
         var drawn = 0L;
+        var driving = 0;
         var allocated = 0L;
         var sw = new Stopwatch();
         for (var i = 0; i < frames; i++)
@@ -41,12 +42,14 @@ internal static class GameWindowRun
             times[i] = sw.Elapsed.TotalMilliseconds;
             allocated += GC.GetAllocatedBytesForCurrentThread() - before;
             drawn += host.Renderer!.Stats.drawn + host.Renderer.Stats.transparent;
+            if (GameSession.Driving(engine))
+                driving++;
         }
         Print("frame_ms_median", Stats.Median(times), "ms");
         Print("frame_ms_p95", Stats.Percentile(times, 0.95), "ms");
         Print("alloc_per_frame", allocated / (double)frames, "B");
         Print("meshes_per_frame", drawn / (double)frames, "draws");
-        Print("parked", driver.Parked ? 1 : 0, "bool");
+        Print("driving_share", driving / (double)frames, "of frames");
         Print("peak_memory_mb", PeakMemoryMb(), "MB");
 
         // Side by side, frame by frame, so a busy machine slows all three alike: the whole game
