@@ -10,7 +10,8 @@ namespace ArkHauler.Bench;
 /// the window's frame times under X (with and without antialiasing), our frame against a
 /// plain-raylib frame drawing the same meshes, bytes allocated per frame, time to the first
 /// frame and peak memory. Options: <c>--runs N</c> headless runs (5), <c>--window-runs N</c>
-/// window processes per setting (3), <c>--no-window</c>.
+/// window processes per setting (3), <c>--no-window</c>, <c>--alloc-types</c> (what the driving
+/// frames allocate, by type).
 /// </summary>
 public static partial class GameBench
 {
@@ -21,11 +22,12 @@ public static partial class GameBench
     {
         if (args.Length > 0 && args[0] == "--window")
             return GameWindowRun.Run(Int(args, "--level", 20), Int(args, "--msaa", 4) > 0, Int(args, "--warmup", 120),
-                Int(args, "--frames", 480), Int(args, "--pairs", 240), Int(args, "--empty", 240));
+                Int(args, "--frames", 480), Int(args, "--pairs", 240), Int(args, "--empty", 240), args.Contains("--alloc-types"));
 
         var level = GameSession.BusiestLevel();
         Console.WriteLine($"game_level {level} level");
-        MeasureHeadless(level, Int(args, "--runs", 5));
+        using var sampler = args.Contains("--alloc-types") ? new AllocationSampler() : null;
+        MeasureHeadless(level, Int(args, "--runs", 5), sampler);
         if (!args.Contains("--no-window"))
         {
             using var display = BenchDisplay.Open();
@@ -42,10 +44,10 @@ public static partial class GameBench
 
     /// <summary>The whole level, from the truck's release to the result panel, as fast as the
     /// simulation goes; bytes allocated are counted on the frames the truck is being driven.</summary>
-    private static void MeasureHeadless(int level, int runs)
+    private static void MeasureHeadless(int level, int runs, AllocationSampler? sampler)
     {
         var rates = new List<double>();
-        long drivingBytes = 0, drivingFrames = 0, otherBytes = 0, otherFrames = 0;
+        long drivingBytes = 0, drivingFrames = 0, cleanFrames = 0, otherBytes = 0, otherFrames = 0;
         var sw = new Stopwatch();
         for (var r = 0; r < runs; r++)
         {
@@ -58,6 +60,8 @@ public static partial class GameBench
             while (!pilot.finished && frames < HeadlessFrameLimit)
             {
                 var driving = GameSession.Driving(engine);
+                if (sampler != null)
+                    sampler.Recording = driving;
                 var before = GC.GetAllocatedBytesForCurrentThread();
                 host.Frame();
                 var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
@@ -65,6 +69,8 @@ public static partial class GameBench
                 {
                     drivingBytes += bytes;
                     drivingFrames++;
+                    if (bytes == 0)
+                        cleanFrames++;
                 }
                 else
                 {
@@ -78,8 +84,15 @@ public static partial class GameBench
             if (r == 0)
                 Console.WriteLine($"game_level_result {(pilot.lastResult is { won: true } ? 1 : 0)} won ({pilot.lastResult?.ToString() ?? "not finished"}, {frames} frames)");
         }
+        if (sampler != null)
+        {
+            sampler.Recording = false;
+            Console.Error.WriteLine("allocated while driving, by type:");
+            sampler.Report(Console.Error);
+        }
         Print("game_headless_frames_per_s", Stats.Median(rates), "frames/s", "F0");
         Print("game_headless_alloc_per_frame", drivingBytes / (double)Math.Max(1, drivingFrames), "B", "F0");
+        Print("game_headless_alloc_free_frames", 100.0 * cleanFrames / Math.Max(1, drivingFrames), "% of driving frames", "F1");
         Print("game_headless_alloc_per_frame_parked", otherBytes / (double)Math.Max(1, otherFrames), "B", "F0");
     }
 

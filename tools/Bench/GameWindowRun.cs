@@ -15,8 +15,9 @@ internal static class GameWindowRun
 {
     private const float Step = 1f / 60f;
 
-    public static int Run(int level, bool msaa, int warmup, int frames, int pairs, int empty)
+    public static int Run(int level, bool msaa, int warmup, int frames, int pairs, int empty, bool allocTypes)
     {
+        using var sampler = allocTypes ? new AllocationSampler() : null;
         using var logging = LoggerFactory.Create(b => b.AddSimpleConsole(o => o.SingleLine = true).SetMinimumLevel(LogLevel.Warning));
         var engine = new Engine(logging, 12345);
         using var host = new WindowHost(engine, new WindowOptions { Antialias = msaa, Resizable = false, Audio = false });
@@ -34,6 +35,8 @@ internal static class GameWindowRun
         var driving = 0;
         var allocated = 0L;
         var sw = new Stopwatch();
+        if (sampler != null)
+            sampler.Recording = true;
         for (var i = 0; i < frames; i++)
         {
             var before = GC.GetAllocatedBytesForCurrentThread();
@@ -44,6 +47,12 @@ internal static class GameWindowRun
             drawn += host.Renderer!.Stats.drawn + host.Renderer.Stats.transparent;
             if (GameSession.Driving(engine))
                 driving++;
+        }
+        if (sampler != null)
+        {
+            sampler.Recording = false;
+            Console.Error.WriteLine("allocated in the window frames, by type:");
+            sampler.Report(Console.Error);
         }
         Print("frame_ms_median", Stats.Median(times), "ms");
         Print("frame_ms_p95", Stats.Percentile(times, 0.95), "ms");

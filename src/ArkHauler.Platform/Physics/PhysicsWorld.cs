@@ -399,13 +399,17 @@ public sealed partial class PhysicsWorld : IPhysicsSystem
     /// <summary>Child colliders of a moving body that code has moved relative to it get new shapes.</summary>
     private void CheckChildColliders(PhysicsBody b)
     {
+        // The pose relative to the body comes from world positions, so far from the origin it
+        // differs from step to step by rounding alone; rebuilding the shapes for that cost a
+        // broad-phase removal and insertion (and garbage) every step while the truck drove.
+        var tolerance = PhysicsMath.RoundingTolerance(b.owner.transform.position);
         for (var i = 0; i < b.colliders.Count; i++)
         {
             var c = b.colliders[i];
             if (c.gameObject == b.owner)
                 continue;
             var pose = RelativePose(c, b);
-            if (PhysicsMath.PoseDiffers(pose, c.builtRelativePose)
+            if (PhysicsMath.PoseDiffers(pose, c.builtRelativePose, tolerance)
                 || Vector3.DistanceSquared(c.transform.lossyScale, c.builtScale) > 1e-8f)
             {
                 MarkShapeChanged(c);
