@@ -1,3 +1,4 @@
+using System.Globalization;
 using ArkHauler.Platform;
 using Microsoft.Extensions.Logging;
 
@@ -45,7 +46,7 @@ internal static class GameApp
 
         var engine = new Engine(logging, options.Seed);
         SceneCatalog.RegisterFrom(typeof(GameApp).Assembly, engine.Scenes);
-        var scene = options.Scene ?? (options.Level != null ? LevelScene : FirstScene);
+        var scene = options.Scene ?? (options.Level != null && options.AutoplayLevels == null ? LevelScene : FirstScene);
         if (!engine.Scenes.Exists(scene))
             return BadOption(errorOut, $"unknown scene '{scene}' (known scenes: {string.Join(", ", engine.Scenes.Names.Order(StringComparer.Ordinal))})");
 
@@ -85,9 +86,13 @@ internal static class GameApp
 
     private static int RunHeadless(Engine engine, string scene, LaunchOptions options)
     {
-        var pilot = options.Autoplay ? Autopilot.Attach(engine, options.Level != null ? Autopilot.Goal.Level : Autopilot.Goal.Demo) : null;
+        var pilot = options.Autoplay ? StartAutopilot(engine, options, headless: true) : null;
         if (pilot != null)
-            pilot.LevelEnded += r => Console.Out.WriteLine(r.ToString());
+        {
+            // A full collection per level end shows what stays alive between levels.
+            pilot.LevelEnded += r => Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"{r} | managed memory {GC.GetTotalMemory(forceFullCollection: true) / (1024.0 * 1024.0):0.0} MB"));
+        }
         engine.Scenes.LoadSceneImmediate(scene);
         for (var frame = 0; options.Frames is not int n || frame < n; frame++)
         {
@@ -95,11 +100,11 @@ internal static class GameApp
                 break;
             engine.RunFrame(HeadlessStep);
         }
-        if (pilot is { goal: Autopilot.Goal.Level })
+        if (pilot != null && (pilot.goal == Autopilot.Goal.Level || options.AutoplayLevels != null))
         {
             if (pilot.lastResult == null)
                 Console.Out.WriteLine($"level {options.Level} not finished after {engine.Time.frameCount} frames");
-            return pilot.lastResult is { won: true } ? ExitOk : ExitLevelLost;
+            return pilot.results.Count > 0 && pilot.results.TrueForAll(r => r.won) && pilot.finished ? ExitOk : ExitLevelLost;
         }
         return ExitOk;
     }
@@ -117,12 +122,23 @@ internal static class GameApp
         if (options.Dev)
             OverlayRegistry.Of(engine).Add(new FrameRateOverlay(engine));
         if (options.Autoplay)
-            Autopilot.Attach(engine, Autopilot.Goal.Demo).LevelEnded += r => engine.Logger.LogInformation("Autoplay: {Result}", r.ToString());
+            StartAutopilot(engine, options, headless: false).LevelEnded += r => engine.Logger.LogInformation("Autoplay: {Result}", r.ToString());
         engine.Scenes.LoadSceneImmediate(scene);
         var code = host.Run();
         engine.Logger.LogInformation("Median frame time {Interval:0.00} ms (busy {Busy:0.00} ms) over {Frames} frames",
             host.Stats.MedianIntervalMs, host.Stats.MedianBusyMs, host.Stats.Frames);
         return code;
+    }
+
+    /// <summary>Headless with a level and no count: that level alone, from its start. Otherwise
+    /// from the title screen on, through the menus, for the count given (or for good).</summary>
+    private static Autopilot StartAutopilot(Engine engine, LaunchOptions options, bool headless)
+    {
+        var single = headless && options.Level != null && options.AutoplayLevels == null;
+        var pilot = Autopilot.Attach(engine, single ? Autopilot.Goal.Level : Autopilot.Goal.Demo);
+        pilot.levelsToPlay = options.AutoplayLevels ?? 0;
+        pilot.levelToPick = options.Level ?? 0;
+        return pilot;
     }
 
     /// <summary>Creates the folder and proves it can be written by making and removing a probe file.</summary>

@@ -13,7 +13,7 @@ internal sealed class LaunchOptions
     public const string EnvironmentPrefix = "ARKHAULER_";
     public const int DefaultScreenshotFrames = 60;
 
-    private static readonly string[] Known = ["scene", "level", "truck", "headless", "frames", "screenshot", "data-dir", "dev", "seed", "autoplay", "msaa"];
+    private static readonly string[] Known = ["scene", "level", "truck", "headless", "frames", "screenshot", "data-dir", "dev", "seed", "autoplay", "autoplay-levels", "msaa"];
     private static readonly string[] Switches = ["headless", "dev", "autoplay"];
 
     /// <summary>The scene to open; null for the game's first scene.</summary>
@@ -47,6 +47,10 @@ internal sealed class LaunchOptions
     /// <summary>The game plays itself through player input (--autoplay): from the menu on in a
     /// window; with --headless --level N it plays that level and reports the result.</summary>
     public bool Autoplay { get; private init; }
+
+    /// <summary>--autoplay-levels K: the autopilot plays K levels in a row from the title screen
+    /// (the one of --level each time, else the newest unlocked), then the game ends.</summary>
+    public int? AutoplayLevels { get; private init; }
 
     /// <summary>Reads the options from <paramref name="args"/>, the environment and appsettings.json.
     /// Returns null with a one-line <paramref name="error"/> when something is wrong.</summary>
@@ -122,6 +126,7 @@ internal sealed class LaunchOptions
             || !TryInt(Get("truck"), 1, "--truck", "a whole number of 1 or more", out var truck, ref error)
             || !TryInt(Get("frames"), 0, "--frames", "a whole number of 0 or more", out var frames, ref error)
             || !TryInt(Get("seed"), int.MinValue, "--seed", "a whole number", out var seed, ref error)
+            || !TryInt(Get("autoplay-levels"), 1, "--autoplay-levels", "a whole number of 1 or more", out var autoplayLevels, ref error)
             || !TryInt(Get("msaa"), 0, "--msaa", "0 or 4", out var msaa, ref error)
             || !TryBool(Get("headless"), "--headless", out var headless, ref error)
             || !TryBool(Get("dev"), "--dev", out var dev, ref error)
@@ -159,7 +164,8 @@ internal sealed class LaunchOptions
             Dev = dev,
             Seed = seed,
             Msaa = msaa ?? 4,
-            Autoplay = autoplay,
+            Autoplay = autoplay || autoplayLevels != null,
+            AutoplayLevels = autoplayLevels,
         };
     }
 

@@ -23,6 +23,18 @@ public sealed class LaunchOptionsTests : IDisposable
         Assert.True(o.Dev);
         Assert.Equal(-3, o.Seed);
         Assert.Equal(0, o.Msaa);
+        Assert.False(o.Autoplay);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--autoplay" }, true, null)]
+    [InlineData(new[] { "--autoplay-levels", "50" }, true, 50)]
+    [InlineData(new[] { "--autoplay", "false" }, false, null)]
+    public void Autoplay_is_a_switch_and_a_level_count_implies_it(string[] args, bool autoplay, int? levels)
+    {
+        var o = LaunchOptions.Parse(args, out var error);
+        Assert.Null(error);
+        Assert.Equal((autoplay, levels), (o!.Autoplay, o.AutoplayLevels));
     }
 
     [Theory]
@@ -55,6 +67,8 @@ public sealed class LaunchOptionsTests : IDisposable
     [InlineData("--seed 1.5", "--seed")]
     [InlineData("--msaa 2", "--msaa must be 0 or 4")]
     [InlineData("--msaa -4", "--msaa")]
+    [InlineData("--autoplay-levels 0", "--autoplay-levels")]
+    [InlineData("--autoplay=often", "--autoplay")]
     [InlineData("--dev maybe", "unexpected argument 'maybe'")]
     [InlineData("--headless=sometimes", "--headless")]
     [InlineData("--speed 3", "unknown option '--speed'")]

@@ -50,6 +50,9 @@ public sealed partial class Autopilot : Component
     /// <summary>A level taking longer than this (scaled seconds of play) is given up as lost.</summary>
     public float giveUpSeconds = 900;
 
+    /// <summary>Drives into the first losing zone on the way once (to be offered a revive).</summary>
+    public bool crashIntoHazard;
+
     /// <summary>Every finished level, in order.</summary>
     public readonly List<AutopilotResult> results = new();
 
@@ -67,6 +70,28 @@ public sealed partial class Autopilot : Component
     private readonly AnimalGuide _guide = new();
     private LevelRun? _run;
     private Engine? _engine;
+    private readonly Queue<(string method, object? argument)> _requests = new();
+    private bool _crashed;
+
+    /// <summary>Presses the button calling <paramref name="method"/> as soon as it is on screen,
+    /// before anything else (what a player decides on a whim: pause, restart, home).</summary>
+    public void Press(string method, object? argument = null) => _requests.Enqueue((method, argument));
+
+    /// <summary>What the driver was last doing (kept in development builds, or with <see cref="trace"/>).</summary>
+    public string driverState => _driver.state;
+
+    /// <summary>Keep <see cref="driverState"/> current in any build.</summary>
+    public bool trace
+    {
+        get => _driver.trace;
+        set => _driver.trace = value;
+    }
+
+    /// <summary>The buttons pressed so far, by the method each calls.</summary>
+    public IReadOnlyList<string> pressedButtons => _clicker.pressed;
+
+    /// <summary>Presses still waiting for their button.</summary>
+    public int pendingPresses => _requests.Count;
 
     /// <summary>Creates the autopilot on a kept object of <paramref name="engine"/>.</summary>
     public static Autopilot Attach(Engine engine, Goal goal)
@@ -93,11 +118,21 @@ public sealed partial class Autopilot : Component
     /// <summary>Writes this frame's input: the player's hands.</summary>
     private void Feed(InputState input)
     {
-        if (finished)
+        if (finished && _requests.Count == 0 && !_clicker.busy)
             return;
         var hands = new Hands(input);
         hands.Reset();
         if (_clicker.Busy(hands, Time))
+            return;
+        if (_requests.Count > 0)
+        {
+            var (method, argument) = _requests.Peek();
+            _clicker.Click(hands, Time, method, argument);
+            if (_clicker.justPressed)
+                _requests.Dequeue();
+            return;
+        }
+        if (finished)
             return;
         if (Engine.FindWithTag("gamestarter")?.GetComponent<game_starter>() is { } starter)
             Play(starter, hands);
@@ -111,7 +146,9 @@ public sealed partial class Autopilot : Component
     private void Play(game_starter starter, Hands hands)
     {
         if (_run == null || _run.starter != starter)
+        {
             _run = new LevelRun(starter, GameManager.level_no);
+        }
         var run = _run;
         var gui = Engine.FindWithTag("ingamegui")?.GetComponent<InGameGUI>();
         if (gui == null)
@@ -130,6 +167,7 @@ public sealed partial class Autopilot : Component
 
         if (Shown(gui.get_A_Life))
         {
+            _crashed = true;
             Revive(gui, run, hands);
             return;
         }
@@ -163,6 +201,7 @@ public sealed partial class Autopilot : Component
             return;
         }
         _guide.Done();
+        _driver.crash = crashIntoHazard && !_crashed;
         _driver.Drive(hands, truck, run.level, Time, Engine);
     }
 

@@ -34,9 +34,15 @@ public sealed partial class Autopilot
         private Vector3[] _carLast = [];
         private Vector3[] _carVelocity = [];
 
+        /// <summary>Keep <see cref="state"/> up to date outside development builds too.</summary>
+        public bool trace;
+
         /// <summary>Where the driver is, for the development log.</summary>
         public string state = "";
         private float _stateAt;
+
+        /// <summary>Aim for the first losing zone ahead instead of the road.</summary>
+        public bool crash;
 
         public void Parked()
         {
@@ -57,7 +63,7 @@ public sealed partial class Autopilot
             var dt = time.deltaTime;
             if (dt <= 0)
                 return;
-            var next = NextDestination(level);
+            var next = NextDestination(level, engine);
             if (next == null)
                 return;
             if (next.destination_Id != _destination)
@@ -146,9 +152,15 @@ public sealed partial class Autopilot
                 wanted = ParkSpeed;
             }
 
+            if (crash && _phase == 0 && HazardAhead(level, s) is { } hazard)
+            {
+                target = hazard.pose.position;
+                wanted = 45;
+            }
+
             var to = Flat(target - p);
             var angle = MathX.SignedAngle(fwd, to, Vector3.UnitY);
-            if (engine.App.IsDevelopmentBuild && time.time - _stateAt > 2)
+            if ((trace || engine.App.IsDevelopmentBuild) && time.time - _stateAt > 2)
             {
                 _stateAt = time.time;
                 state = string.Create(System.Globalization.CultureInfo.InvariantCulture,
@@ -203,6 +215,18 @@ public sealed partial class Autopilot
                 hands.Brake(Math.Clamp((speed - wanted) / 18f, 0.2f, 1));
         }
 
+        private static HazardData? HazardAhead(LevelData level, float s)
+        {
+            var road = level.road.path;
+            foreach (var h in level.hazards)
+            {
+                var hs = road.Project(h.pose.position.X, h.pose.position.Z).s;
+                if (hs > s && hs < s + 50)
+                    return h;
+            }
+            return null;
+        }
+
         /// <summary>No ramp, gate, bend or destination turn-off in the next stretch.</summary>
         private static bool ClearForOvertaking(LevelData level, float s)
         {
@@ -220,13 +244,25 @@ public sealed partial class Autopilot
             return AngleBetween(here, road.At(s + 80).direction) < 20;
         }
 
-        private static DestinationData? NextDestination(LevelData level)
+        /// <summary>The destination the truck should head for: the newest one the level has put
+        /// on the map (the one the truck's arrow points at).</summary>
+        private static DestinationData? NextDestination(LevelData level, Engine engine)
         {
-            var done = CarStatus.destinationNumber;
-            for (var i = 0; i < level.destinations.Count; i++)
-                if (level.destinations[i].destination_Id == done)
-                    return i + 1 < level.destinations.Count ? level.destinations[i + 1] : null;
-            return level.destinations.Count > 0 ? level.destinations[0] : null;
+            var list = engine.FindWithTag("gamestarter")?.GetComponent<game_starter>()?.Level_Script?.destinations;
+            if (list == null)
+                return null;
+            for (var i = list.Count - 1; i >= 1; i--)
+            {
+                var d = list[i];
+                if (d == null || d.IsDestroyed || !d.activeInHierarchy)
+                    continue;
+                var id = d.GetComponent<whatToDo>()?.destination_Id ?? i;
+                foreach (var data in level.destinations)
+                    if (data.destination_Id == id)
+                        return data;
+                return null;
+            }
+            return null;
         }
 
         /// <summary>Distance to the nearest car in the truck's path ahead (infinity when clear),

@@ -50,6 +50,9 @@ public sealed partial class Autopilot
         /// <summary>Buttons pressed so far, by the method they call (for the record of a run).</summary>
         public readonly List<string> pressed = new();
 
+        /// <summary>A press is under way.</summary>
+        public bool busy => _phase != 0;
+
         /// <summary>Carries on a press under way; true while the hand is busy.</summary>
         public bool Busy(Hands hands, GameTime time)
         {
