@@ -22,7 +22,7 @@ public static partial class GameBench
     {
         if (args.Length > 0 && args[0] == "--window")
             return GameWindowRun.Run(Int(args, "--level", 20), Int(args, "--msaa", 4) > 0, Int(args, "--warmup", 120),
-                Int(args, "--frames", 480), Int(args, "--pairs", 240), Int(args, "--empty", 240), args.Contains("--alloc-types"));
+                Int(args, "--frames", 480), Int(args, "--pairs", 240), Int(args, "--empty", 240), args.Contains("--alloc-types"), Str(args, "--shot"));
 
         var level = GameSession.BusiestLevel();
         Console.WriteLine($"game_level {level} level");
@@ -115,6 +115,8 @@ public static partial class GameBench
             Print("raylib_frame_ms_median" + suffix, M("raylib_frame_ms_median"), "ms", "F2");
             Print("empty_frame_ms_median" + suffix, M("empty_frame_ms_median"), "ms", "F2");
             Print("game_meshes_per_frame" + suffix, M("meshes_per_frame"), "draws", "F0");
+            Print("game_triangles_per_frame" + suffix, M("triangles_per_frame"), "triangles", "F0");
+            Print("game_renderer_fully_shaded_frame_ms_median" + suffix, M("renderer_fully_shaded_frame_ms_median"), "ms", "F2");
             if (msaa == 4)
             {
                 Print("game_alloc_per_frame", M("alloc_per_frame"), "B", "F0");
@@ -178,12 +180,18 @@ public static partial class GameBench
         foreach (var a in args)
             psi.ArgumentList.Add(a);
         psi.Environment["DISPLAY"] = display;
-        using var p = Process.Start(psi)!;
-        var errors = p.StandardError.ReadToEndAsync();
-        var output = p.StandardOutput.ReadToEnd();
-        p.WaitForExit();
-        if (p.ExitCode != 0)
-            Console.Error.WriteLine($"a window run failed ({p.ExitCode}): {errors.Result}{output}");
+        var output = "";
+        // A busy machine's X server now and then refuses a new client: such a run is tried again.
+        for (var attempt = 0; attempt < 3; attempt++)
+        {
+            using var p = Process.Start(psi)!;
+            var errors = p.StandardError.ReadToEndAsync();
+            output = p.StandardOutput.ReadToEnd();
+            p.WaitForExit();
+            if (p.ExitCode == 0)
+                break;
+            Console.Error.WriteLine($"a window run failed ({p.ExitCode}): {errors.Result.Trim()}");
+        }
         var results = new List<(string, double)>();
         foreach (var line in output.Split('\n'))
         {
@@ -201,6 +209,12 @@ public static partial class GameBench
     {
         var i = Array.IndexOf(args, name);
         return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], CultureInfo.InvariantCulture, out var v) ? v : fallback;
+    }
+
+    private static string? Str(string[] args, string name)
+    {
+        var i = Array.IndexOf(args, name);
+        return i >= 0 && i + 1 < args.Length ? args[i + 1] : null;
     }
 
     [GeneratedRegex(@"First frame shown (\d+) ms")]

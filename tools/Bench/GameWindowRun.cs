@@ -15,7 +15,7 @@ internal static class GameWindowRun
 {
     private const float Step = 1f / 60f;
 
-    public static int Run(int level, bool msaa, int warmup, int frames, int pairs, int empty, bool allocTypes)
+    public static int Run(int level, bool msaa, int warmup, int frames, int pairs, int empty, bool allocTypes, string? shot)
     {
         using var sampler = allocTypes ? new AllocationSampler() : null;
         using var logging = LoggerFactory.Create(b => b.AddSimpleConsole(o => o.SingleLine = true).SetMinimumLevel(LogLevel.Warning));
@@ -61,11 +61,22 @@ internal static class GameWindowRun
         Print("driving_share", driving / (double)frames, "of frames");
         Print("peak_memory_mb", PeakMemoryMb(), "MB");
 
+        if (shot != null)
+        {
+            SaveShot(host.Renderer!, engine, shot);
+            // The same frame with every mesh fully shaded, to compare with the flat fog.
+            host.Renderer!.FlatBeyondFog = false;
+            SaveShot(host.Renderer, engine, Path.ChangeExtension(shot, ".shaded.png"));
+            host.Renderer.FlatBeyondFog = true;
+        }
+
         // Side by side, frame by frame, so a busy machine slows all three alike: the whole game
         // frame, our renderer alone on the same state, and the plain-raylib redraw of its meshes.
         var game = new double[pairs];
         var ours = new double[pairs];
         var raw = new double[pairs];
+        var fullyShaded = new double[pairs];
+        long triangles = 0;
         var list = new List<DrawnMesh>(4096);
         var renderer = host.Renderer!;
         using var loop = new RawRaylibLoop();
@@ -86,6 +97,16 @@ internal static class GameWindowRun
             Raylib.EndDrawing();
             ours[i] = sw.Elapsed.TotalMilliseconds;
 
+            renderer.FlatBeyondFog = false;
+            sw.Restart();
+            Raylib.BeginDrawing();
+            renderer.Render(width, height);
+            Raylib.EndDrawing();
+            fullyShaded[i] = sw.Elapsed.TotalMilliseconds;
+            renderer.FlatBeyondFog = true;
+
+            foreach (var d in list)
+                triangles += d.mesh.TriangleCount;
             loop.Prepare(list);
             sw.Restart();
             loop.DrawFrame(list, engine);
@@ -94,6 +115,26 @@ internal static class GameWindowRun
         Print("paired_frame_ms_median", Stats.Median(game), "ms");
         Print("renderer_frame_ms_median", Stats.Median(ours), "ms");
         Print("raylib_frame_ms_median", Stats.Median(raw), "ms");
+        Print("renderer_fully_shaded_frame_ms_median", Stats.Median(fullyShaded), "ms");
+        Print("triangles_per_frame", triangles / (double)Math.Max(1, pairs), "triangles");
+        if (Environment.GetEnvironmentVariable("BENCH_MESHES") == "1")
+        {
+            var camXf = ArkHauler.Platform.Camera.Active(engine)!.transform;
+            var cam = camXf.position;
+            var fogEnd = engine.ActiveScene!.settings.fogEnd;
+            long beyond = 0, beyondLow = 0, all = 0;
+            foreach (var d in list)
+            {
+                var lo = System.Numerics.Vector3.Transform(d.mesh.boundsMin, d.world);
+                var hi = System.Numerics.Vector3.Transform(d.mesh.boundsMax, d.world);
+                var c = (lo + hi) / 2;
+                var r = System.Numerics.Vector3.Distance(lo, hi) / 2;
+                var near = System.Numerics.Vector3.Distance(c, cam) - r;
+                all += d.mesh.TriangleCount;
+                if (near > fogEnd) { beyond += d.mesh.TriangleCount; if (MathF.Max(lo.Y, hi.Y) < cam.Y) beyondLow += d.mesh.TriangleCount; }
+            }
+            Console.Error.WriteLine($"fogEnd {fogEnd} mode {engine.ActiveScene!.settings.fogMode} cam y {cam.Y:0.0}: {all} tris, beyond fog end {beyond}, of which below the eye {beyondLow}");
+        }
         Print("vs_raylib_ratio", Stats.Median(game) / Stats.Median(raw), "x");
         Print("renderer_vs_raylib_ratio", Stats.Median(ours) / Stats.Median(raw), "x");
 
@@ -108,6 +149,19 @@ internal static class GameWindowRun
         }
         Print("empty_frame_ms_median", Stats.Median(blank), "ms");
         return 0;
+    }
+
+    /// <summary>The frame as the benchmark drew it, to look at.</summary>
+    private static void SaveShot(SceneRenderer renderer, Engine engine, string path)
+    {
+        Raylib.BeginDrawing();
+        renderer.Render(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        OverlayRegistry.Of(engine).DrawAll(engine);
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        Raylib.ExportImage(image, path);
+        Raylib.UnloadImage(image);
+        Raylib.EndDrawing();
     }
 
     private static void Print(string name, double value, string unit) =>
