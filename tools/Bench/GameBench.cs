@@ -115,6 +115,7 @@ public static partial class GameBench
             Print("raylib_frame_ms_median" + suffix, M("raylib_frame_ms_median"), "ms", "F2");
             Print("empty_frame_ms_median" + suffix, M("empty_frame_ms_median"), "ms", "F2");
             Print("game_meshes_per_frame" + suffix, M("meshes_per_frame"), "draws", "F0");
+            Print("game_flat_fog_pixels_differing" + suffix, M("flat_fog_pixels_differing"), "pixels", "F0");
             Print("game_triangles_per_frame" + suffix, M("triangles_per_frame"), "triangles", "F0");
             Print("game_renderer_fully_shaded_frame_ms_median" + suffix, M("renderer_fully_shaded_frame_ms_median"), "ms", "F2");
             if (msaa == 4)

@@ -61,14 +61,12 @@ internal static class GameWindowRun
         Print("driving_share", driving / (double)frames, "of frames");
         Print("peak_memory_mb", PeakMemoryMb(), "MB");
 
-        if (shot != null)
-        {
-            SaveShot(host.Renderer!, engine, shot);
-            // The same frame with every mesh fully shaded, to compare with the flat fog.
-            host.Renderer!.FlatBeyondFog = false;
-            SaveShot(host.Renderer, engine, Path.ChangeExtension(shot, ".shaded.png"));
-            host.Renderer.FlatBeyondFog = true;
-        }
+        // The same frame with and without the flat fog: it must not change a pixel.
+        var flat = Grab(host.Renderer!, engine, shot);
+        host.Renderer!.FlatBeyondFog = false;
+        var shaded = Grab(host.Renderer, engine, shot == null ? null : Path.ChangeExtension(shot, ".shaded.png"));
+        host.Renderer.FlatBeyondFog = true;
+        Print("flat_fog_pixels_differing", Differing(flat, shaded), "pixels");
 
         // Side by side, frame by frame, so a busy machine slows all three alike: the whole game
         // frame, our renderer alone on the same state, and the plain-raylib redraw of its meshes.
@@ -151,17 +149,29 @@ internal static class GameWindowRun
         return 0;
     }
 
-    /// <summary>The frame as the benchmark drew it, to look at.</summary>
-    private static void SaveShot(SceneRenderer renderer, Engine engine, string path)
+    /// <summary>The frame as the benchmark draws it (saved when a path is given), as RGBA bytes.</summary>
+    private static unsafe byte[] Grab(SceneRenderer renderer, Engine engine, string? path)
     {
         Raylib.BeginDrawing();
         renderer.Render(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         OverlayRegistry.Of(engine).DrawAll(engine);
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
-        Raylib.ExportImage(image, path);
+        if (path != null)
+            Raylib.ExportImage(image, path);
+        var bytes = new Span<byte>(image.Data, image.Width * image.Height * 4).ToArray();
         Raylib.UnloadImage(image);
         Raylib.EndDrawing();
+        return bytes;
+    }
+
+    private static int Differing(byte[] a, byte[] b)
+    {
+        var n = 0;
+        for (var i = 0; i + 3 < Math.Min(a.Length, b.Length); i += 4)
+            if (a[i] != b[i] || a[i + 1] != b[i + 1] || a[i + 2] != b[i + 2])
+                n++;
+        return n + Math.Abs(a.Length - b.Length) / 4;
     }
 
     private static void Print(string name, double value, string unit) =>
