@@ -25,23 +25,33 @@ internal sealed class BenchDisplay : IDisposable
             .Select(d => Path.Combine(d, "Xvfb")).FirstOrDefault(File.Exists);
         if (xvfb == null)
             return null;
-        var psi = new ProcessStartInfo(xvfb) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        // -displayfd picks a free display number and prints it once the server is ready.
-        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp" })
-            psi.ArgumentList.Add(a);
-        var p = Process.Start(psi);
-        if (p == null)
-            return null;
-        p.ErrorDataReceived += static (_, _) => { };
-        p.BeginErrorReadLine();
-        var line = p.StandardOutput.ReadLineAsync();
-        if (!line.Wait(TimeSpan.FromSeconds(20)) || !int.TryParse(line.Result, out var number))
+        // A display number nobody holds: on a shared machine -displayfd was seen to hand out
+        // numbers whose socket another session still had.
+        var random = new Random();
+        for (var attempt = 0; attempt < 10; attempt++)
         {
-            p.Kill();
+            var number = random.Next(600, 5000);
+            if (File.Exists($"/tmp/.X11-unix/X{number}") || File.Exists($"/tmp/.X{number}-lock"))
+                continue;
+            var psi = new ProcessStartInfo(xvfb) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            foreach (var a in new[] { $":{number}", "-screen", "0", "1280x720x24", "-nolisten", "tcp" })
+                psi.ArgumentList.Add(a);
+            var p = Process.Start(psi);
+            if (p == null)
+                continue;
+            p.OutputDataReceived += static (_, _) => { };
+            p.ErrorDataReceived += static (_, _) => { };
+            p.BeginOutputReadLine();
+            p.BeginErrorReadLine();
+            for (var wait = 0; wait < 100 && !p.HasExited && !File.Exists($"/tmp/.X11-unix/X{number}"); wait++)
+                Thread.Sleep(100);
+            if (!p.HasExited && File.Exists($"/tmp/.X11-unix/X{number}"))
+                return new BenchDisplay($":{number}", p);
+            if (!p.HasExited)
+                p.Kill();
             p.Dispose();
-            return null;
         }
-        return new BenchDisplay($":{number}", p);
+        return null;
     }
 
     public void Dispose()

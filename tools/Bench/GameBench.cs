@@ -22,7 +22,7 @@ public static partial class GameBench
     {
         if (args.Length > 0 && args[0] == "--window")
             return GameWindowRun.Run(Int(args, "--level", 20), Int(args, "--msaa", 4) > 0, Int(args, "--warmup", 120),
-                Int(args, "--frames", 480), Int(args, "--pairs", 240), Int(args, "--empty", 240), args.Contains("--alloc-types"), Str(args, "--shot"));
+                Int(args, "--frames", 480), Int(args, "--pairs", 120), Int(args, "--empty", 120), args.Contains("--alloc-types"), Str(args, "--shot"));
 
         var level = GameSession.BusiestLevel();
         Console.WriteLine($"game_level {level} level");
@@ -117,6 +117,7 @@ public static partial class GameBench
             Print("game_meshes_per_frame" + suffix, M("meshes_per_frame"), "draws", "F0");
             Print("game_flat_fog_pixels_differing" + suffix, M("flat_fog_pixels_differing"), "pixels", "F0");
             Print("game_triangles_per_frame" + suffix, M("triangles_per_frame"), "triangles", "F0");
+            Print("game_triangles_beyond_fog_share" + suffix, M("triangles_beyond_fog_share"), "of triangles", "F2");
             Print("game_renderer_fully_shaded_frame_ms_median" + suffix, M("renderer_fully_shaded_frame_ms_median"), "ms", "F2");
             if (msaa == 4)
             {

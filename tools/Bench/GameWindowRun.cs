@@ -115,24 +115,7 @@ internal static class GameWindowRun
         Print("raylib_frame_ms_median", Stats.Median(raw), "ms");
         Print("renderer_fully_shaded_frame_ms_median", Stats.Median(fullyShaded), "ms");
         Print("triangles_per_frame", triangles / (double)Math.Max(1, pairs), "triangles");
-        if (Environment.GetEnvironmentVariable("BENCH_MESHES") == "1")
-        {
-            var camXf = ArkHauler.Platform.Camera.Active(engine)!.transform;
-            var cam = camXf.position;
-            var fogEnd = engine.ActiveScene!.settings.fogEnd;
-            long beyond = 0, beyondLow = 0, all = 0;
-            foreach (var d in list)
-            {
-                var lo = System.Numerics.Vector3.Transform(d.mesh.boundsMin, d.world);
-                var hi = System.Numerics.Vector3.Transform(d.mesh.boundsMax, d.world);
-                var c = (lo + hi) / 2;
-                var r = System.Numerics.Vector3.Distance(lo, hi) / 2;
-                var near = System.Numerics.Vector3.Distance(c, cam) - r;
-                all += d.mesh.TriangleCount;
-                if (near > fogEnd) { beyond += d.mesh.TriangleCount; if (MathF.Max(lo.Y, hi.Y) < cam.Y) beyondLow += d.mesh.TriangleCount; }
-            }
-            Console.Error.WriteLine($"fogEnd {fogEnd} mode {engine.ActiveScene!.settings.fogMode} cam y {cam.Y:0.0}: {all} tris, beyond fog end {beyond}, of which below the eye {beyondLow}");
-        }
+        Print("triangles_beyond_fog_share", BeyondFogShare(list, engine), "of triangles");
         Print("vs_raylib_ratio", Stats.Median(game) / Stats.Median(raw), "x");
         Print("renderer_vs_raylib_ratio", Stats.Median(ours) / Stats.Median(raw), "x");
 
@@ -163,6 +146,25 @@ internal static class GameWindowRun
         Raylib.UnloadImage(image);
         Raylib.EndDrawing();
         return bytes;
+    }
+
+    /// <summary>How many of the last frame's triangles belong to meshes wholly beyond the end of
+    /// the fog (drawn as flat fog colour, but still transformed and rasterized).</summary>
+    private static double BeyondFogShare(List<DrawnMesh> list, Engine engine)
+    {
+        var eye = ArkHauler.Platform.Camera.Active(engine)!.transform.position;
+        var fogEnd = engine.ActiveScene!.settings.fogEnd;
+        long beyond = 0, all = 0;
+        foreach (var d in list)
+        {
+            var lo = System.Numerics.Vector3.Transform(d.mesh.boundsMin, d.world);
+            var hi = System.Numerics.Vector3.Transform(d.mesh.boundsMax, d.world);
+            var nearest = System.Numerics.Vector3.Distance((lo + hi) / 2, eye) - System.Numerics.Vector3.Distance(lo, hi) / 2;
+            all += d.mesh.TriangleCount;
+            if (nearest > fogEnd)
+                beyond += d.mesh.TriangleCount;
+        }
+        return all == 0 ? 0 : beyond / (double)all;
     }
 
     private static int Differing(byte[] a, byte[] b)

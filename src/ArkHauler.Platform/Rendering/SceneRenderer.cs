@@ -21,9 +21,9 @@ public struct RenderStats
 public readonly record struct DrawnMesh(Mesh mesh, Material material, Matrix4x4 world);
 
 /// <summary>
-/// Draws what the active camera sees: the sky, then every enabled <see cref="MeshRenderer"/>
-/// inside the view (opaque first, then transparent ones from far to near) with the scene's sun,
-/// ambient light and fog. Needs the window's graphics context; reads the scene and never changes it.
+/// Draws what the active camera sees: every enabled <see cref="MeshRenderer"/> inside the view
+/// with the scene's sun, ambient light and fog — opaque ones near to far, then the sky in what
+/// they left uncovered, then transparent ones far to near. Needs the window's graphics context; reads the scene and never changes it.
 /// </summary>
 public sealed unsafe class SceneRenderer : IDisposable
 {
@@ -133,7 +133,6 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (settings.skyGradient)
         {
             Raylib.ClearBackground(ToColor(settings.skyHorizon));
-            _sky.Draw(camera, settings, light, width, height);
         }
         else
         {
@@ -184,6 +183,13 @@ public sealed unsafe class SceneRenderer : IDisposable
                 stats.fogged++;
         }
         _opaque.Clear();
+
+        if (settings.skyGradient)
+        {
+            _sky.Draw(camera, settings, light, width, height);
+            // The sky pass leaves culling on; ours must know it.
+            _cullingOff = false;
+        }
 
         if (_transparent.Count > 0)
         {

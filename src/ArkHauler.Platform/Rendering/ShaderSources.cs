@@ -158,6 +158,21 @@ internal static class ShaderSources
         }
         """;
 
+    /// <summary>The sky's quad covers the screen at the far end of the depth range, so drawn after
+    /// the opaque meshes it only shades the pixels they left uncovered.</summary>
+    public const string SkyVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        void main()
+        {
+            fragTexCoord = vec2(0.0);
+            fragColor = vec4(1.0);
+            gl_Position = vec4(vertexPosition.xy, 0.999999, 1.0);
+        }
+        """;
+
     public const string SkyFragment = """
         #version 330
         in vec2 fragTexCoord;
