@@ -82,7 +82,11 @@ public static partial class GameBench
             sw.Stop();
             rates.Add(frames / sw.Elapsed.TotalSeconds);
             if (r == 0)
-                Console.WriteLine($"game_level_result {(pilot.lastResult is { won: true } ? 1 : 0)} won ({pilot.lastResult?.ToString() ?? "not finished"}, {frames} frames)");
+            {
+                Console.Error.WriteLine($"autopilot: {pilot.lastResult?.ToString() ?? "not finished"}, {frames} frames");
+                Print("game_level_won", pilot.lastResult is { won: true } ? 1 : 0, "bool", "F0");
+                Print("game_level_frames", frames, "frames", "F0");
+            }
         }
         if (sampler != null)
         {
@@ -92,7 +96,7 @@ public static partial class GameBench
         }
         Print("game_headless_frames_per_s", Stats.Median(rates), "frames/s", "F0");
         Print("game_headless_alloc_per_frame", drivingBytes / (double)Math.Max(1, drivingFrames), "B", "F0");
-        Print("game_headless_alloc_free_frames", 100.0 * cleanFrames / Math.Max(1, drivingFrames), "% of driving frames", "F1");
+        Print("game_headless_alloc_free_driving_frames", 100.0 * cleanFrames / Math.Max(1, drivingFrames), "%", "F1");
         Print("game_headless_alloc_per_frame_parked", otherBytes / (double)Math.Max(1, otherFrames), "B", "F0");
     }
 
@@ -117,7 +121,7 @@ public static partial class GameBench
             Print("game_meshes_per_frame" + suffix, M("meshes_per_frame"), "draws", "F0");
             Print("game_flat_fog_pixels_differing" + suffix, M("flat_fog_pixels_differing"), "pixels", "F0");
             Print("game_triangles_per_frame" + suffix, M("triangles_per_frame"), "triangles", "F0");
-            Print("game_triangles_beyond_fog_share" + suffix, M("triangles_beyond_fog_share"), "of triangles", "F2");
+            Print("game_triangles_beyond_fog_share" + suffix, M("triangles_beyond_fog_share"), "fraction", "F2");
             Print("game_renderer_fully_shaded_frame_ms_median" + suffix, M("renderer_fully_shaded_frame_ms_median"), "ms", "F2");
             if (msaa == 4)
             {

@@ -58,7 +58,7 @@ internal static class GameWindowRun
         Print("frame_ms_p95", Stats.Percentile(times, 0.95), "ms");
         Print("alloc_per_frame", allocated / (double)frames, "B");
         Print("meshes_per_frame", drawn / (double)frames, "draws");
-        Print("driving_share", driving / (double)frames, "of frames");
+        Print("driving_share", driving / (double)frames, "fraction");
         Print("peak_memory_mb", PeakMemoryMb(), "MB");
 
         // The same frame with and without the flat fog: it must not change a pixel.
@@ -115,7 +115,7 @@ internal static class GameWindowRun
         Print("raylib_frame_ms_median", Stats.Median(raw), "ms");
         Print("renderer_fully_shaded_frame_ms_median", Stats.Median(fullyShaded), "ms");
         Print("triangles_per_frame", triangles / (double)Math.Max(1, pairs), "triangles");
-        Print("triangles_beyond_fog_share", BeyondFogShare(list, engine), "of triangles");
+        Print("triangles_beyond_fog_share", BeyondFogShare(list, engine), "fraction");
         Print("vs_raylib_ratio", Stats.Median(game) / Stats.Median(raw), "x");
         Print("renderer_vs_raylib_ratio", Stats.Median(ours) / Stats.Median(raw), "x");
 
