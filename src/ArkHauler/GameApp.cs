@@ -114,6 +114,7 @@ internal static class GameApp
         using var host = new WindowHost(engine, new WindowOptions
         {
             ExitAfterFrames = options.Frames,
+            Antialias = options.Msaa > 0,
             ScreenshotPath = options.ScreenshotPath == null ? null : Path.GetFullPath(options.ScreenshotPath),
         });
         if (!host.Open())

@@ -13,7 +13,7 @@ internal sealed class LaunchOptions
     public const string EnvironmentPrefix = "ARKHAULER_";
     public const int DefaultScreenshotFrames = 60;
 
-    private static readonly string[] Known = ["scene", "level", "truck", "headless", "frames", "screenshot", "data-dir", "dev", "seed", "autoplay", "autoplay-levels"];
+    private static readonly string[] Known = ["scene", "level", "truck", "headless", "frames", "screenshot", "data-dir", "dev", "seed", "autoplay", "autoplay-levels", "msaa"];
     private static readonly string[] Switches = ["headless", "dev", "autoplay"];
 
     /// <summary>The scene to open; null for the game's first scene.</summary>
@@ -39,6 +39,10 @@ internal sealed class LaunchOptions
     public bool Dev { get; private init; }
 
     public int? Seed { get; private init; }
+
+    /// <summary>Antialiasing samples of the window: 4 (the default) or 0 for none, for slow
+    /// software renderers.</summary>
+    public int Msaa { get; private init; } = 4;
 
     /// <summary>The game plays itself through player input (--autoplay): from the menu on in a
     /// window; with --headless --level N it plays that level and reports the result.</summary>
@@ -123,10 +127,14 @@ internal sealed class LaunchOptions
             || !TryInt(Get("frames"), 0, "--frames", "a whole number of 0 or more", out var frames, ref error)
             || !TryInt(Get("seed"), int.MinValue, "--seed", "a whole number", out var seed, ref error)
             || !TryInt(Get("autoplay-levels"), 1, "--autoplay-levels", "a whole number of 1 or more", out var autoplayLevels, ref error)
+            || !TryInt(Get("msaa"), 0, "--msaa", "0 or 4", out var msaa, ref error)
             || !TryBool(Get("headless"), "--headless", out var headless, ref error)
             || !TryBool(Get("dev"), "--dev", out var dev, ref error)
             || !TryBool(Get("autoplay"), "--autoplay", out var autoplay, ref error))
             return null;
+
+        if (msaa is not (null or 0 or 4))
+            return Fail(out error, $"--msaa must be 0 or 4, not '{msaa}'");
 
         var shot = Get("screenshot");
         if (shot != null)
@@ -155,6 +163,7 @@ internal sealed class LaunchOptions
             DataDir = dataDir,
             Dev = dev,
             Seed = seed,
+            Msaa = msaa ?? 4,
             Autoplay = autoplay || autoplayLevels != null,
             AutoplayLevels = autoplayLevels,
         };

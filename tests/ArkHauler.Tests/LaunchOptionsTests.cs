@@ -11,7 +11,7 @@ public sealed class LaunchOptionsTests : IDisposable
     [Fact]
     public void Reads_every_option_in_both_spellings_and_bare_switches()
     {
-        var o = LaunchOptions.Parse(["--scene", "demo", "--level=7", "--truck", "4", "--headless", "--frames", "12", "--data-dir", "/x/y", "--dev", "--seed=-3"], out var error);
+        var o = LaunchOptions.Parse(["--scene", "demo", "--level=7", "--truck", "4", "--headless", "--frames", "12", "--data-dir", "/x/y", "--dev", "--seed=-3", "--msaa", "0"], out var error);
         Assert.Null(error);
         Assert.NotNull(o);
         Assert.Equal("demo", o.Scene);
@@ -22,6 +22,7 @@ public sealed class LaunchOptionsTests : IDisposable
         Assert.Equal("/x/y", o.DataDir);
         Assert.True(o.Dev);
         Assert.Equal(-3, o.Seed);
+        Assert.Equal(0, o.Msaa);
         Assert.False(o.Autoplay);
     }
 
@@ -46,6 +47,7 @@ public sealed class LaunchOptionsTests : IDisposable
         Assert.Equal(headless, o.Headless);
         Assert.Equal(dev, o.Dev);
         Assert.Null(o.Frames);
+        Assert.Equal(4, o.Msaa);
     }
 
     [Fact]
@@ -63,6 +65,8 @@ public sealed class LaunchOptionsTests : IDisposable
     [InlineData("--frames -5", "--frames")]
     [InlineData("--frames", "needs a value")]
     [InlineData("--seed 1.5", "--seed")]
+    [InlineData("--msaa 2", "--msaa must be 0 or 4")]
+    [InlineData("--msaa -4", "--msaa")]
     [InlineData("--autoplay-levels 0", "--autoplay-levels")]
     [InlineData("--autoplay=often", "--autoplay")]
     [InlineData("--dev maybe", "unexpected argument 'maybe'")]

@@ -257,9 +257,16 @@ public sealed class Transform : Component
 
     public int GetSiblingIndex() => _parent?.children.IndexOf(this) ?? 0;
 
+    /// <summary>Told whenever this transform or one above it changes (the physics world's
+    /// static bodies, so it need not look at thousands of unmoved ones every step).</summary>
+    internal List<ITransformListener>? listeners;
+
     private void MarkDirty()
     {
         Version++;
+        if (listeners != null)
+            for (var i = 0; i < listeners.Count; i++)
+                listeners[i].TransformChanged();
         if (_dirty)
         {
             // Already dirty: children may still be clean if they were read since.
@@ -291,4 +298,10 @@ public sealed class Transform : Component
         }
         _dirty = false;
     }
+}
+
+/// <summary>Hears about changes of a transform's pose (see <see cref="Transform.listeners"/>).</summary>
+internal interface ITransformListener
+{
+    void TransformChanged();
 }

@@ -144,6 +144,14 @@ public sealed class WindowHost : IDisposable
         Raylib.EndDrawing();
         var interval = busy + (_clock.Elapsed.TotalSeconds - before) * 1000.0;
         Stats.Record(busy, interval);
+        if (Stats.Frames == 1)
+            LogFirstFrame();
+    }
+
+    private void LogFirstFrame()
+    {
+        using var self = Process.GetCurrentProcess();
+        _log.LogInformation("First frame shown {Ms:0} ms after the process started", (DateTime.Now - self.StartTime).TotalMilliseconds);
     }
 
     private bool SaveScreenshot(string path)

@@ -9,15 +9,34 @@ namespace ArkHauler.Platform;
 /// One Jitter body and the colliders that make its shape: either a <see cref="Rigidbody"/>'s body
 /// or the static body of a single collider without one. Its pose is its owner object's pose.
 /// </summary>
-internal sealed class PhysicsBody
+internal sealed class PhysicsBody : ITransformListener
 {
-    public PhysicsBody(PhysicsWorld world, RigidBody jitter, Rigidbody? component, GameObject owner)
+    public PhysicsBody(PhysicsWorld world, RigidBody jitter, Rigidbody? component, GameObject owner, int serial)
     {
         this.world = world;
         this.jitter = jitter;
         this.component = component;
         this.owner = owner;
+        this.serial = serial;
         jitter.Tag = this;
+    }
+
+    /// <summary>Creation order: the world goes through its bodies in this order.</summary>
+    public readonly int serial;
+
+    /// <summary>A static body whose owner moved since the last step, waiting to be placed.</summary>
+    public bool queued;
+
+    /// <summary>Gone from the world (entries still queued for it are skipped).</summary>
+    public bool removed;
+
+    public void TransformChanged()
+    {
+        if (!queued && !removed)
+        {
+            queued = true;
+            world.StaticMoved(this);
+        }
     }
 
     public readonly PhysicsWorld world;
@@ -56,8 +75,9 @@ internal sealed class PhysicsBody
         return PhysicsMath.ToNumerics(JVector.Transform(j, jitter.Data.InverseInertiaWorld));
     }
 
-    /// <summary>Places the body where its owner's transform now is (placement by code).</summary>
-    public void TeleportToTransform()
+    /// <summary>Places the body where its owner's transform now is (placement by code, unless
+    /// <paramref name="byCode"/> is false: a static body being created).</summary>
+    public void TeleportToTransform(bool byCode = true)
     {
         var t = owner.transform;
         var p = t.position;
@@ -72,8 +92,11 @@ internal sealed class PhysicsBody
             jitter.Velocity = JVector.Zero;
             jitter.AngularVelocity = JVector.Zero;
         }
-        if (IsStatic)
+        if (IsStatic && byCode && !movedByCode)
+        {
             movedByCode = true;
+            world.JoinTriggers(this);
+        }
         Wake();
     }
 

@@ -46,11 +46,9 @@ public sealed partial class PhysicsWorld
     {
         _pairs.Clear();
         _pairSet.Clear();
-        for (var i = 0; i < _bodies.Count; i++)
+        for (var i = 0; i < _triggerBodies.Count; i++)
         {
-            var b = _bodies[i];
-            if (!b.TakesPartInTriggers)
-                continue;
+            var b = _triggerBodies[i];
             for (var ci = 0; ci < b.colliders.Count; ci++)
             {
                 var m = b.colliders[ci];

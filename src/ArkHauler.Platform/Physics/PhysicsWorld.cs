@@ -20,6 +20,13 @@ public sealed partial class PhysicsWorld : IPhysicsSystem
     private readonly Engine _engine;
     private readonly World _world;
     private readonly List<PhysicsBody> _bodies = new(512);
+    // A level holds thousands of static bodies and a handful that move. The per-step work goes
+    // through the moving ones, the static ones whose transform changed since the last step, and
+    // the ones that take part in triggers; every list is in creation order, as _bodies is.
+    private readonly List<PhysicsBody> _rigid = new(64);
+    private readonly List<PhysicsBody> _triggerBodies = new(64);
+    private readonly List<PhysicsBody> _staticMoves = new(16);
+    private int _nextSerial;
     private readonly List<VehicleController> _vehicles = new(16);
     private readonly uint[] _ignoreMatrix = new uint[32];
     private int _nextColliderId = 1;
@@ -118,7 +125,7 @@ public sealed partial class PhysicsWorld : IPhysicsSystem
         if (rb.body != null)
             return;
         var jb = _world.CreateRigidBody();
-        var body = new PhysicsBody(this, jb, rb, rb.gameObject);
+        var body = new PhysicsBody(this, jb, rb, rb.gameObject, _nextSerial++);
         rb.body = body;
         jb.MotionType = rb.isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         jb.AffectedByGravity = rb.useGravity;
@@ -129,6 +136,8 @@ public sealed partial class PhysicsWorld : IPhysicsSystem
         jb.AngularVelocity = PhysicsMath.ToJitter(rb.storedAngularVelocity);
         body.DampingChanged();
         _bodies.Add(body);
+        _rigid.Add(body);
+        _triggerBodies.Add(body);
 
         // Colliders already registered below this body (static, or on a parent's body) move to it.
         foreach (var c in rb.GetComponentsInChildren<Collider>())
@@ -170,11 +179,11 @@ public sealed partial class PhysicsWorld : IPhysicsSystem
         }
         var jb = _world.CreateRigidBody();
         jb.MotionType = MotionType.Static;
-        var body = new PhysicsBody(this, jb, null, c.gameObject);
+        var body = new PhysicsBody(this, jb, null, c.gameObject, _nextSerial++);
         Attach(c, body);
-        body.TeleportToTransform();
-        body.movedByCode = false;
+        body.TeleportToTransform(byCode: false);
         body.ownerScale = c.transform.lossyScale;
+        (c.transform.listeners ??= new List<ITransformListener>(1)).Add(body);
         // A new body starts awake; a static one never moves by itself, and an awake static body
         // costs every step until it falls asleep a second later (a terrain of many triangles
         // cost milliseconds a step).
@@ -263,6 +272,13 @@ public sealed partial class PhysicsWorld : IPhysicsSystem
             body.jitter.BeginCollide -= _onBeginCollide;
         _world.Remove(body.jitter);
         _bodies.Remove(body);
+        body.removed = true;
+        if (body.IsStatic)
+            body.owner.transform.listeners?.Remove(body);
+        else
+            _rigid.Remove(body);
+        if (body.TakesPartInTriggers)
+            _triggerBodies.Remove(body);
     }
 
     internal void AddVehicle(VehicleController v)
@@ -282,7 +298,7 @@ public sealed partial class PhysicsWorld : IPhysicsSystem
         if (MathF.Abs(dt - lastStepDt) > 1e-6f)
         {
             lastStepDt = dt;
-            foreach (var b in _bodies)
+            foreach (var b in _rigid)
                 b.DampingChanged();
         }
         _world.Gravity = PhysicsMath.ToJitter(gravity);
@@ -307,7 +323,7 @@ public sealed partial class PhysicsWorld : IPhysicsSystem
     public void Interpolate(float alpha)
     {
         alpha = Math.Clamp(alpha, 0f, 1f);
-        foreach (var b in _bodies)
+        foreach (var b in _rigid)
         {
             if (!b.IsDynamic || !b.component!.interpolate)
                 continue;
@@ -321,11 +337,41 @@ public sealed partial class PhysicsWorld : IPhysicsSystem
         }
     }
 
+    /// <summary>A static body's transform changed: it is placed at the start of the next step.</summary>
+    internal void StaticMoved(PhysicsBody b) => _staticMoves.Add(b);
+
+    /// <summary>A static body placed by code takes part in the trigger checks from now on.</summary>
+    internal void JoinTriggers(PhysicsBody b)
+    {
+        if (b.removed)
+            return;
+        var at = _triggerBodies.BinarySearch(b, BySerial);
+        if (at < 0)
+            _triggerBodies.Insert(~at, b);
+    }
+
+    private static readonly Comparer<PhysicsBody> BySerial = Comparer<PhysicsBody>.Create(static (a, b) => a.serial.CompareTo(b.serial));
+
     private void SyncFromTransforms(float dt)
     {
-        for (var i = 0; i < _bodies.Count; i++)
+        // The moved static bodies and the moving ones, merged in creation order.
+        if (_staticMoves.Count > 1)
+            _staticMoves.Sort(BySerial);
+        int r = 0, m = 0;
+        while (r < _rigid.Count || m < _staticMoves.Count)
         {
-            var b = _bodies[i];
+            PhysicsBody b;
+            if (m < _staticMoves.Count && (r >= _rigid.Count || _staticMoves[m].serial < _rigid[r].serial))
+            {
+                b = _staticMoves[m++];
+                b.queued = false;
+                if (b.removed)
+                    continue;
+            }
+            else
+            {
+                b = _rigid[r++];
+            }
             var t = b.owner.transform;
             var moved = t.Version != b.syncedVersion;
             if (moved)
@@ -357,6 +403,7 @@ public sealed partial class PhysicsWorld : IPhysicsSystem
             if (!b.IsStatic)
                 CheckChildColliders(b);
         }
+        _staticMoves.Clear();
     }
 
     private static void SyncKinematic(PhysicsBody b, bool moved, float dt)
@@ -399,13 +446,17 @@ public sealed partial class PhysicsWorld : IPhysicsSystem
     /// <summary>Child colliders of a moving body that code has moved relative to it get new shapes.</summary>
     private void CheckChildColliders(PhysicsBody b)
     {
+        // The pose relative to the body comes from world positions, so far from the origin it
+        // differs from step to step by rounding alone; rebuilding the shapes for that cost a
+        // broad-phase removal and insertion (and garbage) every step while the truck drove.
+        var tolerance = PhysicsMath.RoundingTolerance(b.owner.transform.position);
         for (var i = 0; i < b.colliders.Count; i++)
         {
             var c = b.colliders[i];
             if (c.gameObject == b.owner)
                 continue;
             var pose = RelativePose(c, b);
-            if (PhysicsMath.PoseDiffers(pose, c.builtRelativePose)
+            if (PhysicsMath.PoseDiffers(pose, c.builtRelativePose, tolerance)
                 || Vector3.DistanceSquared(c.transform.lossyScale, c.builtScale) > 1e-8f)
             {
                 MarkShapeChanged(c);
@@ -426,9 +477,9 @@ public sealed partial class PhysicsWorld : IPhysicsSystem
 
     private void ApplyPendingForces()
     {
-        for (var i = 0; i < _bodies.Count; i++)
+        for (var i = 0; i < _rigid.Count; i++)
         {
-            var b = _bodies[i];
+            var b = _rigid[i];
             var rb = b.component;
             if (rb == null)
                 continue;
@@ -465,9 +516,9 @@ public sealed partial class PhysicsWorld : IPhysicsSystem
 
     private void WriteBackTransforms()
     {
-        for (var i = 0; i < _bodies.Count; i++)
+        for (var i = 0; i < _rigid.Count; i++)
         {
-            var b = _bodies[i];
+            var b = _rigid[i];
             if (!b.IsDynamic)
                 continue;
             var p = PhysicsMath.ToNumerics(b.jitter.Position);

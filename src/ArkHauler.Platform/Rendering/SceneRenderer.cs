@@ -11,25 +11,30 @@ public struct RenderStats
     public int drawn;
     public int culled;
     public int transparent;
+    /// <summary>Opaque meshes drawn as flat fog (wholly beyond the end of linear fog).</summary>
+    public int fogged;
     public int gpuMeshes;
     public int gpuTextures;
 }
 
+/// <summary>One mesh the renderer drew, as it drew it.</summary>
+public readonly record struct DrawnMesh(Mesh mesh, Material material, Matrix4x4 world);
+
 /// <summary>
-/// Draws what the active camera sees: the sky, then every enabled <see cref="MeshRenderer"/>
-/// inside the view (opaque first, then transparent ones from far to near) with the scene's sun,
-/// ambient light and fog. Needs the window's graphics context; reads the scene and never changes it.
+/// Draws what the active camera sees: every enabled <see cref="MeshRenderer"/> inside the view
+/// with the scene's sun, ambient light and fog — opaque ones near to far, then the sky in what
+/// they left uncovered, then transparent ones far to near. Needs the window's graphics context; reads the scene and never changes it.
 /// </summary>
 public sealed unsafe class SceneRenderer : IDisposable
 {
     private const int EvictEvery = 600;
 
     private readonly Engine _engine;
-    private readonly Shader _lit;
-    private readonly RlMaterial _rlMaterial;
+    private readonly LitProgram _lit;
+    private readonly LitProgram _dissolving;
+    private readonly LitProgram _fogged;
+    private RlMaterial _rlMaterial;
     private readonly Texture2D _white;
-    private readonly int _locDraw;
-    private readonly int _locScene;
     private readonly GpuMeshCache _meshes;
     private readonly GpuTextureCache _textures = new();
     private readonly SkyPass _sky;
@@ -38,6 +43,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly float[] _draw = new float[ShaderSources.DrawVectors * 4];
     private readonly float[] _scene = new float[ShaderSources.SceneVectors * 4];
     private readonly List<Transparent> _transparent = new(64);
+    private readonly List<Opaque> _opaque = new(1024);
     private readonly HashSet<Mesh> _meshesInUse = new();
     private readonly HashSet<Texture> _texturesInUse = new();
     private int _frame;
@@ -46,27 +52,60 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private readonly record struct Transparent(MeshRenderer renderer, Material material, float distanceSq);
 
+    private readonly record struct Opaque(Mesh mesh, Material material, Matrix4x4 world, float nearest, int order);
+
+    /// <summary>A compiled program and where its two uniform arrays live.</summary>
+    private readonly struct LitProgram
+    {
+        public readonly Shader shader;
+        public readonly int draw;
+        public readonly int scene;
+
+        public LitProgram(string vertex, string fragment, string what)
+        {
+            shader = Raylib.LoadShaderFromMemory(vertex, fragment);
+            if (!Raylib.IsShaderValid(shader) || shader.Id == Rlgl.GetShaderIdDefault())
+                throw new InvalidOperationException($"the {what} shader did not compile");
+            draw = Raylib.GetShaderLocation(shader, "draw");
+            scene = Raylib.GetShaderLocation(shader, "scene");
+        }
+    }
+
     // Far to near. A cached delegate: sorting with an IComparer would wrap it in a new one each frame.
     private static readonly Comparison<Transparent> FarFirst = static (a, b) => b.distanceSq.CompareTo(a.distanceSq);
+
+    // Near to far, ties in registry order so the order never flickers between frames.
+    private static readonly Comparison<Opaque> NearFirst = static (a, b) =>
+        a.nearest != b.nearest ? a.nearest.CompareTo(b.nearest) : a.order.CompareTo(b.order);
 
     public SceneRenderer(Engine engine)
     {
         _engine = engine;
         var log = engine.LoggerFactory.CreateLogger("Renderer");
         _meshes = new GpuMeshCache(log);
-        _lit = Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment);
-        if (!Raylib.IsShaderValid(_lit) || _lit.Id == Rlgl.GetShaderIdDefault())
-            throw new InvalidOperationException("the lit shader did not compile");
-        _locDraw = Raylib.GetShaderLocation(_lit, "draw");
-        _locScene = Raylib.GetShaderLocation(_lit, "scene");
+        _lit = new LitProgram(ShaderSources.LitVertex, ShaderSources.LitFragment, "lit");
+        _dissolving = new LitProgram(ShaderSources.LitVertex, ShaderSources.LitFragmentDissolving, "dissolving lit");
+        _fogged = new LitProgram(ShaderSources.FoggedVertex, ShaderSources.FoggedFragment, "fogged");
         _rlMaterial = Raylib.LoadMaterialDefault();
-        _rlMaterial.Shader = _lit;
+        _rlMaterial.Shader = _lit.shader;
         _white = _rlMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture;
         _sky = new SkyPass();
     }
 
     /// <summary>Counts of the last frame.</summary>
     public RenderStats Stats { get; private set; }
+
+    /// <summary>Opaque meshes are drawn near to far (the default); off draws them in registry
+    /// order, for benchmarks that measure what the order saves.</summary>
+    public bool OpaqueNearFirst { get; set; } = true;
+
+    /// <summary>Opaque meshes wholly beyond the end of linear fog are drawn as the flat fog
+    /// colour they come out as (the default); off shades them fully, for benchmarks.</summary>
+    public bool FlatBeyondFog { get; set; } = true;
+
+    /// <summary>When set, every mesh drawn is added here, in drawing order (for benchmarks that
+    /// redraw the same frame by other means). The list is not cleared.</summary>
+    public List<DrawnMesh>? Capture { get; set; }
 
     /// <summary>Draws the 3D view over the whole render target. Call between BeginDrawing and EndDrawing.</summary>
     public void Render(int width, int height)
@@ -94,7 +133,6 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (settings.skyGradient)
         {
             Raylib.ClearBackground(ToColor(settings.skyHorizon));
-            _sky.Draw(camera, settings, light, width, height);
         }
         else
         {
@@ -127,8 +165,30 @@ public sealed unsafe class SceneRenderer : IDisposable
                 _transparent.Add(new Transparent(r, material, Vector3.DistanceSquared(center, camPos)));
                 continue;
             }
-            if (DrawOne(mesh, material, world))
+            _opaque.Add(new Opaque(mesh, material, world, MathF.Max(0, Vector3.Distance(center, camPos) - radius), i));
+        }
+
+        // Near things first: software rasterizers (and GPUs) skip shading what the depth test
+        // already hides, and the lit shader is most of a frame's cost.
+        var opaque = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_opaque);
+        if (OpaqueNearFirst)
+            opaque.Sort(NearFirst);
+        // Beyond the end of linear fog every pixel is the fog colour, whatever the material.
+        var foggedFrom = settings.fogMode == FogMode.Linear && FlatBeyondFog ? settings.fogEnd : float.PositiveInfinity;
+        foreach (ref readonly var o in opaque)
+        {
+            if (DrawOne(o.mesh, o.material, o.world, o.nearest >= foggedFrom))
                 stats.drawn++;
+            if (o.nearest >= foggedFrom)
+                stats.fogged++;
+        }
+        _opaque.Clear();
+
+        if (settings.skyGradient)
+        {
+            _sky.Draw(camera, settings, light, width, height);
+            // The sky pass leaves culling on; ours must know it.
+            _cullingOff = false;
         }
 
         if (_transparent.Count > 0)
@@ -136,7 +196,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_transparent).Sort(FarFirst);
             Rlgl.DisableDepthMask();
             foreach (var t in _transparent)
-                if (DrawOne(t.renderer.mesh!, t.material, t.renderer.transform.localToWorldMatrix))
+                if (DrawOne(t.renderer.mesh!, t.material, t.renderer.transform.localToWorldMatrix, false))
                     stats.transparent++;
             Rlgl.EnableDepthMask();
             _transparent.Clear();
@@ -166,7 +226,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         _texturesInUse.Clear();
     }
 
-    private bool DrawOne(Mesh mesh, Material material, in Matrix4x4 world)
+    private bool DrawOne(Mesh mesh, Material material, in Matrix4x4 world, bool fogged)
     {
         if (!_meshes.TryGet(mesh, out var gpu))
             return false;
@@ -177,10 +237,15 @@ public sealed unsafe class SceneRenderer : IDisposable
         Put(d, 0, material.color);
         Put(d, 4, new Vector4(material.emission, material.shader == ShaderKind.Unlit ? 1f : 0f));
         Put(d, 8, new Vector4(material.textureOffset, material.textureScale.X, material.textureScale.Y));
-        d[12] = material.GetFloat("_DisintegrateAmount");
-        Raylib.SetShaderValueV(_lit, _locDraw, d.AsSpan(), ShaderUniformDataType.Vec4, ShaderSources.DrawVectors);
+        var dissolve = material.GetFloat("_DisintegrateAmount");
+        d[12] = dissolve;
+        // Dissolving pixels are cut out, so those meshes keep the program that can discard.
+        var program = dissolve > 0 ? _dissolving : fogged ? _fogged : _lit;
+        _rlMaterial.Shader = program.shader;
+        Raylib.SetShaderValueV(program.shader, program.draw, d.AsSpan(), ShaderUniformDataType.Vec4, ShaderSources.DrawVectors);
         SetCulling(!material.doubleSided);
         Raylib.DrawMesh(gpu, _rlMaterial, Matrix4x4.Transpose(world));
+        Capture?.Add(new DrawnMesh(mesh, material, world));
         return true;
     }
 
@@ -208,7 +273,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         Put(d, 20, new Vector4(camPos, 1));
         Put(d, 24, s.skyTop);
         Put(d, 28, s.skyHorizon);
-        Raylib.SetShaderValueV(_lit, _locScene, d.AsSpan(), ShaderUniformDataType.Vec4, ShaderSources.SceneVectors);
+        Raylib.SetShaderValueV(_lit.shader, _lit.scene, d.AsSpan(), ShaderUniformDataType.Vec4, ShaderSources.SceneVectors);
+        Raylib.SetShaderValueV(_dissolving.shader, _dissolving.scene, d.AsSpan(), ShaderUniformDataType.Vec4, ShaderSources.SceneVectors);
+        Raylib.SetShaderValueV(_fogged.shader, _fogged.scene, d.AsSpan(), ShaderUniformDataType.Vec4, ShaderSources.SceneVectors);
     }
 
     private static Light? FirstLight(RenderRegistry registry)
@@ -244,6 +311,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         _sky.Dispose();
         _rlMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = _white;
         // Unloading the material also unloads its (non-default) shader.
+        _rlMaterial.Shader = _lit.shader;
         Raylib.UnloadMaterial(_rlMaterial);
+        Raylib.UnloadShader(_dissolving.shader);
+        Raylib.UnloadShader(_fogged.shader);
     }
 }

@@ -70,6 +70,7 @@ internal static class ShaderSources
         {
             vec4 base = texture(texture0, fragUV) * draw[0] * fragColor;
             vec3 glow = vec3(0.0);
+        #ifdef DISSOLVE
             float dissolve = draw[3].x;
             if (dissolve > 0.0)
             {
@@ -77,6 +78,7 @@ internal static class ShaderSources
                 if (n < dissolve * 1.02) discard;
                 glow = vec3(1.0, 0.55, 0.15) * (1.0 - smoothstep(0.0, 0.06, n - dissolve)) * 2.0;
             }
+        #endif
 
             vec3 n = normalize(fragNormal);
             if (!gl_FrontFacing) n = -n;
@@ -114,6 +116,60 @@ internal static class ShaderSources
                 visible = clamp((scene[4].y - dist) / max(scene[4].y - scene[4].x, 1e-4), 0.0, 1.0);
             }
             finalColor = vec4(mix(scene[3].rgb, color, visible), base.a);
+        }
+        """;
+
+    /// <summary>The lit program for dissolving materials. A shader that may discard cannot have
+    /// its depth test before shading, so only materials that dissolve get the one that can: with
+    /// it, every pixel hidden behind a nearer one was shaded anyway (under a software rasterizer
+    /// that was most of the frame).</summary>
+    public static readonly string LitFragmentDissolving = LitFragment.Replace("#version 330\n", "#version 330\n#define DISSOLVE\n", StringComparison.Ordinal);
+
+    /// <summary>For meshes lying wholly beyond the end of linear fog, where the lit program's
+    /// every pixel comes out as the fog colour: the same pixels for a fraction of the work.</summary>
+    public const string FoggedVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform vec4 draw[4];
+        out vec2 fragUV;
+        out float fragAlpha;
+        void main()
+        {
+            fragUV = vertexTexCoord * draw[2].zw + draw[2].xy;
+            fragAlpha = vertexColor.a;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string FoggedFragment = """
+        #version 330
+        in vec2 fragUV;
+        in float fragAlpha;
+        uniform sampler2D texture0;
+        uniform vec4 draw[4];
+        uniform vec4 scene[8];
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = vec4(scene[3].rgb, texture(texture0, fragUV).a * draw[0].a * fragAlpha);
+        }
+        """;
+
+    /// <summary>The sky's quad covers the screen at the far end of the depth range, so drawn after
+    /// the opaque meshes it only shades the pixels they left uncovered.</summary>
+    public const string SkyVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        void main()
+        {
+            fragTexCoord = vec2(0.0);
+            fragColor = vec4(1.0);
+            gl_Position = vec4(vertexPosition.xy, 0.999999, 1.0);
         }
         """;
 

@@ -4,7 +4,9 @@ using Raylib_cs;
 namespace ArkHauler.Platform;
 
 /// <summary>Paints the sky behind everything: a gradient from the horizon colour up to the top
-/// colour, following the camera's pitch, with a soft glow toward the sun.</summary>
+/// colour, following the camera's pitch, with a soft glow toward the sun. It is drawn inside the
+/// 3D view after the opaque meshes, as far away as anything can be, so the depth test leaves out
+/// every pixel something already covers.</summary>
 internal sealed class SkyPass : IDisposable
 {
     private const int Vectors = 7;
@@ -14,7 +16,7 @@ internal sealed class SkyPass : IDisposable
 
     public SkyPass()
     {
-        _shader = Raylib.LoadShaderFromMemory(null, ShaderSources.SkyFragment);
+        _shader = Raylib.LoadShaderFromMemory(ShaderSources.SkyVertex, ShaderSources.SkyFragment);
         if (!Raylib.IsShaderValid(_shader) || _shader.Id == Rlgl.GetShaderIdDefault())
             throw new InvalidOperationException("the sky shader did not compile");
         _loc = Raylib.GetShaderLocation(_shader, "sky");
@@ -36,8 +38,18 @@ internal sealed class SkyPass : IDisposable
         Put(d, 6, new Vector4(toSun, sun != null ? sun.intensity : 0f));
         Raylib.SetShaderValueV(_shader, _loc, d.AsSpan(), ShaderUniformDataType.Vec4, Vectors);
         Raylib.BeginShaderMode(_shader);
-        Raylib.DrawRectangle(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Color.White);
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        Rlgl.Vertex3f(-1, -1, 0);
+        Rlgl.Vertex3f(1, -1, 0);
+        Rlgl.Vertex3f(1, 1, 0);
+        Rlgl.Vertex3f(-1, 1, 0);
+        Rlgl.End();
         Raylib.EndShaderMode();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
     }
 
     private static void Put(float[] d, int index, Vector4 v)

@@ -162,7 +162,7 @@ public sealed class UiSystem
         if (_engine.App.IsDevelopmentBuild && _devGui.Count > 0)
         {
             foreach (var h in _devGui.ToArray())
-                Guard(() => h.OnDevGui(DevGui), "development overlay");
+                Guard(static (x) => x.h.OnDevGui(x.gui), (h, gui: DevGui), "development overlay");
             devTook = DevGui.pointerOver;
         }
 
@@ -176,7 +176,7 @@ public sealed class UiSystem
         RouteKeys(input);
         foreach (var s in _scrollViews.ToArray())
             if (s.isActiveAndEnabled)
-                Guard(() => s.Tick(time.unscaledDeltaTime), "scroll view");
+                Guard(static (x) => x.s.Tick(x.dt), (s, dt: time.unscaledDeltaTime), "scroll view");
     }
 
     private static readonly Canvas DefaultCanvas = new();
@@ -199,7 +199,7 @@ public sealed class UiSystem
                 var k = _panelKeys[i];
                 if (!k.isActiveAndEnabled || !k.Wants(back))
                     continue;
-                Guard(() => k.Run(back), "panel keys");
+                Guard(static (x) => x.k.Run(x.back), (k, back), "panel keys");
                 break;
             }
         }
@@ -214,7 +214,21 @@ public sealed class UiSystem
             return;
         foreach (var c in selected.Components.ToArray())
             if (c is IMoveHandler m && c.isActiveAndEnabled)
-                Guard(() => m.OnMove(dir), "arrow keys");
+                Guard(static (x) => x.m.OnMove(x.dir), (m, dir), "arrow keys");
+    }
+
+    // Guard with a state and a static callback: a lambda that captured the caller's locals would
+    // make the compiler allocate their closure on every call of the caller, every frame.
+    internal void Guard<T>(Action<T> a, T state, string where)
+    {
+        try
+        {
+            a(state);
+        }
+        catch (Exception ex) when (ex is not ComponentException)
+        {
+            _engine.ReportException(ex, "interface " + where);
+        }
     }
 
     internal void Guard(Action a, string where)
@@ -258,6 +272,8 @@ public sealed class UiSystem
         WalkAll();
     }
 
+    private readonly List<Canvas> _walking = new();
+
     private void WalkAll()
     {
         _layoutCanvasVersion = _canvasVersion;
@@ -266,7 +282,10 @@ public sealed class UiSystem
         _panelKeys.Clear();
         _scrollViews.Clear();
         _screen = _engine.Input.screenSize;
-        foreach (var canvas in _canvases.ToArray())
+        // A copy, as laying out may enable or disable canvases; kept, so walking makes no garbage.
+        _walking.Clear();
+        _walking.AddRange(_canvases);
+        foreach (var canvas in _walking)
         {
             if (!canvas.isActiveAndEnabled || IsNested(canvas))
                 continue;
@@ -445,7 +464,9 @@ public sealed class UiSystem
         {
             list.Clear();
             devList?.Clear();
-            _painter = new UiPainter(list, Atlas, Glyphs);
+            // One painter per list, kept: it owns scratch buffers a new one would allocate each frame.
+            if (_painter == null || _painter.List != list)
+                _painter = new UiPainter(list, Atlas, Glyphs);
             _painter.BeginFrame(_engine.Input.screenSize.Y, density);
             _paint = true;
             WalkAll();

@@ -93,11 +93,18 @@ public partial class InGameGUI : Component
     }
 
     /// <summary>Seconds are rounded on their own and minutes truncated, so 59.6 s reads 0:60.</summary>
-    public static string FormatTime(float elapsed)
+    public static string FormatTime(float elapsed) => new(FormatTime(elapsed, stackalloc char[TimeChars]));
+
+    private const int TimeChars = 24;
+
+    /// <summary><see cref="FormatTime(float)"/> written into <paramref name="into"/>, without garbage.</summary>
+    public static ReadOnlySpan<char> FormatTime(float elapsed, Span<char> into)
     {
         var minutes = (int)elapsed / 60;
-        var seconds = (elapsed % 60f).ToString("f0", CultureInfo.InvariantCulture);
-        return minutes.ToString(CultureInfo.InvariantCulture) + ":" + seconds;
+        minutes.TryFormat(into, out var n, default, CultureInfo.InvariantCulture);
+        into[n++] = ':';
+        (elapsed % 60f).TryFormat(into[n..], out var m, "f0", CultureInfo.InvariantCulture);
+        return into[..(n + m)];
     }
 
     public void update_time()
@@ -110,9 +117,12 @@ public partial class InGameGUI : Component
         }
         if (timerText == null || timeTaken == null)
             return;
-        var text = FormatTime(Time.time - start_time);
-        timerText.text = text;
-        timeTaken.text = text;
+        // The clock runs every frame but its text changes once a second: a new string only then.
+        var text = FormatTime(Time.time - start_time, stackalloc char[TimeChars]);
+        if (!text.SequenceEqual(timerText.text))
+            timerText.text = new string(text);
+        if (!ReferenceEquals(timeTaken.text, timerText.text))
+            timeTaken.text = timerText.text;
     }
 
     /// <summary>The level timer asks for a refresh once a second; the clock already runs every frame.</summary>

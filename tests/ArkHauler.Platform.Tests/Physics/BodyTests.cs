@@ -115,6 +115,35 @@ public sealed class BodyTests
         Assert.True(f.World.Raycast(new Vector3(40, 30, 0), -Vector3.UnitY, 15));
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(2400f)]
+    public void AChildColliderKeepsItsShapesWhileTheBodyMovesAndIsRebuiltWhenCodeMovesIt(float far)
+    {
+        // Far from the origin the child's offset, worked out from world positions, wobbles by
+        // rounding from step to step; that must not count as the child being moved.
+        using var f = new PhysicsFixture();
+        var go = f.Box("Body", new Vector3(far, 5, far));
+        var child = f.Box("Sensor", Vector3.Zero, new Vector3(2, 1, 2));
+        child.transform.SetParent(go.transform, false);
+        child.transform.localPosition = new Vector3(0, 1, -2);
+        var rb = f.Dynamic(go, gravity: false);
+        f.Host.Frame();
+        rb.velocity = new Vector3(13, 0, 17);
+        rb.angularVelocity = new Vector3(0, 0.7f, 0);
+        var collider = child.GetComponent<BoxCollider>()!;
+        var shape = collider.shapes[0];
+
+        f.Host.RunSeconds(2);
+        Assert.Same(shape, collider.shapes[0]);
+
+        child.transform.localPosition = new Vector3(0, 1, -2.5f);
+        f.Host.Frame();
+        Assert.NotSame(shape, collider.shapes[0]);
+        var sensorAt = child.transform.position;
+        Assert.True(f.World.Raycast(sensorAt + new Vector3(0, 5, 0), -Vector3.UnitY, 10));
+    }
+
     [Fact]
     public void FrozenRotationAboutTheVerticalAxisKeepsTheHeading()
     {

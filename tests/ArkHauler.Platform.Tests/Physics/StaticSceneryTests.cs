@@ -25,4 +25,31 @@ public sealed class StaticSceneryTests
         Assert.Equal(0, f.World.BroadPhaseLoad.awakeStatic);
         Assert.InRange(crate.transform.position.Y, 0.45f, 0.55f);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_static_collider_moved_by_code_or_with_its_parent_is_where_its_transform_is_and_triggers_there(bool byParent)
+    {
+        using var f = new PhysicsFixture();
+        for (var i = 0; i < 50; i++)
+            f.Box($"rock {i}", new Vector3(i * 3f, 0, -40), Vector3.One);
+        var gate = f.Box("gate", new Vector3(0, 0.5f, 0), new Vector3(4, 1, 1));
+        var holder = f.Engine.CreateObject("holder");
+        gate.transform.SetParent(holder.transform, true);
+        var zone = f.Box("zone", new Vector3(30, 0.5f, 0), new Vector3(3, 3, 3), trigger: true);
+        var seen = zone.AddComponent<ContactRecorder>();
+        f.Host.RunFrames(2);
+        Assert.True(f.World.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, 10));
+
+        if (byParent)
+            holder.transform.position = new Vector3(30, 0, 0);
+        else
+            gate.transform.position = new Vector3(30, 0.5f, 0);
+        f.Host.Frame();
+
+        Assert.False(f.World.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, 10));
+        Assert.True(f.World.Raycast(new Vector3(30, 5, 0), -Vector3.UnitY, 10));
+        Assert.Contains("enter:gate", seen.calls);
+    }
 }

@@ -191,7 +191,18 @@ public sealed class Label : Graphic
             if (!p.Glyphs.TryGet(g.font, GlyphCache.PixelHeightFor(g.font, em), g.codepoint, outline, out entries[i]))
                 return null;
         }
-        _resolved = [.. _resolved.Where(r => r.generation == gen), (gen, em, outline, entries)];
+        // A loop, not a filtering lambda: capturing gen would allocate on every paint of every label.
+        var kept = 0;
+        foreach (var r in _resolved)
+            if (r.generation == gen)
+                kept++;
+        var next = new (int generation, float em, int outline, GlyphEntry[] entries)[kept + 1];
+        kept = 0;
+        foreach (var r in _resolved)
+            if (r.generation == gen)
+                next[kept++] = r;
+        next[kept] = (gen, em, outline, entries);
+        _resolved = next;
         return entries;
     }
 }

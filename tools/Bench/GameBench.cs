@@ -1,0 +1,228 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.RegularExpressions;
+using ArkHauler.Platform;
+
+namespace ArkHauler.Bench;
+
+/// <summary>
+/// The game as a whole, on its busiest level driven along the route: headless frames per second,
+/// the window's frame times under X (with and without antialiasing), our frame against a
+/// plain-raylib frame drawing the same meshes, bytes allocated per frame, time to the first
+/// frame and peak memory. Options: <c>--runs N</c> headless runs (5), <c>--window-runs N</c>
+/// window processes per setting (3), <c>--no-window</c>, <c>--alloc-types</c> (what the driving
+/// frames allocate, by type).
+/// </summary>
+public static partial class GameBench
+{
+    // A level given up on by the autopilot ends long before this (15 minutes at 60 frames a second).
+    private const int HeadlessFrameLimit = 60 * 60 * 16;
+
+    public static int Run(string[] args)
+    {
+        if (args.Length > 0 && args[0] == "--window")
+            return GameWindowRun.Run(Int(args, "--level", 20), Int(args, "--msaa", 4) > 0, Int(args, "--warmup", 120),
+                Int(args, "--frames", 480), Int(args, "--pairs", 120), Int(args, "--empty", 120), args.Contains("--alloc-types"), Str(args, "--shot"));
+
+        var level = GameSession.BusiestLevel();
+        Console.WriteLine($"game_level {level} level");
+        using var sampler = args.Contains("--alloc-types") ? new AllocationSampler() : null;
+        MeasureHeadless(level, Int(args, "--runs", 5), sampler);
+        if (!args.Contains("--no-window"))
+        {
+            using var display = BenchDisplay.Open();
+            if (display == null)
+            {
+                Console.Error.WriteLine("no display and no Xvfb: the window figures are left out");
+                return 0;
+            }
+            MeasureWindow(display.Name, level, Int(args, "--window-runs", 3));
+            MeasureStartup(display.Name, 3);
+        }
+        return 0;
+    }
+
+    /// <summary>The whole level, from the truck's release to the result panel, as fast as the
+    /// simulation goes; bytes allocated are counted on the frames the truck is being driven.</summary>
+    private static void MeasureHeadless(int level, int runs, AllocationSampler? sampler)
+    {
+        var rates = new List<double>();
+        long drivingBytes = 0, drivingFrames = 0, cleanFrames = 0, otherBytes = 0, otherFrames = 0;
+        var sw = new Stopwatch();
+        for (var r = 0; r < runs; r++)
+        {
+            using var host = new HeadlessHost(rethrow: false);
+            var engine = host.Engine;
+            var pilot = GameSession.Start(engine, level);
+            GameSession.RunToRelease(engine, host.FrameStep);
+            var frames = 0;
+            sw.Restart();
+            while (!pilot.finished && frames < HeadlessFrameLimit)
+            {
+                var driving = GameSession.Driving(engine);
+                if (sampler != null)
+                    sampler.Recording = driving;
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                host.Frame();
+                var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+                if (driving)
+                {
+                    drivingBytes += bytes;
+                    drivingFrames++;
+                    if (bytes == 0)
+                        cleanFrames++;
+                }
+                else
+                {
+                    otherBytes += bytes;
+                    otherFrames++;
+                }
+                frames++;
+            }
+            sw.Stop();
+            rates.Add(frames / sw.Elapsed.TotalSeconds);
+            if (r == 0)
+            {
+                Console.Error.WriteLine($"autopilot: {pilot.lastResult?.ToString() ?? "not finished"}, {frames} frames");
+                Print("game_level_won", pilot.lastResult is { won: true } ? 1 : 0, "bool", "F0");
+                Print("game_level_frames", frames, "frames", "F0");
+            }
+        }
+        if (sampler != null)
+        {
+            sampler.Recording = false;
+            Console.Error.WriteLine("allocated while driving, by type:");
+            sampler.Report(Console.Error);
+        }
+        Print("game_headless_frames_per_s", Stats.Median(rates), "frames/s", "F0");
+        Print("game_headless_alloc_per_frame", drivingBytes / (double)Math.Max(1, drivingFrames), "B", "F0");
+        Print("game_headless_alloc_free_driving_frames", 100.0 * cleanFrames / Math.Max(1, drivingFrames), "%", "F1");
+        Print("game_headless_alloc_per_frame_parked", otherBytes / (double)Math.Max(1, otherFrames), "B", "F0");
+    }
+
+    private static void MeasureWindow(string display, int level, int runs)
+    {
+        foreach (var msaa in new[] { 4, 0 })
+        {
+            var results = new Dictionary<string, List<double>>();
+            for (var r = 0; r < runs; r++)
+                foreach (var (name, value) in RunChild(display, "--window", "--level", level.ToString(CultureInfo.InvariantCulture), "--msaa", msaa.ToString(CultureInfo.InvariantCulture)))
+                    (results.TryGetValue(name, out var l) ? l : results[name] = new List<double>()).Add(value);
+            double M(string name) => results.TryGetValue(name, out var l) ? Stats.Median(l) : double.NaN;
+            var suffix = msaa == 4 ? "" : "_msaa0";
+            Print("game_frame_ms_median" + suffix, M("frame_ms_median"), "ms", "F2");
+            Print("game_frame_ms_p95" + suffix, M("frame_ms_p95"), "ms", "F2");
+            Print("game_vs_raylib_ratio" + suffix, M("vs_raylib_ratio"), "x", "F2");
+            Print("game_renderer_vs_raylib_ratio" + suffix, M("renderer_vs_raylib_ratio"), "x", "F2");
+            Print("game_paired_frame_ms_median" + suffix, M("paired_frame_ms_median"), "ms", "F2");
+            Print("game_renderer_frame_ms_median" + suffix, M("renderer_frame_ms_median"), "ms", "F2");
+            Print("raylib_frame_ms_median" + suffix, M("raylib_frame_ms_median"), "ms", "F2");
+            Print("empty_frame_ms_median" + suffix, M("empty_frame_ms_median"), "ms", "F2");
+            Print("game_meshes_per_frame" + suffix, M("meshes_per_frame"), "draws", "F0");
+            Print("game_flat_fog_pixels_differing" + suffix, M("flat_fog_pixels_differing"), "pixels", "F0");
+            Print("game_triangles_per_frame" + suffix, M("triangles_per_frame"), "triangles", "F0");
+            Print("game_triangles_beyond_fog_share" + suffix, M("triangles_beyond_fog_share"), "fraction", "F2");
+            Print("game_renderer_fully_shaded_frame_ms_median" + suffix, M("renderer_fully_shaded_frame_ms_median"), "ms", "F2");
+            if (msaa == 4)
+            {
+                Print("game_alloc_per_frame", M("alloc_per_frame"), "B", "F0");
+                Print("game_peak_memory_mb", M("peak_memory_mb"), "MB", "F0");
+            }
+        }
+    }
+
+    /// <summary>The real game started as a player starts it, timed to its first shown frame
+    /// (the loading screen's first frame; its 6 s of bar are the game's design).</summary>
+    private static void MeasureStartup(string display, int runs)
+    {
+        var firstFrame = new List<double>();
+        var wall = new List<double>();
+        var data = Path.Combine(Path.GetTempPath(), $"arkhauler-bench-{Environment.ProcessId}");
+        try
+        {
+            for (var r = 0; r < runs; r++)
+            {
+                var psi = new ProcessStartInfo(Path.Combine(AppContext.BaseDirectory, "ArkHauler"))
+                {
+                    RedirectStandardOutput = true,
+                    RedirectStandardError = true,
+                    UseShellExecute = false,
+                };
+                foreach (var a in new[] { "--frames", "3", "--data-dir", data })
+                    psi.ArgumentList.Add(a);
+                psi.Environment["DISPLAY"] = display;
+                var sw = Stopwatch.StartNew();
+                using var p = Process.Start(psi)!;
+                p.ErrorDataReceived += static (_, _) => { };
+                p.BeginErrorReadLine();
+                while (p.StandardOutput.ReadLine() is { } line)
+                {
+                    var m = FirstFrameLine().Match(line);
+                    if (m.Success && wall.Count == r)
+                    {
+                        wall.Add(sw.Elapsed.TotalMilliseconds);
+                        firstFrame.Add(double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture));
+                    }
+                }
+                p.WaitForExit();
+            }
+        }
+        finally
+        {
+            if (Directory.Exists(data))
+                Directory.Delete(data, true);
+        }
+        Print("startup_first_frame_ms", firstFrame.Count > 0 ? Stats.Median(firstFrame) : double.NaN, "ms", "F0");
+        Print("startup_first_frame_seen_ms", wall.Count > 0 ? Stats.Median(wall) : double.NaN, "ms", "F0");
+    }
+
+    private static IEnumerable<(string name, double value)> RunChild(string display, params string[] args)
+    {
+        var self = Environment.ProcessPath!;
+        var psi = new ProcessStartInfo(self) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (Path.GetFileNameWithoutExtension(self) == "dotnet")
+            psi.ArgumentList.Add(typeof(GameBench).Assembly.Location);
+        psi.ArgumentList.Add("game");
+        foreach (var a in args)
+            psi.ArgumentList.Add(a);
+        psi.Environment["DISPLAY"] = display;
+        var output = "";
+        // A busy machine's X server now and then refuses a new client: such a run is tried again.
+        for (var attempt = 0; attempt < 3; attempt++)
+        {
+            using var p = Process.Start(psi)!;
+            var errors = p.StandardError.ReadToEndAsync();
+            output = p.StandardOutput.ReadToEnd();
+            p.WaitForExit();
+            if (p.ExitCode == 0)
+                break;
+            Console.Error.WriteLine($"a window run failed ({p.ExitCode}): {errors.Result.Trim()}");
+        }
+        var results = new List<(string, double)>();
+        foreach (var line in output.Split('\n'))
+        {
+            var parts = line.Trim().Split(' ');
+            if (parts.Length == 4 && parts[0] == "result" && double.TryParse(parts[2], CultureInfo.InvariantCulture, out var v))
+                results.Add((parts[1], v));
+        }
+        return results;
+    }
+
+    private static void Print(string name, double value, string unit, string format) =>
+        Console.WriteLine($"{name} {value.ToString(format, CultureInfo.InvariantCulture)} {unit}");
+
+    private static int Int(string[] args, string name, int fallback)
+    {
+        var i = Array.IndexOf(args, name);
+        return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], CultureInfo.InvariantCulture, out var v) ? v : fallback;
+    }
+
+    private static string? Str(string[] args, string name)
+    {
+        var i = Array.IndexOf(args, name);
+        return i >= 0 && i + 1 < args.Length ? args[i + 1] : null;
+    }
+
+    [GeneratedRegex(@"First frame shown (\d+) ms")]
+    private static partial Regex FirstFrameLine();
+}

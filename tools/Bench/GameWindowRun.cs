@@ -1,0 +1,207 @@
+using System.Diagnostics;
+using ArkHauler.Platform;
+using Microsoft.Extensions.Logging;
+using Raylib_cs;
+
+namespace ArkHauler.Bench;
+
+/// <summary>
+/// One window process of the game benchmark (one process opens one window): the level driven in
+/// the game's own window host, then the same frames side by side with the plain-raylib redraw and
+/// our renderer alone, then empty frames. The game advances a fixed 1/60 s per frame, so every
+/// run drives the same path whatever the machine's speed. Prints <c>result NAME VALUE UNIT</c> lines.
+/// </summary>
+internal static class GameWindowRun
+{
+    private const float Step = 1f / 60f;
+
+    public static int Run(int level, bool msaa, int warmup, int frames, int pairs, int empty, bool allocTypes, string? shot)
+    {
+        using var sampler = allocTypes ? new AllocationSampler() : null;
+        using var logging = LoggerFactory.Create(b => b.AddSimpleConsole(o => o.SingleLine = true).SetMinimumLevel(LogLevel.Warning));
+        var engine = new Engine(logging, 12345);
+        using var host = new WindowHost(engine, new WindowOptions { Antialias = msaa, Resizable = false, Audio = false });
+        if (!host.Open())
+            return 1;
+        GameSession.Start(engine, level);
+        GameSession.RunToRelease(engine, Step);
+        // The game asks for 60 frames a second; the benchmark wants every frame as fast as it comes.
+        Raylib.SetTargetFPS(0);
+        for (var i = 0; i < warmup; i++)
+            engine.RunFrame(Step);
+
+        var times = new double[frames];
+        var drawn = 0L;
+        var driving = 0;
+        var allocated = 0L;
+        var sw = new Stopwatch();
+        if (sampler != null)
+            sampler.Recording = true;
+        for (var i = 0; i < frames; i++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            sw.Restart();
+            engine.RunFrame(Step);
+            times[i] = sw.Elapsed.TotalMilliseconds;
+            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            drawn += host.Renderer!.Stats.drawn + host.Renderer.Stats.transparent;
+            if (GameSession.Driving(engine))
+                driving++;
+        }
+        if (sampler != null)
+        {
+            sampler.Recording = false;
+            Console.Error.WriteLine("allocated in the window frames, by type:");
+            sampler.Report(Console.Error);
+        }
+        Print("frame_ms_median", Stats.Median(times), "ms");
+        Print("frame_ms_p95", Stats.Percentile(times, 0.95), "ms");
+        Print("alloc_per_frame", allocated / (double)frames, "B");
+        Print("meshes_per_frame", drawn / (double)frames, "draws");
+        Print("driving_share", driving / (double)frames, "fraction");
+        Print("peak_memory_mb", PeakMemoryMb(), "MB");
+
+        // The same frame with and without the flat fog: it must not change a pixel.
+        var flat = Grab(host.Renderer!, engine, shot);
+        host.Renderer!.FlatBeyondFog = false;
+        var shaded = Grab(host.Renderer, engine, shot == null ? null : Path.ChangeExtension(shot, ".shaded.png"));
+        host.Renderer.FlatBeyondFog = true;
+        Print("flat_fog_pixels_differing", Differing(flat, shaded), "pixels");
+
+        // Side by side, frame by frame, so a busy machine slows all three alike: the whole game
+        // frame, our renderer alone on the same state, and the plain-raylib redraw of its meshes.
+        var game = new double[pairs];
+        var ours = new double[pairs];
+        var raw = new double[pairs];
+        var fullyShaded = new double[pairs];
+        long triangles = 0;
+        var list = new List<DrawnMesh>(4096);
+        var renderer = host.Renderer!;
+        using var loop = new RawRaylibLoop();
+        var width = Raylib.GetRenderWidth();
+        var height = Raylib.GetRenderHeight();
+        for (var i = 0; i < pairs; i++)
+        {
+            list.Clear();
+            renderer.Capture = list;
+            sw.Restart();
+            engine.RunFrame(Step);
+            game[i] = sw.Elapsed.TotalMilliseconds;
+            renderer.Capture = null;
+
+            sw.Restart();
+            Raylib.BeginDrawing();
+            renderer.Render(width, height);
+            Raylib.EndDrawing();
+            ours[i] = sw.Elapsed.TotalMilliseconds;
+
+            renderer.FlatBeyondFog = false;
+            sw.Restart();
+            Raylib.BeginDrawing();
+            renderer.Render(width, height);
+            Raylib.EndDrawing();
+            fullyShaded[i] = sw.Elapsed.TotalMilliseconds;
+            renderer.FlatBeyondFog = true;
+
+            foreach (var d in list)
+                triangles += d.mesh.TriangleCount;
+            loop.Prepare(list);
+            sw.Restart();
+            loop.DrawFrame(list, engine);
+            raw[i] = sw.Elapsed.TotalMilliseconds;
+        }
+        Print("paired_frame_ms_median", Stats.Median(game), "ms");
+        Print("renderer_frame_ms_median", Stats.Median(ours), "ms");
+        Print("raylib_frame_ms_median", Stats.Median(raw), "ms");
+        Print("renderer_fully_shaded_frame_ms_median", Stats.Median(fullyShaded), "ms");
+        Print("triangles_per_frame", triangles / (double)Math.Max(1, pairs), "triangles");
+        Print("triangles_beyond_fog_share", BeyondFogShare(list, engine), "fraction");
+        Print("vs_raylib_ratio", Stats.Median(game) / Stats.Median(raw), "x");
+        Print("renderer_vs_raylib_ratio", Stats.Median(ours) / Stats.Median(raw), "x");
+
+        var blank = new double[empty];
+        for (var i = 0; i < empty; i++)
+        {
+            sw.Restart();
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Color.SkyBlue);
+            Raylib.EndDrawing();
+            blank[i] = sw.Elapsed.TotalMilliseconds;
+        }
+        Print("empty_frame_ms_median", Stats.Median(blank), "ms");
+        return 0;
+    }
+
+    /// <summary>The frame as the benchmark draws it (saved when a path is given), as RGBA bytes.</summary>
+    private static unsafe byte[] Grab(SceneRenderer renderer, Engine engine, string? path)
+    {
+        Raylib.BeginDrawing();
+        renderer.Render(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        OverlayRegistry.Of(engine).DrawAll(engine);
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        if (path != null)
+            Raylib.ExportImage(image, path);
+        var bytes = new Span<byte>(image.Data, image.Width * image.Height * 4).ToArray();
+        Raylib.UnloadImage(image);
+        Raylib.EndDrawing();
+        return bytes;
+    }
+
+    /// <summary>How many of the last frame's triangles belong to meshes wholly beyond the end of
+    /// the fog (drawn as flat fog colour, but still transformed and rasterized).</summary>
+    private static double BeyondFogShare(List<DrawnMesh> list, Engine engine)
+    {
+        var eye = ArkHauler.Platform.Camera.Active(engine)!.transform.position;
+        var fogEnd = engine.ActiveScene!.settings.fogEnd;
+        long beyond = 0, all = 0;
+        foreach (var d in list)
+        {
+            var lo = System.Numerics.Vector3.Transform(d.mesh.boundsMin, d.world);
+            var hi = System.Numerics.Vector3.Transform(d.mesh.boundsMax, d.world);
+            var nearest = System.Numerics.Vector3.Distance((lo + hi) / 2, eye) - System.Numerics.Vector3.Distance(lo, hi) / 2;
+            all += d.mesh.TriangleCount;
+            if (nearest > fogEnd)
+                beyond += d.mesh.TriangleCount;
+        }
+        return all == 0 ? 0 : beyond / (double)all;
+    }
+
+    private static int Differing(byte[] a, byte[] b)
+    {
+        var n = 0;
+        for (var i = 0; i + 3 < Math.Min(a.Length, b.Length); i += 4)
+            if (a[i] != b[i] || a[i + 1] != b[i + 1] || a[i + 2] != b[i + 2])
+                n++;
+        return n + Math.Abs(a.Length - b.Length) / 4;
+    }
+
+    private static void Print(string name, double value, string unit) =>
+        Console.WriteLine(FormattableString.Invariant($"result {name} {value:0.###} {unit}"));
+
+    /// <summary>The most resident memory the process has had (VmHWM), in MB.</summary>
+    private static double PeakMemoryMb()
+    {
+        foreach (var line in File.ReadLines("/proc/self/status"))
+            if (line.StartsWith("VmHWM:", StringComparison.Ordinal))
+                return long.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1], System.Globalization.CultureInfo.InvariantCulture) / 1024.0;
+        using var self = Process.GetCurrentProcess();
+        return self.PeakWorkingSet64 / (1024.0 * 1024.0);
+    }
+}
+
+internal static class Stats
+{
+    public static double Median(IEnumerable<double> values) => Percentile(values, 0.5);
+
+    public static double Percentile(IEnumerable<double> values, double q)
+    {
+        var sorted = values.Order().ToArray();
+        if (sorted.Length == 0)
+            return double.NaN;
+        var at = q * (sorted.Length - 1);
+        var lo = (int)Math.Floor(at);
+        var hi = Math.Min(lo + 1, sorted.Length - 1);
+        return sorted[lo] + (sorted[hi] - sorted[lo]) * (at - lo);
+    }
+}
