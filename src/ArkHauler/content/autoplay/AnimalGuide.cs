@@ -23,14 +23,14 @@ public sealed partial class Autopilot
 
         public void Done() => _animal = null;
 
-        public void Lead(Hands hands, GameObject animal, CarStatus truck, LevelData level, GameTime time)
+        public void Lead(Hands hands, GameObject animal, CarStatus truck, List<GameObject?> destinations, GameTime time)
         {
             var walker = animal.GetComponent<Content.AnimalWalker>();
             if (walker == null || !walker.isActiveAndEnabled)
                 return;
             if (_animal != animal)
             {
-                if (!Plan(animal, truck))
+                if (!Plan(animal, truck, destinations))
                     return;
                 _animal = animal;
             }
@@ -78,7 +78,7 @@ public sealed partial class Autopilot
 
         /// <summary>The points to walk through for this animal; false while the scene is not
         /// ready to say (the ramp not down yet).</summary>
-        private bool Plan(GameObject animal, CarStatus truck)
+        private bool Plan(GameObject animal, CarStatus truck, List<GameObject?> destinations)
         {
             var ramp = truck.truckRamp;
             if (ramp == null || !ramp.activeInHierarchy)
@@ -95,7 +95,7 @@ public sealed partial class Autopilot
             var back = Vector3.Normalize(Flat(foot - top));
             var before = foot + back * 3f;
 
-            var todo = CurrentDestination();
+            var todo = CurrentDestination(destinations);
             if (todo == null || todo.loadAnimals)
             {
                 _way.Add(before);
@@ -117,12 +117,11 @@ public sealed partial class Autopilot
             return true;
         }
 
-        private static whatToDo? CurrentDestination()
+        /// <summary>The destination the truck is parked at (its number is set on arrival).</summary>
+        private static whatToDo? CurrentDestination(List<GameObject?> list)
         {
-            var starter = Engine.Current?.FindWithTag("gamestarter")?.GetComponent<game_starter>();
-            var list = starter?.Level_Script?.destinations;
             var id = CarStatus.destinationNumber;
-            return list != null && id >= 0 && id < list.Count ? list[id]?.GetComponent<whatToDo>() : null;
+            return id >= 0 && id < list.Count ? list[id]?.GetComponent<whatToDo>() : null;
         }
 
         private static Vector3 Flat(Vector3 v) => v with { Y = 0 };

@@ -146,9 +146,7 @@ public sealed partial class Autopilot : Component
     private void Play(game_starter starter, Hands hands)
     {
         if (_run == null || _run.starter != starter)
-        {
             _run = new LevelRun(starter, GameManager.level_no);
-        }
         var run = _run;
         var gui = Engine.FindWithTag("ingamegui")?.GetComponent<InGameGUI>();
         if (gui == null)
@@ -190,19 +188,20 @@ public sealed partial class Autopilot : Component
 
         var truck = Engine.FindWithTag("car");
         var status = truck?.GetComponent<CarStatus>();
-        if (truck == null || status == null)
+        var destinations = starter.Level_Script?.destinations;
+        if (truck == null || status == null || destinations == null)
             return;
         hands.PointerAt(hands.input.screenSize / 2);
         if (status.destination_Checked)
         {
             _driver.Parked();
             if (Engine.FindWithTag("Animal") is { } animal)
-                _guide.Lead(hands, animal, status, run.level, Time);
+                _guide.Lead(hands, animal, status, destinations, Time);
             return;
         }
         _guide.Done();
         _driver.crash = crashIntoHazard && !_crashed;
-        _driver.Drive(hands, truck, run.level, Time, Engine);
+        _driver.Drive(hands, truck, run.level, destinations, Time, Engine);
     }
 
     private void End(LevelRun run, bool won, int coinsEarned, string? reason)

@@ -32,7 +32,6 @@ public sealed partial class Autopilot
         private LevelData? _trafficFor;
         private GameObject[] _cars = [];
         private Vector3[] _carLast = [];
-        private Vector3[] _carVelocity = [];
 
         /// <summary>Keep <see cref="state"/> up to date outside development builds too.</summary>
         public bool trace;
@@ -55,7 +54,7 @@ public sealed partial class Autopilot
 
         public void Revived() => Parked();
 
-        public void Drive(Hands hands, GameObject truck, LevelData level, GameTime time, Engine engine)
+        public void Drive(Hands hands, GameObject truck, LevelData level, List<GameObject?> destinations, GameTime time, Engine engine)
         {
             var v = truck.GetComponent<VehicleController>();
             if (v == null || !v.enabled)
@@ -63,7 +62,7 @@ public sealed partial class Autopilot
             var dt = time.deltaTime;
             if (dt <= 0)
                 return;
-            var next = NextDestination(level, engine);
+            var next = NextDestination(level, destinations);
             if (next == null)
                 return;
             if (next.destination_Id != _destination)
@@ -75,7 +74,7 @@ public sealed partial class Autopilot
             var road = level.road.path;
             var p = truck.transform.position;
             var fwd = Flat(truck.transform.forward);
-            var (s, _, _) = road.Project(p.X, p.Z);
+            var (s, sideNow, _) = road.Project(p.X, p.Z);
             var lane = level.road.width / 4;
             var speed = v.speed;
             var ms = MathF.Abs(speed) / 3.6f;
@@ -92,7 +91,7 @@ public sealed partial class Autopilot
 
             Vector3 target;
             float wanted;
-            var offRoad = MathF.Abs(road.Project(p.X, p.Z).side) > level.road.halfWidth + 0.5f;
+            var offRoad = MathF.Abs(sideNow) > level.road.halfWidth + 0.5f;
             if (_phase == 0 && offRoad && s < approachAt - 25)
             {
                 // Leaving a bay: onto the road first, close ahead, before the rail starts again.
@@ -127,7 +126,7 @@ public sealed partial class Autopilot
                     if (s > g.s - 30 && s < g.s + 4)
                         wanted = MathF.Min(wanted, 35f);
 
-                var ahead = Traffic(level, engine, p, fwd, s, side, dt, out var oncoming, out var leadSpeed);
+                var ahead = Traffic(level, engine, p, fwd, dt, out var oncoming, out var leadSpeed);
                 if (s < _overtakeUntil)
                     side = -lane;
                 else if (ahead < 35 && leadSpeed * 3.6f < wanted - 8 && !oncoming && ClearForOvertaking(level, s))
@@ -246,11 +245,8 @@ public sealed partial class Autopilot
 
         /// <summary>The destination the truck should head for: the newest one the level has put
         /// on the map (the one the truck's arrow points at).</summary>
-        private static DestinationData? NextDestination(LevelData level, Engine engine)
+        private static DestinationData? NextDestination(LevelData level, List<GameObject?> list)
         {
-            var list = engine.FindWithTag("gamestarter")?.GetComponent<game_starter>()?.Level_Script?.destinations;
-            if (list == null)
-                return null;
             for (var i = list.Count - 1; i >= 1; i--)
             {
                 var d = list[i];
@@ -268,7 +264,7 @@ public sealed partial class Autopilot
         /// <summary>Distance to the nearest car in the truck's path ahead (infinity when clear),
         /// whether a car comes the other way on the overtaking lane, and the lead car's speed (m/s
         /// along the road). Crossing cars about to be in the path count as in it.</summary>
-        private float Traffic(LevelData level, Engine engine, Vector3 p, Vector3 fwd, float s, float side, float dt, out bool oncoming, out float leadSpeed)
+        private float Traffic(LevelData level, Engine engine, Vector3 p, Vector3 fwd, float dt, out bool oncoming, out float leadSpeed)
         {
             oncoming = false;
             leadSpeed = 0;
@@ -277,7 +273,6 @@ public sealed partial class Autopilot
                 _trafficFor = level;
                 _cars = engine.FindGameObjectsWithTag("AI_Car");
                 _carLast = new Vector3[_cars.Length];
-                _carVelocity = new Vector3[_cars.Length];
                 for (var i = 0; i < _cars.Length; i++)
                     _carLast[i] = _cars[i].transform.position;
             }
@@ -289,15 +284,15 @@ public sealed partial class Autopilot
                 if (car.IsDestroyed || !car.activeInHierarchy)
                     continue;
                 var cp = car.transform.position;
-                _carVelocity[i] = (cp - _carLast[i]) / dt;
+                var velocity = (cp - _carLast[i]) / dt;
                 _carLast[i] = cp;
                 var rel = Flat(cp - p);
                 var along = Vector3.Dot(rel, fwd);
                 if (along < -8 || along > 170)
                     continue;
                 var across = Vector3.Dot(rel, right);
-                var vAlong = Vector3.Dot(_carVelocity[i], fwd);
-                var vAcross = Vector3.Dot(_carVelocity[i], right);
+                var vAlong = Vector3.Dot(velocity, fwd);
+                var vAcross = Vector3.Dot(velocity, right);
                 // Where it will be in a second and a half: crossing cars are judged by that.
                 var soonAcross = across + vAcross * 1.5f;
                 var inPath = MathF.Abs(across) < 3.2f || (MathF.Sign(across) != MathF.Sign(soonAcross) && along < 30);
