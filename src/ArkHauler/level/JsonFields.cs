@@ -178,32 +178,22 @@ internal sealed class JsonFields(string fileName)
         return result;
     }
 
-    public Vector3 Vector3(JsonElement obj, string name, string path, float min, float max, Vector3? fallback = null)
-    {
-        var p = Join(path, name);
-        if (!TryGet(obj, name, out var value))
-        {
-            if (fallback is { } f)
-                return f;
-            Error(p, "is missing");
-            return default;
-        }
-        var n = Numbers(value, p, 3, 3, min, max);
-        return new Vector3(n[0], n[1], n[2]);
-    }
+    public Vector3 Vector3(JsonElement obj, string name, string path, float min, float max, Vector3? fallback = null) =>
+        Components(obj, name, path, 3, min, max, fallback != null) is { } n ? new Vector3(n[0], n[1], n[2]) : fallback ?? default;
 
-    public Vector2 Vector2(JsonElement obj, string name, string path, float min, float max, Vector2? fallback = null)
+    public Vector2 Vector2(JsonElement obj, string name, string path, float min, float max, Vector2? fallback = null) =>
+        Components(obj, name, path, 2, min, max, fallback != null) is { } n ? new Vector2(n[0], n[1]) : fallback ?? default;
+
+    /// <summary>The <paramref name="count"/> numbers of field <paramref name="name"/>; null when it
+    /// is absent (an error unless <paramref name="optional"/>).</summary>
+    private float[]? Components(JsonElement obj, string name, string path, int count, float min, float max, bool optional)
     {
         var p = Join(path, name);
-        if (!TryGet(obj, name, out var value))
-        {
-            if (fallback is { } f)
-                return f;
+        if (TryGet(obj, name, out var value))
+            return Numbers(value, p, count, count, min, max);
+        if (!optional)
             Error(p, "is missing");
-            return default;
-        }
-        var n = Numbers(value, p, 2, 2, min, max);
-        return new Vector2(n[0], n[1]);
+        return null;
     }
 
     private static string Count(int min, int max) => min == max ? $"{min}" : $"{min} to {max}";
