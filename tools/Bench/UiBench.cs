@@ -47,7 +47,6 @@ public static class UiBench
         using var window = new UiWindowRunner(width, height, "Ark Hauler UI bench");
         var gallery = MakeEngine("ui-gallery", dev);
         var empty = MakeEngine(null, dev);
-        var clear = new Vector4(0.05f, 0.07f, 0.12f, 1);
         window.syncEachFrame = true;
 
         if (screenshot != null)
@@ -56,10 +55,10 @@ public static class UiBench
             for (var f = 0; f < 90; f++)
             {
                 window.pointerDown = down && f > 40;
-                window.Frame(gallery, clear);
+                window.Frame(gallery);
             }
             window.captureNext = screenshot;
-            window.Frame(gallery, clear);
+            window.Frame(gallery);
             Console.WriteLine($"screenshot {screenshot}");
             return 0;
         }
@@ -67,8 +66,8 @@ public static class UiBench
         // Warm-up: first frames bake the atlas and compile the hot paths.
         for (var f = 0; f < 120; f++)
         {
-            window.Frame(empty, clear);
-            window.Frame(gallery, clear);
+            window.Frame(empty);
+            window.Frame(gallery);
         }
         var withUi = new List<double>(frames);
         var without = new List<double>(frames);
@@ -77,8 +76,8 @@ public static class UiBench
         var submit = new List<double>(frames);
         for (var f = 0; f < frames; f++)
         {
-            without.Add(window.Frame(empty, clear));
-            withUi.Add(window.Frame(gallery, clear));
+            without.Add(window.Frame(empty));
+            withUi.Add(window.Frame(gallery));
             var st = UiSystem.Of(gallery).Stats;
             input.Add(st.inputMs);
             paint.Add(st.paintMs);

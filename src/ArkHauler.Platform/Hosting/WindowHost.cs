@@ -131,10 +131,15 @@ public sealed class WindowHost : IDisposable
         Raylib.SetTargetFPS(Math.Max(0, fps));
     }
 
+    private Action? _underlay;
+
     private void DrawFrame()
     {
         Raylib.BeginDrawing();
-        _renderer!.Render(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        var overlays = OverlayRegistry.Of(_engine);
+        overlays.PrepareAll(_engine);
+        _underlay ??= () => OverlayRegistry.Of(_engine).DrawUnderScene(_engine);
+        _renderer!.Render(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), _underlay);
         OverlayRegistry.Of(_engine).DrawAll(_engine);
         var ending = _lastFrame || _engine.App.QuitRequested || Raylib.WindowShouldClose();
         if (ending && _options.ScreenshotPath != null && !_screenshotSaved)

@@ -169,5 +169,14 @@ public interface IOverlayDrawer
 {
     /// <summary>Lower orders draw first.</summary>
     int Order { get; }
+
+    /// <summary>Called first in a frame, before the window is cleared, when the host offers it:
+    /// drawing into pictures of one's own belongs here.</summary>
+    void Prepare() { }
+
+    /// <summary>Called after the window was cleared and before the 3D view, when the host
+    /// offers it: what is drawn here hides the 3D view's pixels below it.</summary>
+    void DrawUnderScene() { }
+
     void DrawOverlay();
 }

@@ -73,6 +73,29 @@ public sealed class OverlayRegistry
         return true;
     }
 
+    /// <summary>Lets every drawer prepare its drawing, first in the frame (before the clear).</summary>
+    public void PrepareAll(Engine engine) => Each(engine, static d => d.Prepare(), "Prepare");
+
+    /// <summary>Lets every drawer draw under the coming 3D view, after the clear.</summary>
+    public void DrawUnderScene(Engine engine) => Each(engine, static d => d.DrawUnderScene(), "DrawUnderScene");
+
+    // A drawer that throws is reported and the others still draw.
+    private void Each(Engine engine, Action<IOverlayDrawer> call, string what)
+    {
+        var list = InOrder();
+        for (var i = 0; i < list.Count; i++)
+        {
+            try
+            {
+                call(list[i]);
+            }
+            catch (Exception ex)
+            {
+                engine.ReportException(ex, $"{list[i].GetType().Name}.{what}");
+            }
+        }
+    }
+
     /// <summary>Calls every drawer in order; a drawer that throws is reported and the others still draw.</summary>
     public void DrawAll(Engine engine)
     {

@@ -107,8 +107,10 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// redraw the same frame by other means). The list is not cleared.</summary>
     public List<DrawnMesh>? Capture { get; set; }
 
-    /// <summary>Draws the 3D view over the whole render target. Call between BeginDrawing and EndDrawing.</summary>
-    public void Render(int width, int height)
+    /// <summary>Draws the 3D view over the whole render target. Call between BeginDrawing and
+    /// EndDrawing. <paramref name="underlay"/> draws right after the clear, before any mesh
+    /// (what the overlays hide completely, which the depth test then keeps the 3D view off).</summary>
+    public void Render(int width, int height, Action? underlay = null)
     {
         _frame++;
         var stats = default(RenderStats);
@@ -118,6 +120,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (camera == null)
         {
             Raylib.ClearBackground(new Color(24, 26, 32, 255));
+            underlay?.Invoke();
             Stats = stats;
             return;
         }
@@ -138,6 +141,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             Raylib.ClearBackground(ToColor(camera.clearColor ?? settings.skyTop));
         }
+        underlay?.Invoke();
 
         Raylib.BeginMode3D(new Camera3D(camPos, camPos + camXf.forward, camXf.up, camera.fieldOfView, CameraProjection.Perspective));
         // Our own matrices, so culling, near/far planes and the picture agree exactly.

@@ -13,6 +13,20 @@ public interface IUiRenderer
     /// <param name="occlusion">Solid quads may hide what lies below them (the canvases); off
     /// for lists drawn over everything else in plain order.</param>
     void Render(UiDrawList list, UiAtlas atlas, bool occlusion);
+
+    /// <summary>Starts drawing the interface's own list for this frame: brings the renderer's
+    /// kept picture of it up to date (best before the window is cleared).</summary>
+    void BeginLayer(UiDrawList list, UiAtlas atlas);
+
+    /// <summary>After the clear and before the 3D view: marks what the interface hides
+    /// completely, so the 3D view skips those pixels.</summary>
+    void HideUnderLayer();
+
+    /// <summary>Draws the list begun this frame over the 3D view.</summary>
+    void EndLayer();
+
+    /// <summary>Tiles of the kept picture repainted in the last frame.</summary>
+    int RepaintedTiles { get; }
 }
 
 /// <summary>
@@ -522,26 +536,65 @@ public sealed class UiSystem
         return l;
     }
 
-    private void Draw(bool dev)
+    private int _begunFrame = -1;
+    private double _paintMs, _beginMs;
+
+    // All updates of the frame are done when the window starts drawing, so the interface can
+    // be painted before the 3D view as well as after it.
+    private void Begin()
     {
         Renderer ??= RendererFactory();
+        Glyphs.Rasterizer ??= Renderer.GlyphRasterizer;
+        _watch.Restart();
+        BuildDrawList(_drawList, _devList, Renderer.Density);
+        _paintMs = _watch.Elapsed.TotalMilliseconds;
+        _watch.Restart();
+        Renderer.BeginLayer(_drawList, Atlas);
+        _beginMs = _watch.Elapsed.TotalMilliseconds;
+        _begunFrame = _engine.Time.frameCount;
+    }
+
+    private void HideUnder()
+    {
+        _watch.Restart();
+        Renderer!.HideUnderLayer();
+        _beginMs += _watch.Elapsed.TotalMilliseconds;
+    }
+
+    private void Draw(bool dev)
+    {
         if (!dev)
         {
-            Glyphs.Rasterizer ??= Renderer.GlyphRasterizer;
+            // A host that draws no underlay still gets the whole interface, after the 3D view.
+            if (_begunFrame != _engine.Time.frameCount || Renderer == null)
+                Begin();
+            _begunFrame = -1;
             _watch.Restart();
-            BuildDrawList(_drawList, _devList, Renderer.Density);
-            var paint = _watch.Elapsed.TotalMilliseconds;
-            _watch.Restart();
-            Renderer.Render(_drawList, Atlas, occlusion: true);
-            Stats = new FrameStats(_inputMs, paint, _watch.Elapsed.TotalMilliseconds, _drawList.QuadCount, _drawList.Commands.Count);
+            Renderer!.EndLayer();
+            Stats = new FrameStats(_inputMs, _paintMs, _beginMs + _watch.Elapsed.TotalMilliseconds, _drawList.QuadCount, _drawList.Commands.Count);
         }
         else if (_devList.QuadCount > 0)
+        {
+            Renderer ??= RendererFactory();
             Renderer.Render(_devList, Atlas, occlusion: false);
+        }
     }
 
     private sealed class Overlay(UiSystem owner, bool dev) : IOverlayDrawer
     {
         public int Order => dev ? 1000 : 100;
+
+        public void Prepare()
+        {
+            if (!dev)
+                owner.Begin();
+        }
+
+        public void DrawUnderScene()
+        {
+            if (!dev && owner._begunFrame == owner._engine.Time.frameCount)
+                owner.HideUnder();
+        }
 
         public void DrawOverlay() => owner.Draw(dev);
     }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Raylib_cs;
@@ -18,6 +19,10 @@ internal sealed unsafe class RaylibUiRenderer : IUiRenderer
     private const int GlUnsignedByte = 0x1401;
     private const int UniformVec2 = 1;
     private const int UniformInt = 4;
+    private const int GlOne = 1;
+    private const int GlSrcAlpha = 0x0302;
+    private const int GlOneMinusSrcAlpha = 0x0303;
+    private const int GlFuncAdd = 0x8006;
     private const float DepthSpan = 0.02f; // of normalized depth, from the near plane
 
     [StructLayout(LayoutKind.Sequential)]
@@ -34,6 +39,17 @@ internal sealed unsafe class RaylibUiRenderer : IUiRenderer
 
     private readonly ConditionalWeakTable<Texture, GpuTexture> _textures = new();
     private readonly List<Run> _runs = new();
+    private readonly List<(Rect rect, int firstRun, int runCount)> _repaints = new();
+    private readonly UiTiles _tiles = new();
+    private readonly UiTilePicture[] _pictures = [new(), new()];
+    private readonly RenderTexture2D[] _layers = new RenderTexture2D[2];
+    private readonly List<Rect> _repaintRects = new(), _directRects = new(), _copySolid = new(), _copySeeThrough = new();
+    private readonly List<(Rect rect, int firstRun, int runCount)> _directs = new();
+    private (int first, int count) _hideQuads, _copySolidQuads, _copySeeThroughQuads;
+    private int _turn, _totalQuads;
+    private (UiDrawList list, UiAtlas atlas)? _direct;
+    private bool _layerOpen;
+    private int _uploadedStart = -1;
     private GpuVertex[] _vertices = new GpuVertex[4 * 4096];
     private Texture2D _atlas;
     private int _atlasGeneration = -1;
@@ -54,32 +70,271 @@ internal sealed unsafe class RaylibUiRenderer : IUiRenderer
 
     public IGlyphRasterizer? GlyphRasterizer { get; } = new RaylibGlyphRasterizer();
 
+    public int RepaintedTiles { get; private set; }
+
     public void Render(UiDrawList list, UiAtlas atlas, bool occlusion)
     {
         if (list.QuadCount == 0)
             return;
         EnsureResources();
         UploadAtlas(atlas);
-        var quads = Build(list, occlusion);
-
-        // Whatever the scene queued in raylib's own batch goes first.
+        _runs.Clear();
+        var quads = 0;
+        Build(list, occlusion, null, ref quads);
         Rlgl.DrawRenderBatchActive();
+        _uploadedStart = -1;
+        DrawRuns(0, _runs.Count, quads, occlusion, BlendMode.Alpha);
+        RestoreState();
+    }
+
+    // ---- the kept pictures of the interface ----
+    //
+    // Two pictures take turns. Each frame the one painted two frames ago is brought up to date
+    // (only its out-of-date tiles), and the one painted last frame is copied to the window where
+    // it still holds what the interface shows; the tiles that changed since are drawn directly.
+    // A picture is never read in the frame it is painted in: a software rasterizer would have
+    // to finish all drawing queued so far before reading it.
+
+    public void BeginLayer(UiDrawList list, UiAtlas atlas)
+    {
+        _layerOpen = false;
+        _direct = null;
+        if (list.QuadCount == 0)
+            return;
+        EnsureResources();
+        UploadAtlas(atlas);
+        if (!KeepPicture || !EnsureLayers())
+        {
+            _direct = (list, atlas);
+            return;
+        }
+        var write = _pictures[_turn];
+        var read = _pictures[1 - _turn];
+        _tiles.Update(list, new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+        _tiles.Stale(read, _directRects);
+        _tiles.Fresh(read, UiTileState.Solid, _copySolid);
+        _tiles.Fresh(read, UiTileState.SeeThrough, _copySeeThrough);
+        // What moves is drawn directly each frame; it goes into the pictures once it settles.
+        _tiles.Stale(write, _repaintRects, settledOnly: true);
+        RepaintedTiles = _tiles.StaleTiles;
+
+        // Everything of the frame goes up in one upload: a software rasterizer waits for all
+        // drawing queued so far whenever a buffer it still reads is written again.
+        _runs.Clear();
+        _repaints.Clear();
+        _directs.Clear();
+        var quads = 0;
+        foreach (var rect in _repaintRects)
+        {
+            var firstRun = _runs.Count;
+            Build(list, true, rect, ref quads);
+            _repaints.Add((rect, firstRun, _runs.Count - firstRun));
+        }
+        foreach (var rect in _directRects)
+        {
+            var firstRun = _runs.Count;
+            Build(list, true, rect, ref quads);
+            _directs.Add((rect, firstRun, _runs.Count - firstRun));
+        }
+        _hideQuads = EmitRects(_tiles.Solid, HideDepth, ref quads);
+        _copySolidQuads = EmitRects(_copySolid, -1f, ref quads);
+        _copySeeThroughQuads = EmitRects(_copySeeThrough, -1f, ref quads);
+        if (quads > MaxQuadsPerUpload)
+        {
+            // Too much for one upload: draw this frame the plain way and repaint all later.
+            write.Invalidate();
+            read.Invalidate();
+            _direct = (list, atlas);
+            return;
+        }
+        Rlgl.DrawRenderBatchActive();
+        Upload(0, quads);
+        _uploadedStart = 0;
+        _totalQuads = quads;
+
+        if (_repaints.Count > 0)
+        {
+            Rlgl.EnableFramebuffer(_layers[_turn].Id);
+            Rlgl.ClearColor(0, 0, 0, 0);
+            foreach (var (rect, firstRun, runCount) in _repaints)
+            {
+                SetScissor(rect);
+                // A clear leaves alone what the depth mask protects.
+                Rlgl.EnableDepthMask();
+                Rlgl.ClearScreenBuffers();
+                // Blended pixels keep a premultiplied colour and the coverage in alpha, so the
+                // picture composes over the 3D view exactly as the quads would have.
+                Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+                DrawRuns(firstRun, runCount, quads, true, BlendMode.CustomSeparate, rect);
+            }
+            Rlgl.DisableScissorTest();
+            Rlgl.DisableFramebuffer();
+            RestoreState();
+        }
+        _tiles.MarkPainted(write);
+        _layerOpen = true;
+    }
+
+    public void HideUnderLayer()
+    {
+        if (!_layerOpen || _hideQuads.count == 0)
+            return;
+        // Depth only, just behind every interface depth: the 3D view's depth test then skips
+        // each pixel the interface hides, and the interface drawn later still passes.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableVertexArray(_vao);
+        var screen = stackalloc float[2] { Raylib.GetScreenWidth(), Raylib.GetScreenHeight() };
+        Rlgl.EnableShader(_solid);
+        Rlgl.SetUniform(_solidScreen, screen, UniformVec2, 1);
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableColorBlend();
+        Rlgl.ColorMask(false, false, false, false);
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.DrawVertexArrayElements(_hideQuads.first * 6, _hideQuads.count * 6, null);
+        Rlgl.ColorMask(true, true, true, true);
+        RestoreState();
+    }
+
+    public void EndLayer()
+    {
+        if (_direct is { } d)
+        {
+            _direct = null;
+            Render(d.list, d.atlas, occlusion: true);
+            return;
+        }
+        if (!_layerOpen)
+            return;
+        _layerOpen = false;
+        var read = _layers[1 - _turn].Texture.Id;
+        DrawPicture(read, _copySolidQuads, opaque: true);
+        DrawPicture(read, _copySeeThroughQuads, opaque: false);
+        foreach (var (rect, firstRun, runCount) in _directs)
+            DrawRuns(firstRun, runCount, _totalQuads, true, BlendMode.Alpha, rect);
+        RestoreState();
+        _turn = 1 - _turn;
+    }
+
+    /// <summary>Off draws every quad every frame (comparisons and troubleshooting).</summary>
+    public static bool KeepPicture { get; set; } = Environment.GetEnvironmentVariable("ARKHAULER_UI_KEEP_PICTURE") != "0";
+
+    // Normalized depth of the hiding pass: behind every interface quad, before the 3D view.
+    private const float HideDepth = -1f + DepthSpan;
+
+    private bool EnsureLayers()
+    {
+        var w = Raylib.GetRenderWidth();
+        var h = Raylib.GetRenderHeight();
+        if (w <= 0 || h <= 0)
+            return false;
+        for (var i = 0; i < 2; i++)
+        {
+            ref var layer = ref _layers[i];
+            if (layer.Id != 0 && layer.Texture.Width == w && layer.Texture.Height == h)
+                continue;
+            if (layer.Id != 0)
+                Raylib.UnloadRenderTexture(layer);
+            layer = Raylib.LoadRenderTexture(w, h);
+            if (layer.Id == 0 || layer.Texture.Id == 0)
+            {
+                KeepPicture = false;
+                return false;
+            }
+            Raylib.SetTextureFilter(layer.Texture, TextureFilter.Point);
+            Raylib.SetTextureWrap(layer.Texture, TextureWrap.Clamp);
+            _pictures[i].Invalidate();
+        }
+        return true;
+    }
+
+    private (int first, int count) EmitRects(List<Rect> rects, float z, ref int quads)
+    {
+        var first = quads;
+        if (_vertices.Length < (quads + rects.Count) * 4)
+            Array.Resize(ref _vertices, Math.Max((quads + rects.Count) * 4, _vertices.Length * 2));
+        var w = (float)Raylib.GetScreenWidth();
+        var h = (float)Raylib.GetScreenHeight();
+        const uint White = 0xFFFFFFFF;
+        foreach (var r in rects)
+        {
+            // Framebuffer rows run bottom up; window rows top down.
+            float u0 = r.xMin / w, u1 = r.xMax / w, v0 = 1f - r.yMin / h, v1 = 1f - r.yMax / h;
+            var o = quads++ * 4;
+            Put(o, r.xMin, r.yMin, z, u0, v0, White);
+            Put(o + 1, r.xMin, r.yMax, z, u0, v1, White);
+            Put(o + 2, r.xMax, r.yMax, z, u1, v1, White);
+            Put(o + 3, r.xMax, r.yMin, z, u1, v0, White);
+        }
+        return (first, quads - first);
+    }
+
+    private void Put(int i, float x, float y, float z, float u, float v, uint color)
+    {
+        ref var g = ref _vertices[i];
+        g.x = x;
+        g.y = y;
+        g.z = z;
+        g.u = u;
+        g.v = v;
+        g.color = color;
+    }
+
+    private void DrawPicture(uint texture, (int first, int count) quads, bool opaque)
+    {
+        if (quads.count == 0)
+            return;
+        Rlgl.DrawRenderBatchActive();
+        // Before binding anything: changing rlgl's blend mode unbinds the program and arrays.
+        Rlgl.SetBlendMode(opaque ? BlendMode.Alpha : BlendMode.AlphaPremultiply);
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.EnableVertexArray(_vao);
+        var slot = 0;
+        var screen = stackalloc float[2] { Raylib.GetScreenWidth(), Raylib.GetScreenHeight() };
+        Rlgl.EnableShader(_textured);
+        Rlgl.SetUniform(_texturedScreen, screen, UniformVec2, 1);
+        Rlgl.SetUniform(_texturedSampler, &slot, UniformInt, 1);
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.EnableTexture(texture);
+        if (opaque)
+            Rlgl.DisableColorBlend();
+        else
+            Rlgl.EnableColorBlend();
+        Rlgl.DisableDepthTest();
+        Rlgl.DrawVertexArrayElements((quads.first - _uploadedStart) * 6, quads.count * 6, null);
+        RestoreState();
+    }
+
+    private void SetScissor(Rect c)
+    {
+        var fbHeight = Raylib.GetRenderHeight();
+        var fbScale = fbHeight / MathF.Max(1, Raylib.GetScreenHeight());
+        var x0 = (int)MathF.Floor(c.x * fbScale);
+        var x1 = (int)MathF.Ceiling(c.xMax * fbScale);
+        var y0 = (int)MathF.Floor(c.y * fbScale);
+        var y1 = (int)MathF.Ceiling(c.yMax * fbScale);
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x0, fbHeight - y1, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+    }
+
+    /// <summary>Draws runs of the built vertices: solid ones with depth writes and no blending,
+    /// the rest blended (tested against that depth when <paramref name="occlusion"/>).</summary>
+    private void DrawRuns(int firstRun, int runCount, int quads, bool occlusion, BlendMode blend, Rect? within = null)
+    {
+        // Changing rlgl's blend mode draws its batch and unbinds any program and vertex array:
+        // set it before binding ours.
+        Rlgl.SetBlendMode(blend);
         Rlgl.DisableBackfaceCulling(); // mirrored or clipped quads may wind either way
         Rlgl.EnableVertexArray(_vao);
-        var screenH = (float)Raylib.GetScreenHeight();
-        var screen = stackalloc float[2] { Raylib.GetScreenWidth(), screenH };
-        // The render size follows window resizes; rlgl's framebuffer size keeps the size the
-        // window opened with, which put clipped lists in the wrong place after a resize.
-        var fbHeight = Raylib.GetRenderHeight();
-        var fbScale = fbHeight / MathF.Max(1, screenH);
+        var screen = stackalloc float[2] { Raylib.GetScreenWidth(), Raylib.GetScreenHeight() };
         var slot = 0;
         bool? opaquePass = null;
         Rect? clip = null;
-        var scissor = false;
-        var windowStart = -1;
+        var clipSet = false;
 
-        foreach (var run in _runs)
+        for (var r = firstRun; r < firstRun + runCount; r++)
         {
+            var run = _runs[r];
             if (opaquePass != run.opaque)
             {
                 opaquePass = run.opaque;
@@ -106,24 +361,16 @@ internal sealed unsafe class RaylibUiRenderer : IUiRenderer
                         Rlgl.DisableDepthTest();
                 }
             }
-            if (run.clip != clip || (!scissor && run.clip != null))
+            if (!clipSet || run.clip != clip)
             {
                 clip = run.clip;
+                clipSet = true;
                 if (clip is { } c)
-                {
-                    var x0 = (int)MathF.Floor(c.x * fbScale);
-                    var x1 = (int)MathF.Ceiling(c.xMax * fbScale);
-                    var y0 = (int)MathF.Floor(c.y * fbScale);
-                    var y1 = (int)MathF.Ceiling(c.yMax * fbScale);
-                    Rlgl.EnableScissorTest();
-                    Rlgl.Scissor(x0, fbHeight - y1, x1 - x0, y1 - y0);
-                    scissor = true;
-                }
-                else if (scissor)
-                {
+                    SetScissor(c);
+                else if (within is { } w)
+                    SetScissor(w);
+                else
                     Rlgl.DisableScissorTest();
-                    scissor = false;
-                }
             }
             if (!run.opaque)
             {
@@ -135,63 +382,97 @@ internal sealed unsafe class RaylibUiRenderer : IUiRenderer
             var left = run.count;
             while (left > 0)
             {
-                if (windowStart < 0 || first < windowStart || first >= windowStart + MaxQuadsPerUpload)
+                if (_uploadedStart < 0 || first < _uploadedStart || first >= _uploadedStart + MaxQuadsPerUpload)
                 {
-                    windowStart = first;
-                    Upload(windowStart, Math.Min(MaxQuadsPerUpload, quads - windowStart));
+                    _uploadedStart = first;
+                    Upload(_uploadedStart, Math.Min(MaxQuadsPerUpload, quads - _uploadedStart));
                     Rlgl.EnableVertexArray(_vao);
                 }
-                var n = Math.Min(left, windowStart + MaxQuadsPerUpload - first);
-                Rlgl.DrawVertexArrayElements((first - windowStart) * 6, n * 6, null);
+                var n = Math.Min(left, _uploadedStart + MaxQuadsPerUpload - first);
+                Rlgl.DrawVertexArrayElements((first - _uploadedStart) * 6, n * 6, null);
                 first += n;
                 left -= n;
             }
         }
+    }
 
+    private static void RestoreState()
+    {
         Rlgl.DisableScissorTest();
         Rlgl.EnableDepthMask();
         Rlgl.DisableDepthTest();
         Rlgl.EnableColorBlend();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
         Rlgl.DisableTexture();
         Rlgl.DisableVertexArray();
         Rlgl.DisableShader();
         Rlgl.EnableBackfaceCulling();
     }
 
-    /// <summary>Orders quads for drawing with their depth: with occlusion, solid opaque quads in
-    /// reverse order first, then the rest in order. Returns the quad count.</summary>
-    private int Build(UiDrawList list, bool occlusion)
+    /// <summary>Appends the list's quads (only those reaching <paramref name="within"/> when
+    /// given) for drawing with their depth: with occlusion, solid opaque quads in reverse order
+    /// first, then the rest in order.</summary>
+    private void Build(UiDrawList list, bool occlusion, Rect? within, ref int n)
     {
-        _runs.Clear();
         var quads = list.QuadCount;
-        if (_vertices.Length < quads * 4)
-            Array.Resize(ref _vertices, Math.Max(quads * 4, _vertices.Length * 2));
+        if (_vertices.Length < (n + quads) * 4 + 4 * 1024)
+            Array.Resize(ref _vertices, Math.Max((n + quads) * 4 + 4 * 1024, _vertices.Length * 2));
         var verts = list.Vertices;
         var opaque = list.Opaque;
         var commands = list.Commands;
-        var n = 0;
         if (occlusion)
         {
             for (var c = commands.Count - 1; c >= 0; c--)
             {
                 var cmd = commands[c];
+                if (!Reaches(cmd.clip, within, out var clip))
+                    continue;
                 var start = n;
                 for (var q = cmd.firstQuad + cmd.quadCount - 1; q >= cmd.firstQuad; q--)
-                    if (opaque[q])
+                    if (opaque[q] && Touches(verts, q, within))
                         Emit(verts, q, Depth(q, quads), n++);
-                AddRun(0, cmd.clip, start, n - start, true);
+                AddRun(0, clip, start, n - start, true);
             }
         }
         foreach (var cmd in commands)
         {
+            if (!Reaches(cmd.clip, within, out var clip))
+                continue;
             var tex = cmd.texture != null ? TextureFor(cmd.texture).Id : _atlas.Id;
             var start = n;
             for (var q = cmd.firstQuad; q < cmd.firstQuad + cmd.quadCount; q++)
-                if (!occlusion || !opaque[q])
+                if ((!occlusion || !opaque[q]) && Touches(verts, q, within))
                     Emit(verts, q, occlusion ? Depth(q, quads) : 0f, n++);
-            AddRun(tex, cmd.clip, start, n - start, false);
+            AddRun(tex, clip, start, n - start, false);
         }
-        return n;
+    }
+
+    private static bool Reaches(Rect? clip, Rect? within, out Rect? both)
+    {
+        both = clip;
+        if (within is not { } w)
+            return true;
+        if (clip is not { } c)
+        {
+            both = w;
+            return true;
+        }
+        var i = c.Intersect(w);
+        both = i;
+        return i.width > 0 && i.height > 0;
+    }
+
+    private static bool Touches(ReadOnlySpan<UiVertex> v, int q, Rect? within)
+    {
+        if (within is not { } w)
+            return true;
+        var a = v[q * 4].position;
+        var b = v[q * 4 + 1].position;
+        var c = v[q * 4 + 2].position;
+        var d = v[q * 4 + 3].position;
+        var lo = Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d));
+        var hi = Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d));
+        return hi.X > w.xMin && lo.X < w.xMax && hi.Y > w.yMin && lo.Y < w.yMax;
     }
 
     // Later quads are nearer: normalized depth from the near plane toward DepthSpan.
@@ -347,6 +628,9 @@ internal sealed unsafe class RaylibUiRenderer : IUiRenderer
         {
             _atlas = LoadAtlas(atlas, _atlas, TextureFilter.Bilinear);
             _atlasGeneration = atlas.Generation;
+            // Glyphs and shapes moved: the kept pictures were painted from the old places.
+            _pictures[0].Invalidate();
+            _pictures[1].Invalidate();
             atlas.MarkUploaded();
             return;
         }

@@ -38,7 +38,7 @@ public sealed unsafe class UiWindowRunner : IDisposable
     public string? captureNext;
 
     /// <summary>Runs one frame of the engine with drawing; returns the frame's wall time in milliseconds.</summary>
-    public double Frame(Engine engine, Vector4 clear)
+    public double Frame(Engine engine)
     {
         var input = engine.Input;
         input.SetScreenSize(new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
@@ -47,15 +47,16 @@ public sealed unsafe class UiWindowRunner : IDisposable
             input.SetMousePosition(p);
             input.SetMouseButton(0, pointerDown);
         }
-        var background = new Color((byte)(clear.X * 255), (byte)(clear.Y * 255), (byte)(clear.Z * 255), (byte)255);
         engine.Draw = () =>
         {
             Raylib.BeginDrawing();
-            Raylib.ClearBackground(background);
-            // The 3D view first, as the window host paints it, then the overlays.
+            // As the window host paints: the overlays prepare, the 3D view (which clears the
+            // window and lets them mark what they hide), then the overlays.
             if (!_views.TryGetValue(engine, out var view))
                 _views[engine] = view = new SceneRenderer(engine);
-            view.Render(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            var overlays = OverlayRegistry.Of(engine);
+            overlays.PrepareAll(engine);
+            view.Render(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), () => overlays.DrawUnderScene(engine));
             OverlayRegistry.Of(engine).DrawAll(engine);
             if (captureNext != null)
             {
