@@ -111,6 +111,11 @@ public static class UiBench
         for (var i = 0; i < n; i++)
             ui.BuildDrawList(list);
         Console.WriteLine(FormattableString.Invariant($"profile_build_ms {sw.Elapsed.TotalMilliseconds / n:0.000} ms"));
+        var tiles = new UiTiles();
+        sw.Restart();
+        for (var i = 0; i < n; i++)
+            tiles.Update(list, new Vector2(1280, 720));
+        Console.WriteLine(FormattableString.Invariant($"profile_tiles_ms {sw.Elapsed.TotalMilliseconds / n:0.000} ms"));
         var area = list.CoveredArea() / (1280f * 720f);
         Console.WriteLine(FormattableString.Invariant($"profile_overdraw {area:0.00} screens"));
         var v = list.Vertices;

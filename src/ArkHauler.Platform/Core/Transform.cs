@@ -35,9 +35,44 @@ public sealed class Transform : Component
     public IReadOnlyList<Transform> Children => children;
     public Transform root => _parent == null ? this : _parent.root;
 
-    public Vector3 localPosition { get => _localPosition; set { _localPosition = value; MarkDirty(); } }
-    public Quaternion localRotation { get => _localRotation; set { _localRotation = Quaternion.Normalize(value); MarkDirty(); } }
-    public Vector3 localScale { get => _localScale; set { _localScale = value; MarkDirty(); } }
+    // Setting the value a transform already has changes nothing: layout and syncing code write
+    // the same values frame after frame, and each real change re-marks the whole subtree.
+    public Vector3 localPosition
+    {
+        get => _localPosition;
+        set
+        {
+            if (value.Equals(_localPosition))
+                return;
+            _localPosition = value;
+            MarkDirty();
+        }
+    }
+
+    public Quaternion localRotation
+    {
+        get => _localRotation;
+        set
+        {
+            var q = Quaternion.Normalize(value);
+            if (q.Equals(_localRotation))
+                return;
+            _localRotation = q;
+            MarkDirty();
+        }
+    }
+
+    public Vector3 localScale
+    {
+        get => _localScale;
+        set
+        {
+            if (value.Equals(_localScale))
+                return;
+            _localScale = value;
+            MarkDirty();
+        }
+    }
 
     public Vector3 localEulerAngles
     {

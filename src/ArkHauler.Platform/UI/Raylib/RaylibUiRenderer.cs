@@ -19,10 +19,6 @@ internal sealed unsafe class RaylibUiRenderer : IUiRenderer
     private const int GlUnsignedByte = 0x1401;
     private const int UniformVec2 = 1;
     private const int UniformInt = 4;
-    private const int GlOne = 1;
-    private const int GlSrcAlpha = 0x0302;
-    private const int GlOneMinusSrcAlpha = 0x0303;
-    private const int GlFuncAdd = 0x8006;
     private const float DepthSpan = 0.02f; // of normalized depth, from the near plane
 
     [StructLayout(LayoutKind.Sequential)]
@@ -55,8 +51,9 @@ internal sealed unsafe class RaylibUiRenderer : IUiRenderer
     private int _atlasGeneration = -1;
     private uint _vao, _vbo, _ebo;
     private int _vboBytes;
-    private uint _textured, _solid;
-    private int _texturedScreen, _solidScreen, _texturedSampler;
+    private uint _textured, _premultiplied, _copy, _solid;
+    private int _copyScreen, _copySampler;
+    private int _texturedScreen, _solidScreen, _texturedSampler, _premultipliedScreen, _premultipliedSampler;
 
     private sealed class GpuTexture
     {
@@ -83,7 +80,8 @@ internal sealed unsafe class RaylibUiRenderer : IUiRenderer
         Build(list, occlusion, null, ref quads);
         Rlgl.DrawRenderBatchActive();
         _uploadedStart = -1;
-        DrawRuns(0, _runs.Count, quads, occlusion, BlendMode.Alpha);
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        DrawRuns(0, _runs.Count, quads, occlusion, premultiplied: false, null);
         RestoreState();
     }
 
@@ -154,6 +152,10 @@ internal sealed unsafe class RaylibUiRenderer : IUiRenderer
 
         if (_repaints.Count > 0)
         {
+            // Blended pixels keep a premultiplied colour and the coverage in alpha, so the
+            // picture composes over the 3D view exactly as the quads would have. (Changing
+            // rlgl's blend mode unbinds programs and arrays: it goes first.)
+            Rlgl.SetBlendMode(BlendMode.AlphaPremultiply);
             Rlgl.EnableFramebuffer(_layers[_turn].Id);
             Rlgl.ClearColor(0, 0, 0, 0);
             foreach (var (rect, firstRun, runCount) in _repaints)
@@ -162,10 +164,7 @@ internal sealed unsafe class RaylibUiRenderer : IUiRenderer
                 // A clear leaves alone what the depth mask protects.
                 Rlgl.EnableDepthMask();
                 Rlgl.ClearScreenBuffers();
-                // Blended pixels keep a premultiplied colour and the coverage in alpha, so the
-                // picture composes over the 3D view exactly as the quads would have.
-                Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
-                DrawRuns(firstRun, runCount, quads, true, BlendMode.CustomSeparate, rect);
+                DrawRuns(firstRun, runCount, quads, true, premultiplied: true, rect);
             }
             Rlgl.DisableScissorTest();
             Rlgl.DisableFramebuffer();
@@ -207,11 +206,18 @@ internal sealed unsafe class RaylibUiRenderer : IUiRenderer
         if (!_layerOpen)
             return;
         _layerOpen = false;
+        Rlgl.DrawRenderBatchActive();
+        // One blend mode for all of it: changing rlgl's unbinds programs and arrays.
+        Rlgl.SetBlendMode(BlendMode.AlphaPremultiply);
         var read = _layers[1 - _turn].Texture.Id;
         DrawPicture(read, _copySolidQuads, opaque: true);
         DrawPicture(read, _copySeeThroughQuads, opaque: false);
+        // The direct tiles do not overlap: all their solid quads, then all the blended ones,
+        // switch programs once.
         foreach (var (rect, firstRun, runCount) in _directs)
-            DrawRuns(firstRun, runCount, _totalQuads, true, BlendMode.Alpha, rect);
+            DrawRuns(firstRun, runCount, _totalQuads, true, premultiplied: true, rect, opaqueOnly: true);
+        foreach (var (rect, firstRun, runCount) in _directs)
+            DrawRuns(firstRun, runCount, _totalQuads, true, premultiplied: true, rect, opaqueOnly: false);
         RestoreState();
         _turn = 1 - _turn;
     }
@@ -284,16 +290,14 @@ internal sealed unsafe class RaylibUiRenderer : IUiRenderer
     {
         if (quads.count == 0)
             return;
-        Rlgl.DrawRenderBatchActive();
-        // Before binding anything: changing rlgl's blend mode unbinds the program and arrays.
-        Rlgl.SetBlendMode(opaque ? BlendMode.Alpha : BlendMode.AlphaPremultiply);
+        // The picture holds premultiplied colours: the caller set premultiplied blending.
         Rlgl.DisableBackfaceCulling();
         Rlgl.EnableVertexArray(_vao);
         var slot = 0;
         var screen = stackalloc float[2] { Raylib.GetScreenWidth(), Raylib.GetScreenHeight() };
-        Rlgl.EnableShader(_textured);
-        Rlgl.SetUniform(_texturedScreen, screen, UniformVec2, 1);
-        Rlgl.SetUniform(_texturedSampler, &slot, UniformInt, 1);
+        Rlgl.EnableShader(_copy);
+        Rlgl.SetUniform(_copyScreen, screen, UniformVec2, 1);
+        Rlgl.SetUniform(_copySampler, &slot, UniformInt, 1);
         Rlgl.ActiveTextureSlot(0);
         Rlgl.EnableTexture(texture);
         if (opaque)
@@ -302,7 +306,6 @@ internal sealed unsafe class RaylibUiRenderer : IUiRenderer
             Rlgl.EnableColorBlend();
         Rlgl.DisableDepthTest();
         Rlgl.DrawVertexArrayElements((quads.first - _uploadedStart) * 6, quads.count * 6, null);
-        RestoreState();
     }
 
     private void SetScissor(Rect c)
@@ -318,12 +321,11 @@ internal sealed unsafe class RaylibUiRenderer : IUiRenderer
     }
 
     /// <summary>Draws runs of the built vertices: solid ones with depth writes and no blending,
-    /// the rest blended (tested against that depth when <paramref name="occlusion"/>).</summary>
-    private void DrawRuns(int firstRun, int runCount, int quads, bool occlusion, BlendMode blend, Rect? within = null)
+    /// the rest blended (tested against that depth when <paramref name="occlusion"/>), with
+    /// premultiplied colours for premultiplied blending when asked. The caller sets rlgl's blend
+    /// mode first: changing it draws rlgl's batch and unbinds any program and vertex array.</summary>
+    private void DrawRuns(int firstRun, int runCount, int quads, bool occlusion, bool premultiplied, Rect? within, bool? opaqueOnly = null)
     {
-        // Changing rlgl's blend mode draws its batch and unbinds any program and vertex array:
-        // set it before binding ours.
-        Rlgl.SetBlendMode(blend);
         Rlgl.DisableBackfaceCulling(); // mirrored or clipped quads may wind either way
         Rlgl.EnableVertexArray(_vao);
         var screen = stackalloc float[2] { Raylib.GetScreenWidth(), Raylib.GetScreenHeight() };
@@ -332,9 +334,14 @@ internal sealed unsafe class RaylibUiRenderer : IUiRenderer
         Rect? clip = null;
         var clipSet = false;
 
+        var blended = premultiplied ? _premultiplied : _textured;
+        var blendedScreen = premultiplied ? _premultipliedScreen : _texturedScreen;
+        var blendedSampler = premultiplied ? _premultipliedSampler : _texturedSampler;
         for (var r = firstRun; r < firstRun + runCount; r++)
         {
             var run = _runs[r];
+            if (opaqueOnly is { } only && run.opaque != only)
+                continue;
             if (opaquePass != run.opaque)
             {
                 opaquePass = run.opaque;
@@ -348,9 +355,9 @@ internal sealed unsafe class RaylibUiRenderer : IUiRenderer
                 }
                 else
                 {
-                    Rlgl.EnableShader(_textured);
-                    Rlgl.SetUniform(_texturedScreen, screen, UniformVec2, 1);
-                    Rlgl.SetUniform(_texturedSampler, &slot, UniformInt, 1);
+                    Rlgl.EnableShader(blended);
+                    Rlgl.SetUniform(blendedScreen, screen, UniformVec2, 1);
+                    Rlgl.SetUniform(blendedSampler, &slot, UniformInt, 1);
                     Rlgl.EnableColorBlend();
                     if (occlusion)
                     {
@@ -555,6 +562,26 @@ internal sealed unsafe class RaylibUiRenderer : IUiRenderer
         void main() { finalColor = texture(texture0, fragTexCoord) * fragColor; }
         """;
 
+    // For premultiplied blending (one, one minus source alpha): the same colour as plain alpha
+    // blending, and the coverage kept in alpha for a picture composed later.
+    private const string PremultipliedShader = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main() { vec4 c = texture(texture0, fragTexCoord) * fragColor; finalColor = vec4(c.rgb * c.a, c.a); }
+        """;
+
+    // Copies the kept picture pixel for pixel: it has the framebuffer's size, so no texture
+    // coordinates need interpolating, scaling or filtering.
+    private const string CopyShader = """
+        #version 330
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main() { finalColor = texelFetch(texture0, ivec2(gl_FragCoord.xy), 0); }
+        """;
+
     private const string SolidShader = """
         #version 330
         in vec2 fragTexCoord;
@@ -568,6 +595,12 @@ internal sealed unsafe class RaylibUiRenderer : IUiRenderer
         if (_vao != 0)
             return;
         _textured = Compile(VertexShader, TexturedShader);
+        _premultiplied = Compile(VertexShader, PremultipliedShader);
+        _copy = Compile(VertexShader, CopyShader);
+        _copyScreen = Uniform(_copy, "screenSize");
+        _copySampler = Uniform(_copy, "texture0");
+        _premultipliedScreen = Uniform(_premultiplied, "screenSize");
+        _premultipliedSampler = Uniform(_premultiplied, "texture0");
         _solid = Compile(VertexShader, SolidShader);
         _texturedScreen = Uniform(_textured, "screenSize");
         _texturedSampler = Uniform(_textured, "texture0");
