@@ -115,6 +115,7 @@ internal static class GameApp
         {
             ExitAfterFrames = options.Frames,
             Antialias = options.Msaa > 0,
+            FixedStep = options.FixedStep ? 1f / 60f : null,
             ScreenshotPath = options.ScreenshotPath == null ? null : Path.GetFullPath(options.ScreenshotPath),
         });
         if (!host.Open())

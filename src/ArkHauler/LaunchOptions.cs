@@ -13,8 +13,8 @@ internal sealed class LaunchOptions
     public const string EnvironmentPrefix = "ARKHAULER_";
     public const int DefaultScreenshotFrames = 60;
 
-    private static readonly string[] Known = ["scene", "level", "truck", "headless", "frames", "screenshot", "data-dir", "dev", "seed", "autoplay", "autoplay-levels", "msaa"];
-    private static readonly string[] Switches = ["headless", "dev", "autoplay"];
+    private static readonly string[] Known = ["scene", "level", "truck", "headless", "frames", "screenshot", "data-dir", "dev", "seed", "autoplay", "autoplay-levels", "msaa", "fixed-step"];
+    private static readonly string[] Switches = ["headless", "dev", "autoplay", "fixed-step"];
 
     /// <summary>The scene to open; null for the game's first scene.</summary>
     public string? Scene { get; private init; }
@@ -47,6 +47,10 @@ internal sealed class LaunchOptions
     /// <summary>The game plays itself through player input (--autoplay): from the menu on in a
     /// window; with --headless --level N it plays that level and reports the result.</summary>
     public bool Autoplay { get; private init; }
+
+    /// <summary>--fixed-step: the window advances the game exactly 1/60 s a frame, however fast
+    /// it draws, so two runs show the same frames (screenshots to compare).</summary>
+    public bool FixedStep { get; private init; }
 
     /// <summary>--autoplay-levels K: the autopilot plays K levels in a row from the title screen
     /// (the one of --level each time, else the newest unlocked), then the game ends.</summary>
@@ -130,7 +134,8 @@ internal sealed class LaunchOptions
             || !TryInt(Get("msaa"), 0, "--msaa", "0 or 4", out var msaa, ref error)
             || !TryBool(Get("headless"), "--headless", out var headless, ref error)
             || !TryBool(Get("dev"), "--dev", out var dev, ref error)
-            || !TryBool(Get("autoplay"), "--autoplay", out var autoplay, ref error))
+            || !TryBool(Get("autoplay"), "--autoplay", out var autoplay, ref error)
+            || !TryBool(Get("fixed-step"), "--fixed-step", out var fixedStep, ref error))
             return null;
 
         if (msaa is not (null or 0 or 4))
@@ -165,6 +170,7 @@ internal sealed class LaunchOptions
             Seed = seed,
             Msaa = msaa ?? 4,
             Autoplay = autoplay || autoplayLevels != null,
+            FixedStep = fixedStep,
             AutoplayLevels = autoplayLevels,
         };
     }

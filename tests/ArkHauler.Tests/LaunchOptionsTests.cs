@@ -11,7 +11,7 @@ public sealed class LaunchOptionsTests : IDisposable
     [Fact]
     public void Reads_every_option_in_both_spellings_and_bare_switches()
     {
-        var o = LaunchOptions.Parse(["--scene", "demo", "--level=7", "--truck", "4", "--headless", "--frames", "12", "--data-dir", "/x/y", "--dev", "--seed=-3", "--msaa", "0"], out var error);
+        var o = LaunchOptions.Parse(["--scene", "demo", "--level=7", "--truck", "4", "--headless", "--frames", "12", "--data-dir", "/x/y", "--dev", "--seed=-3", "--msaa", "0", "--fixed-step"], out var error);
         Assert.Null(error);
         Assert.NotNull(o);
         Assert.Equal("demo", o.Scene);
@@ -23,6 +23,7 @@ public sealed class LaunchOptionsTests : IDisposable
         Assert.True(o.Dev);
         Assert.Equal(-3, o.Seed);
         Assert.Equal(0, o.Msaa);
+        Assert.True(o.FixedStep);
         Assert.False(o.Autoplay);
     }
 

@@ -104,7 +104,8 @@ public sealed class WindowHost : IDisposable
             RaylibInput.Poll(_engine.Input);
             _frameStart = _clock.Elapsed.TotalSeconds;
             // The first frame has no interval behind it: give it a nominal one.
-            var dt = _frames == 0 ? 1.0 / Math.Max(1, _engine.App.TargetFrameRate) : _frameStart - last;
+            var dt = _options.FixedStep is float step ? step
+                : _frames == 0 ? 1.0 / Math.Max(1, _engine.App.TargetFrameRate) : _frameStart - last;
             last = _frameStart;
             _lastFrame = limit is int n && _frames + 1 >= n;
             _engine.RunFrame((float)dt);

@@ -17,6 +17,10 @@ public sealed class WindowOptions
     /// <summary>Save the last frame as a PNG here, then stop.</summary>
     public string? ScreenshotPath { get; init; }
 
+    /// <summary>Advance the game by exactly this many seconds a frame instead of the time that
+    /// passed (reproducible runs); null uses the real time.</summary>
+    public float? FixedStep { get; init; }
+
     /// <summary>Try to open the audio device (otherwise audio stays silent).</summary>
     public bool Audio { get; init; } = true;
 }

@@ -25,8 +25,8 @@ public interface IUiRenderer
     /// <summary>Draws the list begun this frame over the 3D view.</summary>
     void EndLayer();
 
-    /// <summary>Tiles of the kept picture repainted in the last frame.</summary>
-    int RepaintedTiles { get; }
+    /// <summary>Tiles drawn quad by quad in the last frame rather than copied from a kept picture.</summary>
+    int DirectTiles { get; }
 }
 
 /// <summary>
@@ -334,18 +334,31 @@ public sealed class UiSystem
         var interactable = parent.interactable;
         var blocks = parent.blocks;
         var comps = go.components;
-        var rt = go.GetComponent<RectTransform>();
+        // One pass over the components for what three lookups would each search for.
+        RectTransform? rt = null;
+        StackLayout? stack = null;
+        GridLayout? grid = null;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (c.IsDestroyed)
+                continue;
+            if (c is RectTransform r)
+                rt ??= r;
+            else if (c is StackLayout sl)
+                stack ??= sl;
+            else if (c is GridLayout gl)
+                grid ??= gl;
+        }
         if (rt != null)
         {
             // Layout helpers place the children (and may resize this element) before anything below is laid out.
-            var stack = go.GetComponent<StackLayout>();
             if (stack != null && stack.enabled)
             {
                 stack.Arrange(rt);
                 if (stack.fitContent && rt.transform.parent != null)
                     rect = rt.Layout(rt.parentRect);
             }
-            var grid = go.GetComponent<GridLayout>();
             if (grid != null && grid.enabled)
                 grid.Arrange(rt);
         }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace ArkHauler.Platform.UI;
 
@@ -159,13 +160,11 @@ public sealed class UiTiles
         if (hi.X <= lo.X || hi.Y <= lo.Y)
             return;
 
+        // The quad's 80 bytes as ten words: each step is one-to-one, so any change shows.
         var h = cmdHash;
-        for (var k = 0; k < 4; k++)
-        {
-            h = Mix(h, Bits(v[k].position.X, v[k].position.Y));
-            h = Mix(h, Bits(v[k].uv.X, v[k].uv.Y));
-            h = Mix(h, v[k].color);
-        }
+        foreach (var word in MemoryMarshal.Cast<UiVertex, ulong>(v))
+            h = (h ^ word) * 0x9E3779B97F4A7C15UL;
+        h ^= h >> 31;
 
         // Only an axis-aligned rectangle hides whole tiles; a triangle or a turned quad may not.
         var rect = opaque && IsAxisAlignedRectangle(v);
@@ -178,7 +177,7 @@ public sealed class UiTiles
             for (var c = c0; c <= c1; c++)
             {
                 var i = r * Columns + c;
-                _hash[i] = Mix(_hash[i], h);
+                _hash[i] = BitOperations.RotateLeft(_hash[i], 7) * 0xC2B2AE3D27D4EB4FUL ^ h;
                 if (_state[i] == UiTileState.Solid)
                     continue;
                 var covers = rect && lo.X <= c * Size && lo.Y <= r * Size

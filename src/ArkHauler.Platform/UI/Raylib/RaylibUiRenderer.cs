@@ -67,7 +67,7 @@ internal sealed unsafe class RaylibUiRenderer : IUiRenderer
 
     public IGlyphRasterizer? GlyphRasterizer { get; } = new RaylibGlyphRasterizer();
 
-    public int RepaintedTiles { get; private set; }
+    public int DirectTiles { get; private set; }
 
     public void Render(UiDrawList list, UiAtlas atlas, bool occlusion)
     {
@@ -110,11 +110,11 @@ internal sealed unsafe class RaylibUiRenderer : IUiRenderer
         var read = _pictures[1 - _turn];
         _tiles.Update(list, new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
         _tiles.Stale(read, _directRects);
+        DirectTiles = _tiles.StaleTiles;
         _tiles.Fresh(read, UiTileState.Solid, _copySolid);
         _tiles.Fresh(read, UiTileState.SeeThrough, _copySeeThrough);
         // What moves is drawn directly each frame; it goes into the pictures once it settles.
         _tiles.Stale(write, _repaintRects, settledOnly: true);
-        RepaintedTiles = _tiles.StaleTiles;
 
         // Everything of the frame goes up in one upload: a software rasterizer waits for all
         // drawing queued so far whenever a buffer it still reads is written again.
