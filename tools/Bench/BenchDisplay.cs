@@ -3,7 +3,7 @@ using System.Diagnostics;
 namespace ArkHauler.Bench;
 
 /// <summary>The X display window runs use: the session's own when DISPLAY is set, otherwise a
-/// private Xvfb at 1280x720 that lives as long as this object.</summary>
+/// private Xvfb (1280x720 unless asked for more) that lives as long as this object.</summary>
 internal sealed class BenchDisplay : IDisposable
 {
     private readonly Process? _xvfb;
@@ -16,7 +16,7 @@ internal sealed class BenchDisplay : IDisposable
 
     public string Name { get; }
 
-    public static BenchDisplay? Open()
+    public static BenchDisplay? Open(int width = 1280, int height = 720)
     {
         var existing = Environment.GetEnvironmentVariable("DISPLAY");
         if (!string.IsNullOrEmpty(existing))
@@ -34,7 +34,7 @@ internal sealed class BenchDisplay : IDisposable
             if (File.Exists($"/tmp/.X11-unix/X{number}") || File.Exists($"/tmp/.X{number}-lock"))
                 continue;
             var psi = new ProcessStartInfo(xvfb) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-            foreach (var a in new[] { $":{number}", "-screen", "0", "1280x720x24", "-nolisten", "tcp" })
+            foreach (var a in new[] { $":{number}", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp" })
                 psi.ArgumentList.Add(a);
             var p = Process.Start(psi);
             if (p == null)

@@ -44,6 +44,8 @@ public static class UiBench
             }
         }
 
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            return InOwnDisplay(args, width, height);
         using var window = new UiWindowRunner(width, height, "Ark Hauler UI bench");
         var gallery = MakeEngine("ui-gallery", dev);
         var empty = MakeEngine(null, dev);
@@ -101,10 +103,33 @@ public static class UiBench
         return 0;
     }
 
+    /// <summary>Without a display: the same run again as a child process under a private Xvfb
+    /// (the window library reads DISPLAY when the process starts).</summary>
+    private static int InOwnDisplay(string[] args, int width, int height)
+    {
+        using var display = BenchDisplay.Open(Math.Max(1280, width), Math.Max(720, height));
+        if (display == null)
+        {
+            Console.Error.WriteLine("ui: no display and no Xvfb to start");
+            return 1;
+        }
+        var self = Environment.ProcessPath!;
+        var psi = new System.Diagnostics.ProcessStartInfo(self) { UseShellExecute = false };
+        psi.Environment["DISPLAY"] = display.Name;
+        if (Path.GetFileNameWithoutExtension(self) == "dotnet")
+            psi.ArgumentList.Add(typeof(UiBench).Assembly.Location);
+        psi.ArgumentList.Add("ui");
+        foreach (var a in args)
+            psi.ArgumentList.Add(a);
+        using var child = System.Diagnostics.Process.Start(psi)!;
+        child.WaitForExit();
+        return child.ExitCode;
+    }
+
     private static void Profile(UiSystem ui, UiDrawList list)
     {
         var sw = System.Diagnostics.Stopwatch.StartNew();
-        const int n = 200;
+        var n = int.TryParse(Environment.GetEnvironmentVariable("UI_PROFILE_ROUNDS"), out var rounds) ? rounds : 200;
         for (var i = 0; i < n; i++)
             ui.UpdateLayout();
         Console.WriteLine(FormattableString.Invariant($"profile_layout_ms {sw.Elapsed.TotalMilliseconds / n:0.000} ms"));

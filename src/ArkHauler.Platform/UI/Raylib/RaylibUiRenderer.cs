@@ -43,6 +43,8 @@ internal sealed unsafe class RaylibUiRenderer : IUiRenderer
     private readonly List<(Rect rect, int firstRun, int runCount)> _directs = new();
     private (int first, int count) _hideQuads, _copySolidQuads, _copySeeThroughQuads;
     private int _turn, _totalQuads;
+    private (int first, int count) _directBlock;
+    private static readonly bool[] OpaqueThenBlended = [true, false];
     private (UiDrawList list, UiAtlas atlas)? _direct;
     private bool _layerOpen;
     private int _uploadedStart = -1;
@@ -134,6 +136,15 @@ internal sealed unsafe class RaylibUiRenderer : IUiRenderer
             Build(list, true, rect, ref quads);
             _directs.Add((rect, firstRun, _runs.Count - firstRun));
         }
+        // The direct tiles do not overlap: all their solid runs, then all the blended ones, go
+        // out as one block, so programs and arrays are bound once for them all.
+        var block = _runs.Count;
+        foreach (var pass in OpaqueThenBlended)
+            foreach (var (_, firstRun, runCount) in _directs)
+                for (var r = firstRun; r < firstRun + runCount; r++)
+                    if (_runs[r].opaque == pass)
+                        _runs.Add(_runs[r]);
+        _directBlock = (block, _runs.Count - block);
         _hideQuads = EmitRects(_tiles.Solid, HideDepth, ref quads);
         _copySolidQuads = EmitRects(_copySolid, -1f, ref quads);
         _copySeeThroughQuads = EmitRects(_copySeeThrough, -1f, ref quads);
@@ -212,12 +223,7 @@ internal sealed unsafe class RaylibUiRenderer : IUiRenderer
         var read = _layers[1 - _turn].Texture.Id;
         DrawPicture(read, _copySolidQuads, opaque: true);
         DrawPicture(read, _copySeeThroughQuads, opaque: false);
-        // The direct tiles do not overlap: all their solid quads, then all the blended ones,
-        // switch programs once.
-        foreach (var (rect, firstRun, runCount) in _directs)
-            DrawRuns(firstRun, runCount, _totalQuads, true, premultiplied: true, rect, opaqueOnly: true);
-        foreach (var (rect, firstRun, runCount) in _directs)
-            DrawRuns(firstRun, runCount, _totalQuads, true, premultiplied: true, rect, opaqueOnly: false);
+        DrawRuns(_directBlock.first, _directBlock.count, _totalQuads, true, premultiplied: true, null);
         RestoreState();
         _turn = 1 - _turn;
     }
@@ -324,7 +330,7 @@ internal sealed unsafe class RaylibUiRenderer : IUiRenderer
     /// the rest blended (tested against that depth when <paramref name="occlusion"/>), with
     /// premultiplied colours for premultiplied blending when asked. The caller sets rlgl's blend
     /// mode first: changing it draws rlgl's batch and unbinds any program and vertex array.</summary>
-    private void DrawRuns(int firstRun, int runCount, int quads, bool occlusion, bool premultiplied, Rect? within, bool? opaqueOnly = null)
+    private void DrawRuns(int firstRun, int runCount, int quads, bool occlusion, bool premultiplied, Rect? within)
     {
         Rlgl.DisableBackfaceCulling(); // mirrored or clipped quads may wind either way
         Rlgl.EnableVertexArray(_vao);
@@ -340,8 +346,6 @@ internal sealed unsafe class RaylibUiRenderer : IUiRenderer
         for (var r = firstRun; r < firstRun + runCount; r++)
         {
             var run = _runs[r];
-            if (opaqueOnly is { } only && run.opaque != only)
-                continue;
             if (opaquePass != run.opaque)
             {
                 opaquePass = run.opaque;
