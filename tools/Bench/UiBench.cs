@@ -88,7 +88,7 @@ public static class UiBench
         Console.WriteLine(FormattableString.Invariant($"ui_gallery_input_ms {Median(input):0.000} ms"));
         Console.WriteLine(FormattableString.Invariant($"ui_gallery_paint_ms {Median(paint):0.000} ms"));
         Console.WriteLine(FormattableString.Invariant($"ui_gallery_submit_ms {Median(submit):0.000} ms"));
-        Console.WriteLine(FormattableString.Invariant($"ui_gallery_direct_tiles {UiSystem.Of(gallery).Renderer?.DirectTiles ?? 0} tiles of {(int)MathF.Ceiling(width / 32f) * (int)MathF.Ceiling(height / 32f)}"));
+        Console.WriteLine(FormattableString.Invariant($"ui_gallery_direct_tiles {UiSystem.Of(gallery).Renderer?.DirectTiles ?? 0} tiles of {(int)MathF.Ceiling(width / (float)UiTiles.Size) * (int)MathF.Ceiling(height / (float)UiTiles.Size)}"));
         var list = new UiDrawList();
         var ui = UiSystem.Of(gallery);
         ui.BuildDrawList(list);

@@ -8,6 +8,7 @@ public sealed class TileTests
     private const uint Opaque = 0xFF336699;
     private const uint HalfSeen = 0x80FFFFFF;
     private static readonly Vector2 Screen = new(1280, 720);
+    private const float S = UiTiles.Size;
 
     private static void Box(UiDrawList list, float x0, float y0, float x1, float y1, uint color, bool solid)
     {
@@ -31,21 +32,22 @@ public sealed class TileTests
     public void Tiles_under_an_opaque_rectangle_are_solid_and_its_ragged_rim_is_see_through()
     {
         var list = new UiDrawList();
-        // 100..300 x 50..250: tiles 4..8 across (128..288 whole), 2..7 down (64..224 whole).
-        Box(list, 100, 50, 300, 250, Opaque, solid: true);
+        // From a third into tile 3 to two thirds into tile 9 across, and the same in tiles 2..7
+        // down: tiles 4..8 and 3..6 lie wholly inside.
+        Box(list, 3.33f * S, 2.33f * S, 9.67f * S, 7.67f * S, Opaque, solid: true);
         var tiles = new UiTiles();
         tiles.Update(list, Screen);
 
-        Assert.Equal(UiTileState.Solid, tiles.StateAt(4, 2));
+        Assert.Equal(UiTileState.Solid, tiles.StateAt(4, 3));
         Assert.Equal(UiTileState.Solid, tiles.StateAt(8, 6));
-        Assert.Equal(UiTileState.SeeThrough, tiles.StateAt(3, 2)); // 96..128: the rectangle starts at 100
+        Assert.Equal(UiTileState.SeeThrough, tiles.StateAt(3, 3));
         Assert.Equal(UiTileState.SeeThrough, tiles.StateAt(9, 7));
-        Assert.Equal(UiTileState.Empty, tiles.StateAt(10, 2));
+        Assert.Equal(UiTileState.Empty, tiles.StateAt(10, 3));
         Assert.Equal(UiTileState.Empty, tiles.StateAt(0, 0));
-        // Whole tiles 4..8 x 2..6 merge into one rectangle.
-        Assert.Equal(new Rect(128, 64, 160, 160), Assert.Single(tiles.Solid));
-        Assert.Equal(7 * 7 - 5 * 5, Area(SeeThrough(tiles)) / (UiTiles.Size * UiTiles.Size));
-        Assert.Equal(7 * 7, tiles.StaleTiles);
+        // Whole tiles 4..8 x 3..6 merge into one rectangle.
+        Assert.Equal(new Rect(4 * S, 3 * S, 5 * S, 4 * S), Assert.Single(tiles.Solid));
+        Assert.Equal(7 * 6 - 5 * 4, Area(SeeThrough(tiles)) / (S * S));
+        Assert.Equal(7 * 6, tiles.StaleTiles);
     }
 
     [Theory]
@@ -54,11 +56,11 @@ public sealed class TileTests
     public void Only_solid_fully_opaque_rectangles_hide_tiles(bool solidFlag, bool transparentColour)
     {
         var list = new UiDrawList();
-        Box(list, 0, 0, 256, 256, transparentColour ? HalfSeen : Opaque, solidFlag);
+        Box(list, 0, 0, 8 * S, 8 * S, transparentColour ? HalfSeen : Opaque, solidFlag);
         var tiles = new UiTiles();
         tiles.Update(list, Screen);
         Assert.Empty(tiles.Solid);
-        Assert.Equal(256f * 256f, Area(SeeThrough(tiles)));
+        Assert.Equal(64 * S * S, Area(SeeThrough(tiles)));
     }
 
     [Fact]
@@ -79,15 +81,15 @@ public sealed class TileTests
     public void Blended_quads_over_a_solid_tile_keep_it_solid_and_a_clip_bounds_what_is_touched()
     {
         var list = new UiDrawList();
-        Box(list, 0, 0, 64, 64, Opaque, solid: true);
-        Box(list, 10, 10, 20, 20, HalfSeen, solid: false);
-        list.Clip = new Rect(0, 0, 96, 32);
-        Box(list, 0, 0, 640, 640, HalfSeen, solid: false);
+        Box(list, 0, 0, 2 * S, 2 * S, Opaque, solid: true);
+        Box(list, 0.3f * S, 0.3f * S, 0.6f * S, 0.6f * S, HalfSeen, solid: false);
+        list.Clip = new Rect(0, 0, 3 * S, S);
+        Box(list, 0, 0, 20 * S, 20 * S, HalfSeen, solid: false);
         var tiles = new UiTiles();
         tiles.Update(list, Screen);
-        Assert.Equal(new Rect(0, 0, 64, 64), Assert.Single(tiles.Solid));
+        Assert.Equal(new Rect(0, 0, 2 * S, 2 * S), Assert.Single(tiles.Solid));
         // The clipped quad only reaches the third tile of the first row.
-        Assert.Equal(new Rect(64, 0, 32, 32), Assert.Single(SeeThrough(tiles)));
+        Assert.Equal(new Rect(2 * S, 0, S, S), Assert.Single(SeeThrough(tiles)));
     }
 
     [Fact]
@@ -100,9 +102,9 @@ public sealed class TileTests
         void Frame(float barEnd, uint labelColour)
         {
             list.Clear();
-            Box(list, 0, 0, 640, 320, Opaque, solid: true);
-            Box(list, 32, 32, barEnd, 64, HalfSeen, solid: false);
-            Box(list, 400, 200, 480, 232, labelColour, solid: false);
+            Box(list, 0, 0, 20 * S, 10 * S, Opaque, solid: true);
+            Box(list, S, S, barEnd * S, 2 * S, HalfSeen, solid: false);
+            Box(list, 12.5f * S, 6.25f * S, 15 * S, 7.25f * S, labelColour, solid: false);
             tiles.Update(list, Screen);
         }
         void Paint(bool settledOnly)
@@ -111,28 +113,29 @@ public sealed class TileTests
             tiles.MarkPainted(picture);
         }
 
-        Frame(200, HalfSeen);
+        Frame(6.25f, HalfSeen);
         Paint(settledOnly: false);
         Assert.Equal(20 * 10, tiles.StaleTiles); // a new picture: all of it
-        Frame(200, HalfSeen);
+        Frame(6.25f, HalfSeen);
         Paint(settledOnly: false);
         Assert.Empty(stale);
-        Frame(300, HalfSeen); // the bar grows from 200 to 300: tiles 1..9 of row 1
+        Frame(9.4f, HalfSeen); // the bar (one quad) grows: every tile it touches, 1..9 of row 1
         tiles.Stale(picture, stale);
-        Assert.Equal(new Rect(32, 32, 288, 32), Assert.Single(stale));
+        Assert.Equal(new Rect(S, S, 9 * S, S), Assert.Single(stale));
         tiles.Stale(picture, stale, settledOnly: true); // it moved this frame: not yet
         Assert.Empty(stale);
         tiles.MarkPainted(picture);
-        Frame(300, 0x80FF0000); // the bar settled; the label changes colour
+        Frame(9.4f, 0x80FF0000); // the bar settled; the label (tiles 12..14 x 6..7) changes colour
         tiles.Stale(picture, stale, settledOnly: true);
-        Assert.Equal(new Rect(32, 32, 288, 32), Assert.Single(stale));
+        Assert.Equal(new Rect(S, S, 9 * S, S), Assert.Single(stale));
         tiles.MarkPainted(picture);
         tiles.Stale(picture, stale);
-        Assert.Equal(new Rect(384, 192, 96, 64), Assert.Single(stale));
+        var label = new Rect(12 * S, 6 * S, 3 * S, 2 * S);
+        Assert.Equal(label, Assert.Single(stale));
 
         var fresh = new List<Rect>();
         tiles.Fresh(picture, UiTileState.Solid, fresh);
-        Assert.DoesNotContain(fresh, r => r.Overlaps(new Rect(384, 192, 96, 64)));
+        Assert.DoesNotContain(fresh, r => r.Overlaps(label));
         picture.Invalidate();
         tiles.Stale(picture, stale);
         Assert.Equal(20 * 10, tiles.StaleTiles);
@@ -150,7 +153,7 @@ public sealed class TileTests
         {
             list.Clear();
             list.SetTexture(texture);
-            Box(list, 0, 0, 64, 32, 0xFFFFFFFF, solid: false);
+            Box(list, 0, 0, 2 * S, S, 0xFFFFFFFF, solid: false);
             tiles.Update(list, Screen);
             tiles.Stale(picture, stale);
             tiles.MarkPainted(picture);
@@ -168,11 +171,11 @@ public sealed class TileTests
     public void A_window_that_is_no_multiple_of_the_tile_size_gets_edge_tiles_that_end_at_its_border()
     {
         var list = new UiDrawList();
-        var screen = new Vector2(1000, 500); // 31.25 x 15.6 tiles
-        Box(list, 0, 0, 1000, 500, Opaque, solid: true);
+        var screen = new Vector2(41.6f * S, 20.8f * S); // no whole number of tiles either way
+        Box(list, 0, 0, screen.X, screen.Y, Opaque, solid: true);
         var tiles = new UiTiles();
         tiles.Update(list, screen);
-        Assert.Equal(new Rect(0, 0, 1000, 500), Assert.Single(tiles.Solid));
+        Assert.Equal(new Rect(0, 0, screen.X, screen.Y), Assert.Single(tiles.Solid));
         Assert.Empty(SeeThrough(tiles));
     }
 }

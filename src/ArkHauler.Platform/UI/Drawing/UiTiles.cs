@@ -39,7 +39,7 @@ public sealed class UiTilePicture
 public sealed class UiTiles
 {
     /// <summary>Tile edge in window pixels.</summary>
-    public const int Size = 32;
+    public const int Size = 24;
 
     private ulong[] _hash = [];
     private ulong[] _last = [];

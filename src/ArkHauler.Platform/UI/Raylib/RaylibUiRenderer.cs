@@ -6,12 +6,14 @@ using Raylib_cs;
 namespace ArkHauler.Platform.UI;
 
 /// <summary>
-/// Submits the interface's draw list to the window: one vertex upload per list, then two
-/// passes. Solid opaque quads go first, front to back, with a shader that reads no texture and
-/// with depth writes; everything else follows in hierarchy order, blended, tested against that
-/// depth, so pixels hidden under a panel are never shaded. Interface depths sit in front of the
-/// whole 3D view, whose depth the window clears each frame. Call it after the 3D view, between
-/// the window's begin and end of drawing.
+/// Submits interface draw lists to the window. The interface's own list goes through two kept
+/// pictures of it (see <see cref="BeginLayer"/>): what has not changed is copied from a picture,
+/// what the interface hides completely is marked in depth before the 3D view so the 3D view
+/// skips it, and only what changed is drawn quad by quad. Quad by quad, solid opaque quads go
+/// first, front to back, with a shader that reads no texture and with depth writes; everything
+/// else follows in hierarchy order, blended, tested against that depth, so pixels hidden under a
+/// panel are never shaded. Interface depths sit in front of the whole 3D view, whose depth the
+/// window clears each frame.
 /// </summary>
 internal sealed unsafe class RaylibUiRenderer : IUiRenderer
 {
