@@ -262,37 +262,25 @@ internal sealed unsafe class RaylibUiRenderer : IUiRenderer
         return true;
     }
 
+    // The copy reads the picture at each fragment's own position, and the hiding pass writes
+    // depth only: these quads need no texture coordinates or colour.
     private (int first, int count) EmitRects(List<Rect> rects, float z, ref int quads)
     {
         var first = quads;
         if (_vertices.Length < (quads + rects.Count) * 4)
             Array.Resize(ref _vertices, Math.Max((quads + rects.Count) * 4, _vertices.Length * 2));
-        var w = (float)Raylib.GetScreenWidth();
-        var h = (float)Raylib.GetScreenHeight();
-        const uint White = 0xFFFFFFFF;
         foreach (var r in rects)
         {
-            // Framebuffer rows run bottom up; window rows top down.
-            float u0 = r.xMin / w, u1 = r.xMax / w, v0 = 1f - r.yMin / h, v1 = 1f - r.yMax / h;
             var o = quads++ * 4;
-            Put(o, r.xMin, r.yMin, z, u0, v0, White);
-            Put(o + 1, r.xMin, r.yMax, z, u0, v1, White);
-            Put(o + 2, r.xMax, r.yMax, z, u1, v1, White);
-            Put(o + 3, r.xMax, r.yMin, z, u1, v0, White);
+            Corner(o, r.xMin, r.yMin, z);
+            Corner(o + 1, r.xMin, r.yMax, z);
+            Corner(o + 2, r.xMax, r.yMax, z);
+            Corner(o + 3, r.xMax, r.yMin, z);
         }
         return (first, quads - first);
     }
 
-    private void Put(int i, float x, float y, float z, float u, float v, uint color)
-    {
-        ref var g = ref _vertices[i];
-        g.x = x;
-        g.y = y;
-        g.z = z;
-        g.u = u;
-        g.v = v;
-        g.color = color;
-    }
+    private void Corner(int i, float x, float y, float z) => _vertices[i] = new GpuVertex { x = x, y = y, z = z, color = 0xFFFFFFFF };
 
     private void DrawPicture(uint texture, (int first, int count) quads, bool opaque)
     {
