@@ -16,6 +16,21 @@ internal sealed class BenchDisplay : IDisposable
 
     public string Name { get; }
 
+    /// <summary>This benchmark again as a child process in <paramref name="mode"/> on this
+    /// display (the window library reads DISPLAY when a process starts).</summary>
+    public ProcessStartInfo Child(string mode, IEnumerable<string> args)
+    {
+        var self = Environment.ProcessPath!;
+        var psi = new ProcessStartInfo(self) { UseShellExecute = false };
+        if (Path.GetFileNameWithoutExtension(self) == "dotnet")
+            psi.ArgumentList.Add(typeof(BenchDisplay).Assembly.Location);
+        psi.ArgumentList.Add(mode);
+        foreach (var a in args)
+            psi.ArgumentList.Add(a);
+        psi.Environment["DISPLAY"] = Name;
+        return psi;
+    }
+
     public static BenchDisplay? Open(int width = 1280, int height = 720)
     {
         var existing = Environment.GetEnvironmentVariable("DISPLAY");

@@ -36,7 +36,7 @@ public static partial class GameBench
                 Console.Error.WriteLine("no display and no Xvfb: the window figures are left out");
                 return 0;
             }
-            MeasureWindow(display.Name, level, Int(args, "--window-runs", 3));
+            MeasureWindow(display, level, Int(args, "--window-runs", 3));
             MeasureStartup(display.Name, 3);
         }
         return 0;
@@ -100,7 +100,7 @@ public static partial class GameBench
         Print("game_headless_alloc_per_frame_parked", otherBytes / (double)Math.Max(1, otherFrames), "B", "F0");
     }
 
-    private static void MeasureWindow(string display, int level, int runs)
+    private static void MeasureWindow(BenchDisplay display, int level, int runs)
     {
         foreach (var msaa in new[] { 4, 0 })
         {
@@ -176,16 +176,11 @@ public static partial class GameBench
         Print("startup_first_frame_seen_ms", wall.Count > 0 ? Stats.Median(wall) : double.NaN, "ms", "F0");
     }
 
-    private static IEnumerable<(string name, double value)> RunChild(string display, params string[] args)
+    private static IEnumerable<(string name, double value)> RunChild(BenchDisplay display, params string[] args)
     {
-        var self = Environment.ProcessPath!;
-        var psi = new ProcessStartInfo(self) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        if (Path.GetFileNameWithoutExtension(self) == "dotnet")
-            psi.ArgumentList.Add(typeof(GameBench).Assembly.Location);
-        psi.ArgumentList.Add("game");
-        foreach (var a in args)
-            psi.ArgumentList.Add(a);
-        psi.Environment["DISPLAY"] = display;
+        var psi = display.Child("game", args);
+        psi.RedirectStandardOutput = true;
+        psi.RedirectStandardError = true;
         var output = "";
         // A busy machine's X server now and then refuses a new client: such a run is tried again.
         for (var attempt = 0; attempt < 3; attempt++)

@@ -113,15 +113,7 @@ public static class UiBench
             Console.Error.WriteLine("ui: no display and no Xvfb to start");
             return 1;
         }
-        var self = Environment.ProcessPath!;
-        var psi = new System.Diagnostics.ProcessStartInfo(self) { UseShellExecute = false };
-        psi.Environment["DISPLAY"] = display.Name;
-        if (Path.GetFileNameWithoutExtension(self) == "dotnet")
-            psi.ArgumentList.Add(typeof(UiBench).Assembly.Location);
-        psi.ArgumentList.Add("ui");
-        foreach (var a in args)
-            psi.ArgumentList.Add(a);
-        using var child = System.Diagnostics.Process.Start(psi)!;
+        using var child = System.Diagnostics.Process.Start(display.Child("ui", args))!;
         child.WaitForExit();
         return child.ExitCode;
     }

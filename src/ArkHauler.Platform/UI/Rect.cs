@@ -7,6 +7,10 @@ public readonly record struct Rect(float x, float y, float width, float height)
 {
     public static Rect FromMinMax(Vector2 min, Vector2 max) => new(min.X, min.Y, max.X - min.X, max.Y - min.Y);
 
+    /// <summary>The smallest rectangle holding four points (a quad's corners).</summary>
+    public static Rect Around(Vector2 a, Vector2 b, Vector2 c, Vector2 d) =>
+        FromMinMax(Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d)), Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d)));
+
     public Vector2 min => new(x, y);
     public Vector2 max => new(x + width, y + height);
     public Vector2 size => new(width, height);

@@ -190,9 +190,7 @@ public sealed class RectTransform : Component
         {
             Span<Vector2> c = stackalloc Vector2[4];
             GetScreenCorners(c);
-            var lo = Vector2.Min(Vector2.Min(c[0], c[1]), Vector2.Min(c[2], c[3]));
-            var hi = Vector2.Max(Vector2.Max(c[0], c[1]), Vector2.Max(c[2], c[3]));
-            return Rect.FromMinMax(lo, hi);
+            return Rect.Around(c[0], c[1], c[2], c[3]);
         }
     }
 

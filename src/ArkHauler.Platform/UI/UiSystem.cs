@@ -450,13 +450,9 @@ public sealed class UiSystem
 
     private Rect ScreenBounds(Matrix3x2 m, Rect r)
     {
-        var a = Vector2.Transform(r.min, m);
-        var b = Vector2.Transform(new Vector2(r.xMin, r.yMax), m);
-        var c = Vector2.Transform(r.max, m);
-        var d = Vector2.Transform(new Vector2(r.xMax, r.yMin), m);
-        var lo = Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d));
-        var hi = Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d));
-        return new Rect(lo.X, _screen.Y - hi.Y, hi.X - lo.X, hi.Y - lo.Y);
+        var b = Rect.Around(Vector2.Transform(r.min, m), Vector2.Transform(new Vector2(r.xMin, r.yMax), m),
+            Vector2.Transform(r.max, m), Vector2.Transform(new Vector2(r.xMax, r.yMin), m));
+        return new Rect(b.x, _screen.Y - b.yMax, b.width, b.height);
     }
 
     /// <summary>The topmost pointer-catching graphic at a window point (origin top-left), as of
@@ -579,7 +575,7 @@ public sealed class UiSystem
         if (!dev)
         {
             // A host that draws no underlay still gets the whole interface, after the 3D view.
-            if (_begunFrame != _engine.Time.frameCount || Renderer == null)
+            if (_begunFrame != _engine.Time.frameCount)
                 Begin();
             _begunFrame = -1;
             _watch.Restart();

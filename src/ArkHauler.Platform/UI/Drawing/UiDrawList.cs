@@ -88,11 +88,8 @@ public sealed class UiDrawList
             // Quads wholly outside the clip (list rows scrolled away) never reach the renderer.
             if (clip.width <= 0 || clip.height <= 0)
                 return;
-            var minX = MathF.Min(MathF.Min(a.position.X, b.position.X), MathF.Min(c.position.X, d.position.X));
-            var maxX = MathF.Max(MathF.Max(a.position.X, b.position.X), MathF.Max(c.position.X, d.position.X));
-            var minY = MathF.Min(MathF.Min(a.position.Y, b.position.Y), MathF.Min(c.position.Y, d.position.Y));
-            var maxY = MathF.Max(MathF.Max(a.position.Y, b.position.Y), MathF.Max(c.position.Y, d.position.Y));
-            if (maxX <= clip.xMin || minX >= clip.xMax || maxY <= clip.yMin || minY >= clip.yMax)
+            var bounds = Rect.Around(a.position, b.position, c.position, d.position);
+            if (bounds.xMax <= clip.xMin || bounds.xMin >= clip.xMax || bounds.yMax <= clip.yMin || bounds.yMin >= clip.yMax)
                 return;
         }
         var i = QuadCount * 4;

@@ -153,10 +153,9 @@ public sealed class UiTiles
 
     private void AddQuad(ReadOnlySpan<UiVertex> v, bool opaque, ulong cmdHash, Rect area)
     {
-        var lo = Vector2.Min(Vector2.Min(v[0].position, v[1].position), Vector2.Min(v[2].position, v[3].position));
-        var hi = Vector2.Max(Vector2.Max(v[0].position, v[1].position), Vector2.Max(v[2].position, v[3].position));
-        lo = Vector2.Max(lo, area.min);
-        hi = Vector2.Min(hi, area.max);
+        var bounds = Rect.Around(v[0].position, v[1].position, v[2].position, v[3].position);
+        var lo = Vector2.Max(bounds.min, area.min);
+        var hi = Vector2.Min(bounds.max, area.max);
         if (hi.X <= lo.X || hi.Y <= lo.Y)
             return;
 

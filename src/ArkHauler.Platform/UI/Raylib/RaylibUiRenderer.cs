@@ -306,6 +306,8 @@ internal sealed unsafe class RaylibUiRenderer : IUiRenderer
 
     private void SetScissor(Rect c)
     {
+        // The render size follows window resizes; rlgl's framebuffer size keeps the size the
+        // window opened with, which put clipped lists in the wrong place after a resize.
         var fbHeight = Raylib.GetRenderHeight();
         var fbScale = fbHeight / MathF.Max(1, Raylib.GetScreenHeight());
         var x0 = (int)MathF.Floor(c.x * fbScale);
@@ -467,13 +469,7 @@ internal sealed unsafe class RaylibUiRenderer : IUiRenderer
     {
         if (within is not { } w)
             return true;
-        var a = v[q * 4].position;
-        var b = v[q * 4 + 1].position;
-        var c = v[q * 4 + 2].position;
-        var d = v[q * 4 + 3].position;
-        var lo = Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d));
-        var hi = Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d));
-        return hi.X > w.xMin && lo.X < w.xMax && hi.Y > w.yMin && lo.Y < w.yMax;
+        return Rect.Around(v[q * 4].position, v[q * 4 + 1].position, v[q * 4 + 2].position, v[q * 4 + 3].position).Overlaps(w);
     }
 
     // Later quads are nearer: normalized depth from the near plane toward DepthSpan.
