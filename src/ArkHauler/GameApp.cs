@@ -1,5 +1,4 @@
 using System.Globalization;
-using ArkHauler.Platform;
 using Microsoft.Extensions.Logging;
 
 namespace ArkHauler;

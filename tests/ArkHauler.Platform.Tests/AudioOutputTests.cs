@@ -1,4 +1,3 @@
-using ArkHauler.Platform;
 
 namespace ArkHauler.Platform.Tests;
 

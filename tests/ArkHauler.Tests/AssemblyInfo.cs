@@ -1,2 +1,3 @@
-// The game's run-wide globals are static; tests that touch them must not overlap.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Each test builds its own engine, and the game's run-wide globals live with it: test classes run
+// side by side. Tests that open windows share one collection (see WindowTests).
+[assembly: CollectionBehavior(CollectionBehavior.CollectionPerClass, DisableTestParallelization = false)]

@@ -1,6 +1,4 @@
 using System.Numerics;
-using ArkHauler.Content;
-using ArkHauler.Platform;
 
 namespace ArkHauler.Tests;
 

@@ -1,8 +1,8 @@
-using ArkHauler.Tests.Support;
 
 namespace ArkHauler.Tests;
 
 /// <summary>The built game, started the way a player or a script starts it.</summary>
+[Collection(WindowTests.Name)]
 public sealed class GameProcessTests : IDisposable
 {
     private readonly TempDir _tmp = new();

@@ -1,16 +1,14 @@
-using ArkHauler.Platform;
 
 namespace ArkHauler.Tests;
 
 /// <summary>
-/// Base of game tests: the run-wide globals at their start values and a fresh headless host
-/// with an empty in-memory preferences store.
+/// Base of game tests: a fresh headless host (its engine brings fresh run-wide globals) with an
+/// empty in-memory preferences store.
 /// </summary>
 public abstract class GameTest : IDisposable
 {
     protected GameTest()
     {
-        RunGlobals.ResetAll();
         Prefs = new MemoryPreferences();
         Host = new HeadlessHost();
         Host.Engine.Prefs = Prefs;
@@ -38,6 +36,5 @@ public abstract class GameTest : IDisposable
         if (!disposing)
             return;
         Host.Dispose();
-        RunGlobals.ResetAll();
     }
 }

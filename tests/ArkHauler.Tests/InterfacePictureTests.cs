@@ -1,4 +1,3 @@
-using ArkHauler.Tests.Support;
 using Microsoft.Extensions.Logging.Abstractions;
 using Xunit.Abstractions;
 
@@ -12,6 +11,7 @@ namespace ArkHauler.Tests;
 /// between pixels is drawn a little softer when drawn directly (a handful of pixels, a few
 /// levels) and that is no fault.
 /// </summary>
+[Collection(WindowTests.Name)]
 public sealed class InterfacePictureTests(ITestOutputHelper output)
 {
     public static TheoryData<string, string[]> Views => new()

@@ -1,4 +1,3 @@
-using ArkHauler.Tests.Support;
 
 namespace ArkHauler.Tests;
 
@@ -115,7 +114,6 @@ public sealed class LaunchOptionsTests : IDisposable
         Assert.DoesNotContain(Directory.GetFileSystemEntries(data), f => Path.GetFileName(f).StartsWith(".write-probe", StringComparison.Ordinal));
         Assert.Contains(PrefKeys.weapon_sel_1, File.ReadAllText(Path.Combine(data, "prefs.json")));
         Assert.Equal(4, GameManager.level_no);
-        RunGlobals.ResetAll();
     }
 
     [Theory]

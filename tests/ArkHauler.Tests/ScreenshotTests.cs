@@ -1,6 +1,5 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
-using ArkHauler.Tests.Support;
 using Microsoft.Extensions.Logging.Abstractions;
 using Xunit.Abstractions;
 
@@ -12,6 +11,7 @@ namespace ArkHauler.Tests;
 /// kept in the test output (ARKHAULER_SCREENSHOT_DIR, or TestResults/screenshots beside the test
 /// assembly) for a person to look at, and each must be a real picture, not a flat or blank screen.
 /// </summary>
+[Collection(WindowTests.Name)]
 public sealed class ScreenshotTests(ITestOutputHelper output)
 {
     /// <summary>A view: the PNG's name, the game's options, and the screenshot steps that lead to it.</summary>

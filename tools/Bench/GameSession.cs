@@ -1,4 +1,3 @@
-using ArkHauler.Platform;
 
 namespace ArkHauler.Bench;
 
@@ -18,11 +17,11 @@ internal static class GameSession
             + l.ramps.Count + l.zones.Count + l.checkpoints.Count + l.road.path.Length / 200f;
     }
 
-    /// <summary>Puts the run-wide state back, registers the scenes and loads the play scene on
-    /// <paramref name="level"/> with the autopilot playing it.</summary>
+    /// <summary>Registers the scenes and loads the play scene on <paramref name="level"/> with the
+    /// autopilot playing it, on a fresh engine (its run-wide state starts with it).</summary>
     public static Autopilot Start(Engine engine, int level)
     {
-        RunGlobals.ResetAll();
+        engine.MakeCurrent();
         engine.Prefs = new MemoryPreferences();
         SceneCatalog.RegisterFrom(typeof(PlayScene).Assembly, engine.Scenes);
         TruckGameHooks.Install(engine);

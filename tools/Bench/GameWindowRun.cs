@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using ArkHauler.Platform;
 using Microsoft.Extensions.Logging;
 using Raylib_cs;
 
@@ -152,7 +151,7 @@ internal static class GameWindowRun
     /// the fog (drawn as flat fog colour, but still transformed and rasterized).</summary>
     private static double BeyondFogShare(List<DrawnMesh> list, Engine engine)
     {
-        var eye = ArkHauler.Platform.Camera.Active(engine)!.transform.position;
+        var eye = ArkHauler.Platform.Rendering.Camera.Active(engine)!.transform.position;
         var fogEnd = engine.ActiveScene!.settings.fogEnd;
         long beyond = 0, all = 0;
         foreach (var d in list)

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using ArkHauler.Platform;
 
 namespace ArkHauler.Bench;
 

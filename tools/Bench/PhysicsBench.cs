@@ -1,7 +1,5 @@
 using System.Diagnostics;
 using System.Numerics;
-using ArkHauler;
-using ArkHauler.Platform;
 
 namespace ArkHauler.Bench;
 

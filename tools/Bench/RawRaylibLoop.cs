@@ -1,6 +1,6 @@
 using System.Numerics;
-using ArkHauler.Platform;
 using Raylib_cs;
+using Image = Raylib_cs.Image;
 using RlMesh = Raylib_cs.Mesh;
 using RlMaterial = Raylib_cs.Material;
 
@@ -73,8 +73,8 @@ internal sealed unsafe class RawRaylibLoop : IDisposable
     private readonly RlMaterial _material;
     private readonly Texture2D _white;
     private readonly int _locColor, _locLightDir, _locLightColor, _locAmbient, _locEye, _locFogColor, _locFogRange;
-    private readonly Dictionary<ArkHauler.Platform.Mesh, RlMesh> _meshes = new();
-    private readonly Dictionary<ArkHauler.Platform.Texture, Texture2D> _textures = new();
+    private readonly Dictionary<ArkHauler.Platform.Rendering.Mesh, RlMesh> _meshes = new();
+    private readonly Dictionary<ArkHauler.Platform.Rendering.Texture, Texture2D> _textures = new();
 
     public RawRaylibLoop()
     {
@@ -108,7 +108,7 @@ internal sealed unsafe class RawRaylibLoop : IDisposable
     /// <summary>One whole frame: clear, the meshes, swap.</summary>
     public void DrawFrame(List<DrawnMesh> list, Engine engine)
     {
-        var camera = ArkHauler.Platform.Camera.Active(engine)!;
+        var camera = ArkHauler.Platform.Rendering.Camera.Active(engine)!;
         var settings = engine.ActiveScene!.settings;
         var xf = camera.transform;
         var eye = xf.position;
@@ -152,7 +152,7 @@ internal sealed unsafe class RawRaylibLoop : IDisposable
         Raylib.EndDrawing();
     }
 
-    private static RlMesh Upload(ArkHauler.Platform.Mesh mesh)
+    private static RlMesh Upload(ArkHauler.Platform.Rendering.Mesh mesh)
     {
         var n = mesh.vertices.Length;
         var indices = mesh.triangles.Length / 3 * 3;
@@ -181,7 +181,7 @@ internal sealed unsafe class RawRaylibLoop : IDisposable
         return m;
     }
 
-    private static Texture2D UploadTexture(ArkHauler.Platform.Texture t)
+    private static Texture2D UploadTexture(ArkHauler.Platform.Rendering.Texture t)
     {
         fixed (byte* p = t.pixels)
         {

@@ -1,7 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using ArkHauler.Platform;
-using ArkHauler.Platform.UI;
 
 namespace ArkHauler.Bench;
 
@@ -160,8 +158,8 @@ public static class UiBench
         var engine = new Engine(seed: 1);
         engine.App.IsDevelopmentBuild = dev;
         // The empty frame still has the world's background (a sky), as every game frame does.
-        SceneCatalog.RegisterFrom(typeof(ArkHauler.content.UiGalleryScene).Assembly, engine.Scenes);
-        engine.Scenes.Register("bench-empty", ArkHauler.content.UiGalleryScene.NightSky);
+        SceneCatalog.RegisterFrom(typeof(UiGalleryScene).Assembly, engine.Scenes);
+        engine.Scenes.Register("bench-empty", UiGalleryScene.NightSky);
         engine.Scenes.LoadSceneImmediate(scene ?? "bench-empty");
         return engine;
     }

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace ArkHauler.Platform;
+namespace ArkHauler.Platform.Animation;
 
 /// <summary>
 /// An animation asset: a named length of time with keyed tracks and timed events. One clip is

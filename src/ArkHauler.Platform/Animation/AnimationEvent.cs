@@ -1,4 +1,4 @@
-namespace ArkHauler.Platform;
+namespace ArkHauler.Platform.Animation;
 
 /// <summary>
 /// A call made when a clip's time passes <see cref="time"/>: the method named

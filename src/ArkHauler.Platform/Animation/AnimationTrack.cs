@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace ArkHauler.Platform;
+namespace ArkHauler.Platform.Animation;
 
 /// <summary>A key of a track: the value at a time, and how the track leaves it for the next key.
 /// Values are four floats whatever the property (a position uses x, y, z; a float uses x).</summary>

@@ -1,4 +1,4 @@
-namespace ArkHauler.Platform;
+namespace ArkHauler.Platform.Animation;
 
 /// <summary>Which clock an animator runs on.</summary>
 public enum AnimationUpdateMode

@@ -1,6 +1,6 @@
 using Microsoft.Extensions.Logging;
 
-namespace ArkHauler.Platform;
+namespace ArkHauler.Platform.Animation;
 
 /// <summary>
 /// Runs an <see cref="AnimatorController"/> on its object: plays the current state's clip on the

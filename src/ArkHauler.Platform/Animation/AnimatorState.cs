@@ -1,4 +1,4 @@
-namespace ArkHauler.Platform;
+namespace ArkHauler.Platform.Animation;
 
 /// <summary>A state of a controller: the clip it plays (none for a still state) at a speed.</summary>
 public sealed class AnimatorState

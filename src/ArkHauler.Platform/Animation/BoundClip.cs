@@ -1,4 +1,4 @@
-namespace ArkHauler.Platform;
+namespace ArkHauler.Platform.Animation;
 
 /// <summary>A clip's tracks resolved on one player's hierarchy: the slot each track writes, or
 /// null where the path or the component is missing on this copy.</summary>

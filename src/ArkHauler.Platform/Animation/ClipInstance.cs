@@ -1,4 +1,4 @@
-namespace ArkHauler.Platform;
+namespace ArkHauler.Platform.Animation;
 
 /// <summary>One clip being played: where it is, how fast it goes, and whether its final pose
 /// has been written (a finished clip writes it once and then leaves the objects alone).</summary>

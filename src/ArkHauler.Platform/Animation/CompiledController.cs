@@ -1,4 +1,4 @@
-namespace ArkHauler.Platform;
+namespace ArkHauler.Platform.Animation;
 
 /// <summary>A controller resolved to indices, so running animators never look names up.</summary>
 internal sealed class CompiledController

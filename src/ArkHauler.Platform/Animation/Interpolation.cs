@@ -1,4 +1,4 @@
-namespace ArkHauler.Platform;
+namespace ArkHauler.Platform.Animation;
 
 /// <summary>How a track moves from one key to the next (set on the earlier key of the pair).</summary>
 public enum Interpolation

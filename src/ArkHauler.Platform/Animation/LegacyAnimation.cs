@@ -1,6 +1,6 @@
 using Microsoft.Extensions.Logging;
 
-namespace ArkHauler.Platform;
+namespace ArkHauler.Platform.Animation;
 
 /// <summary>
 /// Plays clips by name on its object, without a state machine: <see cref="Play(string)"/> starts a

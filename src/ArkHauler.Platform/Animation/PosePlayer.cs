@@ -1,6 +1,6 @@
 using Microsoft.Extensions.Logging;
 
-namespace ArkHauler.Platform;
+namespace ArkHauler.Platform.Animation;
 
 /// <summary>
 /// The playback shared by <see cref="Animator"/> and <see cref="LegacyAnimation"/>: binds clips to

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace ArkHauler.Platform;
+namespace ArkHauler.Platform.Animation;
 
 /// <summary>
 /// Ready-made clips and controllers for the game's common props. Keys are local values: a door

@@ -1,4 +1,4 @@
-namespace ArkHauler.Platform;
+namespace ArkHauler.Platform.Animation;
 
 /// <summary>What a track drives on the object its path leads to.</summary>
 public enum TrackProperty

@@ -1,4 +1,4 @@
-namespace ArkHauler.Platform;
+namespace ArkHauler.Platform.Animation;
 
 /// <summary>What a clip does when its time passes its length.</summary>
 public enum WrapMode

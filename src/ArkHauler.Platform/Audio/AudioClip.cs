@@ -1,4 +1,4 @@
-namespace ArkHauler.Platform;
+namespace ArkHauler.Platform.Audio;
 
 /// <summary>
 /// A mono sound: float samples in [−1, 1] at a sample rate. Clips are made in code

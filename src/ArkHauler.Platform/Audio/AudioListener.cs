@@ -1,4 +1,4 @@
-namespace ArkHauler.Platform;
+namespace ArkHauler.Platform.Audio;
 
 /// <summary>The ears of the scene, usually on the main camera. Only the first enabled listener
 /// is used; with none, sources play on (their state goes on as usual) but nothing is heard.</summary>

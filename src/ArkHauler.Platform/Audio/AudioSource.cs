@@ -1,4 +1,4 @@
-namespace ArkHauler.Platform;
+namespace ArkHauler.Platform.Audio;
 
 /// <summary>
 /// Plays clips on its object: one main clip (<see cref="clip"/>, with loop and seeking) and any

@@ -1,6 +1,6 @@
 using Microsoft.Extensions.Logging;
 
-namespace ArkHauler.Platform;
+namespace ArkHauler.Platform.Audio;
 
 /// <summary>
 /// The engine's audio service: keeps every playing voice, the active listener and the master

@@ -1,4 +1,4 @@
-namespace ArkHauler.Platform;
+namespace ArkHauler.Platform.Audio;
 
 /// <summary>
 /// One playing clip on a source. Its position is worked out from the engine's real-time clock

@@ -1,4 +1,4 @@
-namespace ArkHauler.Platform;
+namespace ArkHauler.Platform.Audio;
 
 /// <summary>
 /// Where voices are heard. Play positions, ends and loops are kept by <see cref="AudioSystem"/>

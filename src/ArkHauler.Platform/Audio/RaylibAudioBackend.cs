@@ -1,6 +1,6 @@
 using Raylib_cs;
 
-namespace ArkHauler.Platform;
+namespace ArkHauler.Platform.Audio;
 
 /// <summary>
 /// Makes voices heard through raylib's audio device. Each clip is loaded once; every voice plays

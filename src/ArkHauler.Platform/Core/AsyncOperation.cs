@@ -1,4 +1,4 @@
-namespace ArkHauler.Platform;
+namespace ArkHauler.Platform.Core;
 
 /// <summary>A background operation a routine can wait for.</summary>
 public class AsyncOperation

@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using System.Reflection;
 
-namespace ArkHauler.Platform;
+namespace ArkHauler.Platform.Core;
 
 /// <summary>Which per-frame callbacks a component type overrides, so empty ones are never called.</summary>
 internal static class CallbackInfo

@@ -1,7 +1,7 @@
 using System.Collections;
 using Microsoft.Extensions.Logging;
 
-namespace ArkHauler.Platform;
+namespace ArkHauler.Platform.Core;
 
 /// <summary>
 /// Base of every behaviour. Public fields are filled by content builders; the engine calls the

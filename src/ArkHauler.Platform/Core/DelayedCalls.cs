@@ -1,4 +1,4 @@
-namespace ArkHauler.Platform;
+namespace ArkHauler.Platform.Core;
 
 /// <summary>Method calls by name after a delay in scaled time (the engine's Invoke).</summary>
 public sealed class DelayedCallQueue

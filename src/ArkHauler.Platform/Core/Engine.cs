@@ -2,7 +2,7 @@ using System.Numerics;
 using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Logging.Abstractions;
 
-namespace ArkHauler.Platform;
+namespace ArkHauler.Platform.Core;
 
 /// <summary>A physics world the engine steps at the fixed rate (implemented over the physics library).</summary>
 public interface IPhysicsSystem
@@ -26,9 +26,14 @@ public interface IPhysicsSystem
 /// </summary>
 public sealed partial class Engine
 {
-    /// <summary>The engine of the running host. Static code paths of the game (singletons,
-    /// static events) reach the world through this one pointer; components use their own.</summary>
-    public static Engine? Current { get; private set; }
+    // One pointer per thread and async flow, so engines on two test threads (or a benchmark's
+    // game beside its own harness) never see each other.
+    private static readonly AsyncLocal<Engine?> CurrentSlot = new();
+
+    /// <summary>The engine running on this thread or async flow. Static code paths of the game
+    /// (its run-wide globals, singletons, static events) reach their engine through it;
+    /// components use their own.</summary>
+    public static Engine? Current => CurrentSlot.Value;
 
     private readonly Dictionary<string, List<GameObject>> _tags = new(StringComparer.Ordinal);
     private readonly List<Component> _update = new(1024);
@@ -57,7 +62,33 @@ public sealed partial class Engine
         MakeCurrent();
     }
 
-    public void MakeCurrent() => Current = this;
+    /// <summary>Makes this engine the current one of the calling thread and async flow.</summary>
+    public void MakeCurrent()
+    {
+        if (CurrentSlot.Value != this)
+            CurrentSlot.Value = this;
+    }
+
+    private object? _runState;
+    private Dictionary<Type, object>? _moreRunState;
+
+    /// <summary>State that lives exactly as long as this engine (one run of the game): made
+    /// fresh on first use, one instance per type, never shared with another engine.</summary>
+    public T RunState<T>() where T : class, new()
+    {
+        if (_runState is T first)
+            return first;
+        if (_runState == null)
+        {
+            var made = new T();
+            _runState = made;
+            return made;
+        }
+        _moreRunState ??= new Dictionary<Type, object>();
+        if (!_moreRunState.TryGetValue(typeof(T), out var state))
+            _moreRunState[typeof(T)] = state = new T();
+        return (T)state;
+    }
 
     public GameTime Time { get; }
     public RandomSource Random { get; set; }

@@ -1,4 +1,4 @@
-namespace ArkHauler.Platform;
+namespace ArkHauler.Platform.Core;
 
 /// <summary>
 /// A scene object: a named, tagged node with a transform and a list of components.

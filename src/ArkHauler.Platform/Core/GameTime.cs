@@ -1,4 +1,4 @@
-namespace ArkHauler.Platform;
+namespace ArkHauler.Platform.Core;
 
 /// <summary>
 /// The engine's clocks. All of them are advanced by the host, never read from the wall clock,

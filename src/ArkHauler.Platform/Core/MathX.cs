@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace ArkHauler.Platform;
+namespace ArkHauler.Platform.Core;
 
 /// <summary>Small math helpers in the engine's conventions (degrees for Euler angles).</summary>
 public static class MathX

@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using System.Reflection;
 
-namespace ArkHauler.Platform;
+namespace ArkHauler.Platform.Core;
 
 /// <summary>Calls methods by name, the way components talk through named messages.
 /// Lookups are cached per type and name, so repeated messages cost a dictionary hit.</summary>

@@ -1,4 +1,4 @@
-namespace ArkHauler.Platform;
+namespace ArkHauler.Platform.Core;
 
 /// <summary>Seedable random numbers; gameplay code draws from the engine's instance only.</summary>
 public class RandomSource

@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace ArkHauler.Platform;
+namespace ArkHauler.Platform.Core;
 
 /// <summary>Wait for <see cref="seconds"/> of scaled game time. Cache and reuse instances in hot code.</summary>
 public sealed class WaitForSeconds(float seconds)

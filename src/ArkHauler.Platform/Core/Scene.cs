@@ -1,4 +1,4 @@
-namespace ArkHauler.Platform;
+namespace ArkHauler.Platform.Core;
 
 /// <summary>A set of root objects that is loaded and unloaded as one.</summary>
 public sealed class Scene

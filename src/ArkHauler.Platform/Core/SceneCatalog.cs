@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace ArkHauler.Platform;
+namespace ArkHauler.Platform.Core;
 
 /// <summary>Marks a static scene builder: <c>static void Build(SceneBuilder b)</c> or
 /// <c>static IEnumerable&lt;float&gt; Build(SceneBuilder b)</c> for staged builders.</summary>

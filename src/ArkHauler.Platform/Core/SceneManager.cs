@@ -1,4 +1,4 @@
-namespace ArkHauler.Platform;
+namespace ArkHauler.Platform.Core;
 
 /// <summary>Builds a scene's objects. Staged builders yield their progress (0..1) between
 /// pieces of work so a background load can spread them over frames.</summary>

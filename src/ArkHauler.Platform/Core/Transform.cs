@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace ArkHauler.Platform;
+namespace ArkHauler.Platform.Core;
 
 /// <summary>
 /// Position, rotation and scale of an object, relative to its parent. Right-handed, Y up,

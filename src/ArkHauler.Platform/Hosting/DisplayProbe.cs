@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace ArkHauler.Platform;
+namespace ArkHauler.Platform.Hosting;
 
 /// <summary>
 /// Checks that a window can be opened before asking raylib for one: raylib 5.5 does not stop

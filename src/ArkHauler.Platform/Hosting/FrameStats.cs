@@ -1,4 +1,4 @@
-namespace ArkHauler.Platform;
+namespace ArkHauler.Platform.Hosting;
 
 /// <summary>Frame times of the window host: the whole interval between frames and the busy part
 /// (game frame plus drawing, before waiting for the next frame), over the last few hundred frames.</summary>

@@ -1,6 +1,6 @@
 using Microsoft.Extensions.Logging;
 
-namespace ArkHauler.Platform;
+namespace ArkHauler.Platform.Hosting;
 
 /// <summary>
 /// Runs the engine's frame loop with no window or audio device on a fixed virtual clock:

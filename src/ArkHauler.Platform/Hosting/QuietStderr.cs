@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace ArkHauler.Platform;
+namespace ArkHauler.Platform.Hosting;
 
 /// <summary>
 /// Points the process's standard error at /dev/null for a short native call. The sound libraries

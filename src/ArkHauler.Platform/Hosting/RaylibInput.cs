@@ -1,8 +1,10 @@
 using Raylib_cs;
+using GamepadAxis = ArkHauler.Platform.Input.GamepadAxis;
+using GamepadButton = ArkHauler.Platform.Input.GamepadButton;
 using RlAxis = Raylib_cs.GamepadAxis;
 using RlButton = Raylib_cs.GamepadButton;
 
-namespace ArkHauler.Platform;
+namespace ArkHauler.Platform.Hosting;
 
 /// <summary>Copies raylib's keyboard, mouse and first gamepad into the engine's <see cref="InputState"/>.</summary>
 internal static class RaylibInput

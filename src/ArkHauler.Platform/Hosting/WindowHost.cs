@@ -2,7 +2,7 @@ using System.Diagnostics;
 using Microsoft.Extensions.Logging;
 using Raylib_cs;
 
-namespace ArkHauler.Platform;
+namespace ArkHauler.Platform.Hosting;
 
 /// <summary>
 /// Runs the engine in a native window: each frame it copies the devices into

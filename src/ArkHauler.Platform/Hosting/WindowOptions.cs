@@ -1,4 +1,4 @@
-namespace ArkHauler.Platform;
+namespace ArkHauler.Platform.Hosting;
 
 /// <summary>How the window host opens its window and when it stops.</summary>
 public sealed class WindowOptions

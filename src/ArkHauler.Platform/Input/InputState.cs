@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace ArkHauler.Platform;
+namespace ArkHauler.Platform.Input;
 
 /// <summary>Keys the game reads. The window host maps the real keyboard onto these.</summary>
 public enum Key

@@ -1,7 +1,7 @@
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
-namespace ArkHauler.Platform;
+namespace ArkHauler.Platform.Physics;
 
 /// <summary>A Jitter shape that knows the collider it was built for, so ray casts, trigger
 /// queries and contacts map straight back to components.</summary>

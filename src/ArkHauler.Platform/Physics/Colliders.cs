@@ -2,7 +2,7 @@ using System.Numerics;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
-namespace ArkHauler.Platform;
+namespace ArkHauler.Platform.Physics;
 
 /// <summary>A box of <see cref="size"/> (local units, scaled by the transform) around <see cref="Collider.center"/>.</summary>
 public sealed class BoxCollider : Collider

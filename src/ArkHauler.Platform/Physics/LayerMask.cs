@@ -1,4 +1,4 @@
-namespace ArkHauler.Platform;
+namespace ArkHauler.Platform.Physics;
 
 /// <summary>A set of layers as bits (layer n is bit n), with the layer names of the project.</summary>
 public struct LayerMask

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace ArkHauler.Platform;
+namespace ArkHauler.Platform.Physics;
 
 /// <summary>The running engine's physics world, for game code written against the usual static
 /// calls (ray casts, gravity, ignored layer pairs).</summary>

@@ -2,7 +2,7 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using Jitter2.LinearMath;
 
-namespace ArkHauler.Platform;
+namespace ArkHauler.Platform.Physics;
 
 /// <summary>Conversions between the engine's System.Numerics types and Jitter's own.</summary>
 internal static class PhysicsMath

@@ -5,7 +5,7 @@ using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
-namespace ArkHauler.Platform;
+namespace ArkHauler.Platform.Physics;
 
 /// <summary>
 /// The engine's physics over Jitter2: bodies for rigid bodies and static colliders, placement

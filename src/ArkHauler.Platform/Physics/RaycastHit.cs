@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace ArkHauler.Platform;
+namespace ArkHauler.Platform.Physics;
 
 /// <summary>What a ray cast found: the first collider along the ray.</summary>
 public struct RaycastHit

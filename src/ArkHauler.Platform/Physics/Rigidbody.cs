@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace ArkHauler.Platform;
+namespace ArkHauler.Platform.Physics;
 
 /// <summary>Axes a rigid body may not move or turn along (world axes).</summary>
 [Flags]

@@ -1,6 +1,6 @@
 using Raylib_cs;
 
-namespace ArkHauler.Platform;
+namespace ArkHauler.Platform.Rendering;
 
 /// <summary>A development overlay in the top-left corner: frames per second and the median
 /// frame time. Also shows how an overlay drawer paints text and boxes over the 3D view.</summary>

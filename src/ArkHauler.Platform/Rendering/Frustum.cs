@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace ArkHauler.Platform;
+namespace ArkHauler.Platform.Rendering;
 
 /// <summary>The six planes of a view volume, for cheap sphere tests before drawing.</summary>
 public struct Frustum

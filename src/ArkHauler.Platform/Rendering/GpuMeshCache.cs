@@ -2,7 +2,7 @@ using System.Numerics;
 using Microsoft.Extensions.Logging;
 using RlMesh = Raylib_cs.Mesh;
 
-namespace ArkHauler.Platform;
+namespace ArkHauler.Platform.Rendering;
 
 /// <summary>
 /// GPU copies of meshes, keyed by the mesh object: uploaded on first draw, again when the mesh's

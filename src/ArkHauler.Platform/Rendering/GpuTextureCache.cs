@@ -1,6 +1,7 @@
 using Raylib_cs;
+using Image = Raylib_cs.Image;
 
-namespace ArkHauler.Platform;
+namespace ArkHauler.Platform.Rendering;
 
 /// <summary>GPU copies of textures (mipmapped, with their wrap and filter), re-uploaded when a
 /// texture's <see cref="Texture.Version"/> changes and freed when no material of a renderer uses it.</summary>

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace ArkHauler.Platform;
+namespace ArkHauler.Platform.Rendering;
 
 /// <summary>
 /// Triangle mesh data in local space: positions, normals, optional vertex colours and UVs.

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace ArkHauler.Platform;
+namespace ArkHauler.Platform.Rendering;
 
 /// <summary>
 /// Builds low-poly meshes from parts with vertex colours (flat-shaded boxes, wedges, cylinders,

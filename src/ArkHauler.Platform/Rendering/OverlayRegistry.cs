@@ -1,4 +1,4 @@
-namespace ArkHauler.Platform;
+namespace ArkHauler.Platform.Rendering;
 
 /// <summary>
 /// The drawers that paint over the 3D view each frame (the UI canvas, development overlays), in

@@ -3,7 +3,7 @@ using Microsoft.Extensions.Logging;
 using Raylib_cs;
 using RlMaterial = Raylib_cs.Material;
 
-namespace ArkHauler.Platform;
+namespace ArkHauler.Platform.Rendering;
 
 /// <summary>What the renderer did in its last frame (for overlays and benchmarks).</summary>
 public struct RenderStats

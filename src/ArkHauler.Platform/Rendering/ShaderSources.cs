@@ -1,4 +1,4 @@
-namespace ArkHauler.Platform;
+namespace ArkHauler.Platform.Rendering;
 
 /// <summary>The GLSL 330 programs of the renderer. Attribute and matrix names are the ones
 /// raylib binds by itself; everything else comes in two small uniform arrays, one set per

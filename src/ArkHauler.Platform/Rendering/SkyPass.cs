@@ -1,7 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 
-namespace ArkHauler.Platform;
+namespace ArkHauler.Platform.Rendering;
 
 /// <summary>Paints the sky behind everything: a gradient from the horizon colour up to the top
 /// colour, following the camera's pitch, with a soft glow toward the sun. It is drawn inside the

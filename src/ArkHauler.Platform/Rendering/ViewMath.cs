@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace ArkHauler.Platform;
+namespace ArkHauler.Platform.Rendering;
 
 /// <summary>
 /// The camera matrices in System.Numerics' row-vector convention (<c>clip = v * view * projection</c>),

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace ArkHauler.Platform;
+namespace ArkHauler.Platform.Services;
 
 public enum PlatformKind
 {

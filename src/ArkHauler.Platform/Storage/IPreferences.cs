@@ -1,4 +1,4 @@
-namespace ArkHauler.Platform;
+namespace ArkHauler.Platform.Storage;
 
 /// <summary>
 /// The persistent preferences store: integer, float and string values by key. A missing key

@@ -3,7 +3,7 @@ using System.Text.Json;
 using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Logging.Abstractions;
 
-namespace ArkHauler.Platform;
+namespace ArkHauler.Platform.Storage;
 
 /// <summary>
 /// The preferences store kept on disk as one JSON file. Every value is stored with its kind, so a

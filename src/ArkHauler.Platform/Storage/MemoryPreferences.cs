@@ -1,4 +1,4 @@
-namespace ArkHauler.Platform;
+namespace ArkHauler.Platform.Storage;
 
 /// <summary>An in-memory store for tests and tools.</summary>
 public class MemoryPreferences : IPreferences

@@ -1,4 +1,4 @@
-namespace ArkHauler.Platform;
+namespace ArkHauler.Platform.Storage;
 
 /// <summary>
 /// Saves a preferences store at the end of every frame (a store with no changes does nothing),

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace ArkHauler.Platform;
+namespace ArkHauler.Platform.Vehicles;
 
 /// <summary>
 /// The driving camera: behind and above the vehicle, looking a little ahead of it. Only the

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace ArkHauler.Platform;
+namespace ArkHauler.Platform.Vehicles;
 
 /// <summary>The player's driving wishes for one frame, all in 0..1 except steering (−1 left .. 1 right).</summary>
 public readonly record struct DrivingCommand(float throttle, float brake, float steer, float handbrake, bool boost, bool reset);

@@ -1,4 +1,4 @@
-namespace ArkHauler.Platform;
+namespace ArkHauler.Platform.Vehicles;
 
 /// <summary>
 /// What the game adds to the vehicle controller. The game registers one implementation as an

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace ArkHauler.Platform;
+namespace ArkHauler.Platform.Vehicles;
 
 /// <summary>The driving input layouts of the mobile control panel, by their stored index.</summary>
 public enum DrivingInputType

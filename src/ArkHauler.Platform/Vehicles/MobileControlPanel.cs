@@ -1,4 +1,4 @@
-namespace ArkHauler.Platform;
+namespace ArkHauler.Platform.Vehicles;
 
 /// <summary>
 /// The driving control panel (on the object tagged "Drv_Canvas"): which input layout drives the

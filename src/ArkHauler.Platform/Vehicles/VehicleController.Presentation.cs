@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace ArkHauler.Platform;
+namespace ArkHauler.Platform.Vehicles;
 
 /// <summary>What the vehicle shows and sounds like: wheel models, lights, engine note.</summary>
 public sealed partial class VehicleController

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace ArkHauler.Platform;
+namespace ArkHauler.Platform.Vehicles;
 
 /// <summary>
 /// A ray-cast-suspension vehicle on the <see cref="Rigidbody"/> of its object: springs and tyres

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace ArkHauler.Platform;
+namespace ArkHauler.Platform.Vehicles;
 
 /// <summary>One ray-cast wheel of a <see cref="VehicleController"/>: where it sits, how it is
 /// sprung and what it does. The run-time fields are the controller's own.</summary>

@@ -1,6 +1,5 @@
-using ArkHauler.Platform;
 
-namespace ArkHauler;
+namespace ArkHauler.analytics;
 
 // Level events arrive with the analytics subsystem; until then a completion is only remembered.
 public partial class level_complete_analytics : Component

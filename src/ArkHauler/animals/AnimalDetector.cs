@@ -1,7 +1,6 @@
 using System.Collections;
-using ArkHauler.Platform;
 
-namespace ArkHauler;
+namespace ArkHauler.animals;
 
 /// <summary>
 /// What the truck's load bay and every cage do alike when a led animal walks in: it becomes a

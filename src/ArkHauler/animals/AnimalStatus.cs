@@ -1,7 +1,6 @@
 using System.Collections;
-using ArkHauler.Platform;
 
-namespace ArkHauler;
+namespace ArkHauler.animals;
 
 /// <summary>
 /// On every animal the player leads: its numbers in the current destination's sequence, its

@@ -1,6 +1,5 @@
-using ArkHauler.Platform;
 
-namespace ArkHauler;
+namespace ArkHauler.animals;
 
 /// <summary>On every cage: an animal that walks in becomes a standing figure and the door closes.</summary>
 public class DetecAnimalInCage : AnimalDetector

@@ -1,6 +1,5 @@
-using ArkHauler.Platform;
 
-namespace ArkHauler;
+namespace ArkHauler.animals;
 
 /// <summary>
 /// The steps the truck's detector and the cages share once an animal has arrived: the figure

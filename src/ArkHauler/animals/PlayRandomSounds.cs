@@ -1,7 +1,6 @@
 using System.Collections;
-using ArkHauler.Platform;
 
-namespace ArkHauler;
+namespace ArkHauler.animals;
 
 /// <summary>Random calls every few seconds for any object that should make sounds (ambient animals, props).</summary>
 public class PlayRandomSounds : Component

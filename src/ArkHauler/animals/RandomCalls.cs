@@ -1,7 +1,6 @@
 using System.Collections;
-using ArkHauler.Platform;
 
-namespace ArkHauler;
+namespace ArkHauler.animals;
 
 /// <summary>The calling loop shared by the animals and any other object that makes random sounds.</summary>
 internal static class RandomCalls

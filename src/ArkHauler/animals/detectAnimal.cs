@@ -1,6 +1,5 @@
-using ArkHauler.Platform;
 
-namespace ArkHauler;
+namespace ArkHauler.animals;
 
 /// <summary>On the truck's animal detector over the load bay: an animal that walks in becomes a
 /// standing figure on its park spot.</summary>

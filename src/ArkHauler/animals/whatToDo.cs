@@ -1,7 +1,6 @@
 using System.Collections;
-using ArkHauler.Platform;
 
-namespace ArkHauler;
+namespace ArkHauler.animals;
 
 /// <summary>
 /// What a destination does: which animals it brings in or takes out, and where. Element 0 of

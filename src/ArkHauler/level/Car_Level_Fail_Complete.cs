@@ -1,6 +1,5 @@
-using ArkHauler.Platform;
 
-namespace ArkHauler;
+namespace ArkHauler.level;
 
 /// <summary>A second way some vehicles end the level: win and lose zones, by trigger or by contact.
 /// Any trigger the vehicle drives through stops its engine. The time scale is left alone.</summary>

@@ -1,7 +1,6 @@
 using System.Numerics;
-using ArkHauler.Platform;
 
-namespace ArkHauler;
+namespace ArkHauler.level;
 
 /// <summary>An arrow that stays level and points along the ground at its target.</summary>
 public class DirectionalArrow : Component

@@ -1,6 +1,5 @@
-using ArkHauler.Platform;
 
-namespace ArkHauler;
+namespace ArkHauler.level;
 
 /// <summary>Hides one of a level's arrows at the start on the two levels that need it.</summary>
 public class EnableArrows : Component

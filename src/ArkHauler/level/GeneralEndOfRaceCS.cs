@@ -1,6 +1,5 @@
-using ArkHauler.Platform;
 
-namespace ArkHauler;
+namespace ArkHauler.level;
 
 /// <summary>Kept by the scenes; a finished race reports here and nothing follows.</summary>
 public class GeneralEndOfRaceCS : Component

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
 
-namespace ArkHauler;
+namespace ArkHauler.level;
 
 /// <summary>
 /// Reads fields out of a level file's JSON while keeping the path of each ("destinations[2].kind"),

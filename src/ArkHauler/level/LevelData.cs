@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace ArkHauler;
+namespace ArkHauler.level;
 
 /// <summary>
 /// One level as read from its file, with every placement resolved to a world pose. The play scene

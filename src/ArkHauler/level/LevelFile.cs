@@ -3,7 +3,7 @@ using System.Numerics;
 using System.Text.Json;
 using System.Text.RegularExpressions;
 
-namespace ArkHauler;
+namespace ArkHauler.level;
 
 /// <summary>
 /// Reads level files (assets/levels/levelNN.json). Placements are given either as a world

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace ArkHauler;
+namespace ArkHauler.level;
 
 /// <summary>
 /// The rules a level must keep beyond its fields' own ranges, so that it can be played through:
@@ -68,7 +68,7 @@ internal static class LevelRules
         var (s, side, _) = road.path.Project(level.start.position.X, level.start.position.Z);
         if (MathF.Abs(side) > road.halfWidth - 1.5f)
             f.Error("start", $"is {Show(MathF.Abs(side))} m off the centre of the road, expected on the road");
-        var heading = MathF.Abs(ArkHauler.Platform.MathX.WrapAngle(level.start.yaw - road.path.At(s).yaw));
+        var heading = MathF.Abs(MathX.WrapAngle(level.start.yaw - road.path.At(s).yaw));
         if (heading > 30)
             f.Error("start.yaw", $"turns the truck {Show(heading)} degrees away from the road's heading, expected at most 30");
         if (level.destinations.Count > 0 && s > level.destinations[0].s - 40)
@@ -241,7 +241,7 @@ internal static class LevelRules
             }
             var turn = 0f;
             for (var s = r.s; s < s1; s += 2)
-                turn = MathF.Max(turn, MathF.Abs(ArkHauler.Platform.MathX.WrapAngle(path.At(s).yaw - r.pose.yaw)));
+                turn = MathF.Max(turn, MathF.Abs(MathX.WrapAngle(path.At(s).yaw - r.pose.yaw)));
             if (turn > 8)
                 f.Error(name, $"launches onto a road that bends {Show(turn)} degrees before the landing ends, expected a straight run-out (at most 8)");
             if (MathF.Abs(path.At(s1).position.Y - path.At(r.s).position.Y) > 2.5f)

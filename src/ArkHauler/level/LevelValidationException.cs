@@ -1,4 +1,4 @@
-namespace ArkHauler;
+namespace ArkHauler.level;
 
 /// <summary>A level file that cannot be played. Every problem found is listed, each naming the
 /// file and the field ("level03.json: destinations[2].destination_Id is 5, expected 3").</summary>

@@ -1,6 +1,5 @@
-using ArkHauler.Platform;
 
-namespace ArkHauler;
+namespace ArkHauler.level;
 
 /// <summary>
 /// The three-two-one-go countdown. Its object's animation calls <see cref="PlaySFX"/> once per

@@ -1,6 +1,5 @@
-using ArkHauler.Platform;
 
-namespace ArkHauler;
+namespace ArkHauler.level;
 
 /// <summary>On the environment object (tagged "env"): the fireworks a vehicle's win switches on.</summary>
 public class Level_Start_Position : Component

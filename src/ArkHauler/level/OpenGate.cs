@@ -1,6 +1,5 @@
-using ArkHauler.Platform;
 
-namespace ArkHauler;
+namespace ArkHauler.level;
 
 /// <summary>On a gate's trigger (tagged "OpenGate"): the truck driving in opens the gate.</summary>
 public class OpenGate : Component

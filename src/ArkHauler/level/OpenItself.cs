@@ -1,7 +1,6 @@
 using System.Numerics;
-using ArkHauler.Platform;
 
-namespace ArkHauler;
+namespace ArkHauler.level;
 
 /// <summary>One step of a swinging motion each time <see cref="Opening"/> is called.</summary>
 public class OpenItself : Component

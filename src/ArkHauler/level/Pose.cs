@@ -1,7 +1,6 @@
 using System.Numerics;
-using ArkHauler.Platform;
 
-namespace ArkHauler;
+namespace ArkHauler.level;
 
 /// <summary>A place in a level: a position and a heading about the vertical axis.</summary>
 public readonly record struct Pose(Vector3 position, float yaw)

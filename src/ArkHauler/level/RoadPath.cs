@@ -1,7 +1,6 @@
 using System.Numerics;
-using ArkHauler.Platform;
 
-namespace ArkHauler;
+namespace ArkHauler.level;
 
 /// <summary>One evenly spaced point of a path's centre line.</summary>
 public readonly record struct PathSample(float s, Vector3 position, Vector2 direction)

@@ -1,6 +1,5 @@
-using ArkHauler.Platform;
 
-namespace ArkHauler;
+namespace ArkHauler.level;
 
 /// <summary>
 /// The level's chain of destinations, on the root of the level (tagged "Animal_Level"). The

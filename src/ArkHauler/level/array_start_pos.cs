@@ -1,8 +1,7 @@
 using System.Numerics;
-using ArkHauler.Platform;
 using Microsoft.Extensions.Logging;
 
-namespace ArkHauler;
+namespace ArkHauler.level;
 
 /// <summary>Start placer of the combat template's levels: puts the player (and a flying player) at their starts.</summary>
 public class array_start_pos : Component

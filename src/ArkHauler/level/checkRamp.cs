@@ -1,6 +1,5 @@
-using ArkHauler.Platform;
 
-namespace ArkHauler;
+namespace ArkHauler.level;
 
 /// <summary>
 /// On a trigger child just under the truck: whether the truck touches the ground or rides a ramp.

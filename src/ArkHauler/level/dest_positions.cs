@@ -1,6 +1,5 @@
-using ArkHauler.Platform;
 
-namespace ArkHauler;
+namespace ArkHauler.level;
 
 /// <summary>A set of places with a free-or-taken flag each; kept as scene data.</summary>
 public class dest_positions : Component

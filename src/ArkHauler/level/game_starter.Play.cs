@@ -1,8 +1,6 @@
 using System.Collections;
-using ArkHauler.Platform;
-using ArkHauler.Platform.UI;
 
-namespace ArkHauler;
+namespace ArkHauler.level;
 
 public partial class game_starter
 {

@@ -1,6 +1,5 @@
-using ArkHauler.Platform;
 
-namespace ArkHauler;
+namespace ArkHauler.level;
 
 /// <summary>The checkpoint marker: it changes to its checked look the first time the truck passes.</summary>
 public class point_Checked : Component

@@ -1,6 +1,5 @@
-using ArkHauler.Platform;
 
-namespace ArkHauler;
+namespace ArkHauler.level;
 
 /// <summary>A mission's texts beside its point object; scene data only.</summary>
 public class points : Component

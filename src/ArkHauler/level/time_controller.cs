@@ -1,6 +1,5 @@
-using ArkHauler.Platform;
 
-namespace ArkHauler;
+namespace ArkHauler.level;
 
 /// <summary>The level timer: counts down from <see cref="total_time"/> once the race has begun and
 /// asks the interface to refresh once per elapsed second. Running out ends nothing.</summary>

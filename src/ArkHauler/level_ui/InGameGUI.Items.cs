@@ -1,7 +1,6 @@
-using ArkHauler.Platform;
 using Microsoft.Extensions.Logging;
 
-namespace ArkHauler;
+namespace ArkHauler.level_ui;
 
 // Item buttons: each press spends one from the stock, an empty stock opens the store at its page.
 public partial class InGameGUI

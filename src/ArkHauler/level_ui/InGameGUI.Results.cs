@@ -1,8 +1,6 @@
 using System.Globalization;
-using ArkHauler.Platform;
-using ArkHauler.Platform.UI;
 
-namespace ArkHauler;
+namespace ArkHauler.level_ui;
 
 // The end of a level: results and coins, the revive offer, rewards, rate-us and leaving.
 public partial class InGameGUI

@@ -1,9 +1,7 @@
 using System.Collections;
 using System.Globalization;
-using ArkHauler.Platform;
-using ArkHauler.Platform.UI;
 
-namespace ArkHauler;
+namespace ArkHauler.level_ui;
 
 /// <summary>The in-level interface on the object tagged "ingamegui": HUD, pause and the switch
 /// between truck and animal controls. Results and revive, and the item buttons, live in the
@@ -13,13 +11,13 @@ public partial class InGameGUI : Component
     private const float XpShowSeconds = 2f;
 
     /// <summary>The revive offer's countdown is running.</summary>
-    public static bool is_Waiting = false;
+    public static bool is_Waiting { get => GameRunState.Current.InGameGUI_is_Waiting; set => GameRunState.Current.InGameGUI_is_Waiting = value; }
 
     /// <summary>Ad requests made in this run.</summary>
-    public static int ads_counter = 0;
+    public static int ads_counter { get => GameRunState.Current.InGameGUI_ads_counter; set => GameRunState.Current.InGameGUI_ads_counter = value; }
 
     /// <summary>Rate-us pacing counter.</summary>
-    public static int rate_us_iterator = 1;
+    public static int rate_us_iterator { get => GameRunState.Current.InGameGUI_rate_us_iterator; set => GameRunState.Current.InGameGUI_rate_us_iterator = value; }
 
     public List<GameObject?> car_Controls = new();
     public List<GameObject?> animal_Controls = new();

@@ -1,7 +1,6 @@
-using ArkHauler.Platform;
 using Microsoft.Extensions.Logging;
 
-namespace ArkHauler;
+namespace ArkHauler.level_ui;
 
 /// <summary>The loading object's stand-in until the menus' loading panel lands: it loads the
 /// named scene at once, or reloads the play scene when the menu is not there yet.</summary>

@@ -1,8 +1,6 @@
 using System.Numerics;
-using ArkHauler.Platform;
-using ArkHauler.Platform.UI;
 
-namespace ArkHauler;
+namespace ArkHauler.level_ui;
 
 /// <summary>Grows a panel in from slightly small each time it opens. It runs on real time, since
 /// the pause and failure panels open with the game stopped.</summary>

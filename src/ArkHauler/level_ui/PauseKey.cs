@@ -1,6 +1,5 @@
-using ArkHauler.Platform;
 
-namespace ArkHauler;
+namespace ArkHauler.level_ui;
 
 /// <summary>
 /// The desktop's pause key: Escape pauses a level in play (as the pause button does) and resumes

@@ -1,6 +1,5 @@
-using ArkHauler.Platform;
 
-namespace ArkHauler;
+namespace ArkHauler.level_ui;
 
 /// <summary>The rewarded-video button until the ad placement lands: each time it is shown it asks
 /// for a video, records the request and, with none available, tells the interface so the revive

@@ -1,7 +1,5 @@
-using ArkHauler.Platform;
-using ArkHauler.Platform.UI;
 
-namespace ArkHauler;
+namespace ArkHauler.level_ui;
 
 /// <summary>The store panel's stand-in inside a level until the store lands: it opens at the
 /// item's page, shows what that page sells and closes back to the panel it came from.</summary>

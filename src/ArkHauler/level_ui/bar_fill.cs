@@ -1,7 +1,5 @@
-using ArkHauler.Platform;
-using ArkHauler.Platform.UI;
 
-namespace ArkHauler;
+namespace ArkHauler.level_ui;
 
 /// <summary>Shows one stored upgrade level as a bar; level 5 fills it.</summary>
 public class bar_fill : Component

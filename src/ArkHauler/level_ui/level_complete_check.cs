@@ -1,6 +1,5 @@
-using ArkHauler.Platform;
 
-namespace ArkHauler;
+namespace ArkHauler.level_ui;
 
 /// <summary>Hides its object until more levels are unlocked than the threshold.</summary>
 public class level_complete_check : Component

@@ -1,9 +1,7 @@
 using System.Globalization;
-using ArkHauler.Platform;
-using ArkHauler.Platform.UI;
 using Microsoft.Extensions.Logging;
 
-namespace ArkHauler;
+namespace ArkHauler.level_ui;
 
 public enum value_type
 {

@@ -1,6 +1,5 @@
-using ArkHauler.Platform;
 
-namespace ArkHauler;
+namespace ArkHauler.level_ui;
 
 /// <summary>The level's copy of the item stocks; every spend is stored at once, so a restart
 /// or a crash loses nothing already spent.</summary>

@@ -1,8 +1,7 @@
 using System.Collections;
 using System.Numerics;
-using ArkHauler.Platform;
 
-namespace ArkHauler;
+namespace ArkHauler.menus;
 
 /// <summary>Slides the level list in a fixed number of frames so the newest open level sits on a marker.</summary>
 public class LevelSelectionScroll : Component

@@ -1,8 +1,6 @@
 using System.Numerics;
-using ArkHauler.Platform;
-using ArkHauler.Platform.UI;
 
-namespace ArkHauler;
+namespace ArkHauler.menus;
 
 /// <summary>
 /// The small 2D physics the level lists use, in the interface's own coordinates: box colliders
@@ -11,7 +9,7 @@ namespace ArkHauler;
 public static class Physics2D
 {
     /// <summary>Run-wide, like the 3D gravity of a scene; the menu sets it to zero.</summary>
-    public static Vector2 gravity = new(0, -9.81f);
+    public static Vector2 gravity { get => GameRunState.Current.Physics2D_gravity; set => GameRunState.Current.Physics2D_gravity = value; }
 
     /// <summary>Gap between two boxes in screen units; 0 when they touch or overlap.</summary>
     public static float Distance(BoxCollider2D a, BoxCollider2D b)

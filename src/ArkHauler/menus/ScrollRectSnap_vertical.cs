@@ -1,7 +1,5 @@
-using ArkHauler.Platform;
-using ArkHauler.Platform.UI;
 
-namespace ArkHauler;
+namespace ArkHauler.menus;
 
 /// <summary>A vertical level list that glides until a given button sits in the middle of the view.</summary>
 public class ScrollRectSnap_vertical : Component

@@ -1,6 +1,5 @@
-using ArkHauler.Platform;
 
-namespace ArkHauler;
+namespace ArkHauler.menus;
 
 /// <summary>The showroom: the 3D model of each vehicle by number.</summary>
 public class characer_selection_env : Component

@@ -1,9 +1,7 @@
 using Microsoft.Extensions.Logging;
 using System.Numerics;
-using ArkHauler.Platform;
-using ArkHauler.Platform.UI;
 
-namespace ArkHauler;
+namespace ArkHauler.menus;
 
 /// <summary>
 /// The carousel vehicle selection: the chosen model walks in from one side to the middle and
@@ -12,7 +10,7 @@ namespace ArkHauler;
 public partial class character_selection : Component
 {
     /// <summary>Never written, so always false.</summary>
-    public static bool is_character_selection = false;
+    public static bool is_character_selection { get => GameRunState.Current.character_selection_is_character_selection; set => GameRunState.Current.character_selection_is_character_selection = value; }
 
     public float speed = 6f;
     public GameObject? Right_Point;

@@ -1,8 +1,6 @@
 using System.Globalization;
-using ArkHauler.Platform;
-using ArkHauler.Platform.UI;
 
-namespace ArkHauler;
+namespace ArkHauler.menus;
 
 /// <summary>A menu label that shows one integer of the preferences store, such as the coin balance.</summary>
 public class coin_display : Component

@@ -1,6 +1,5 @@
-using ArkHauler.Platform;
 
-namespace ArkHauler;
+namespace ArkHauler.menus;
 
 /// <summary>The equip button of a vehicle's panel, or its "equipped" marker when it is the chosen one.</summary>
 public class equip_weapon_buttons : Component

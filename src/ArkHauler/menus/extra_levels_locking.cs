@@ -1,6 +1,5 @@
-using ArkHauler.Platform;
 
-namespace ArkHauler;
+namespace ArkHauler.menus;
 
 /// <summary>
 /// The levels after the first mission (16 and on): each button is open once "levels_unlocked"

@@ -1,7 +1,5 @@
-using ArkHauler.Platform;
-using ArkHauler.Platform.UI;
 
-namespace ArkHauler;
+namespace ArkHauler.menus;
 
 /// <summary>The start-up loading bar: fills for a fixed time, then lets the menu take over.</summary>
 public class fake_loading : Component

@@ -1,7 +1,6 @@
 using System.Globalization;
-using ArkHauler.Platform;
 
-namespace ArkHauler;
+namespace ArkHauler.menus;
 
 /// <summary>A vehicle's information panel: shows it locked or unlocked.</summary>
 public class guns : Component

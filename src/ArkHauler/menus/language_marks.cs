@@ -1,6 +1,5 @@
-using ArkHauler.Platform;
 
-namespace ArkHauler;
+namespace ArkHauler.menus;
 
 /// <summary>Ticks the stored language on the language panel whenever the panel shows; element
 /// i of <see cref="ticks"/> belongs to language number i + 1.</summary>

@@ -1,8 +1,6 @@
 using System.Numerics;
-using ArkHauler.Platform;
-using ArkHauler.Platform.UI;
 
-namespace ArkHauler;
+namespace ArkHauler.menus;
 
 /// <summary>
 /// Scrolls the level list until the newest open level's button touches the marker in the middle

@@ -1,8 +1,6 @@
 using System.Numerics;
-using ArkHauler.Platform;
-using ArkHauler.Platform.UI;
 
-namespace ArkHauler;
+namespace ArkHauler.menus;
 
 /// <summary>
 /// The pulse of the newest open level's button. Left disabled on every button; the level list

@@ -1,6 +1,5 @@
-using ArkHauler.Platform;
 
-namespace ArkHauler;
+namespace ArkHauler.menus;
 
 /// <summary>The paged level selection: one level page at a time, with next and previous.</summary>
 public class level_selection_controller : Component

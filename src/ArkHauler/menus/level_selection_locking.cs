@@ -1,6 +1,5 @@
-using ArkHauler.Platform;
 
-namespace ArkHauler;
+namespace ArkHauler.menus;
 
 /// <summary>Shows each level of the current mission open or locked, and marks the newest open one.</summary>
 public class level_selection_locking : Component

@@ -1,9 +1,7 @@
 using System.Collections;
 using System.Globalization;
-using ArkHauler.Platform;
-using ArkHauler.Platform.UI;
 
-namespace ArkHauler;
+namespace ArkHauler.menus;
 
 /// <summary>
 /// The loading panel of every scene change after start-up: dots, percentage and bar. Paced by

@@ -1,12 +1,11 @@
-using ArkHauler.Platform;
 
-namespace ArkHauler;
+namespace ArkHauler.menus;
 
 /// <summary>The main menu's panels and buttons.</summary>
 public partial class main_menu_1 : Component
 {
     /// <summary>Page offset of the level selection; never written, so always 0.</summary>
-    public static int mission_no = 0;
+    public static int mission_no { get => GameRunState.Current.main_menu_1_mission_no; set => GameRunState.Current.main_menu_1_mission_no = value; }
 
     /// <summary>The country where no language choice is offered and the ad rules differ.</summary>
     public const string BlockedCountry = "Pakistan";

@@ -1,6 +1,5 @@
-using ArkHauler.Platform;
 
-namespace ArkHauler;
+namespace ArkHauler.menus;
 
 /// <summary>
 /// The menu's store panel until the item store arrives: it remembers the panel it was opened

@@ -1,6 +1,5 @@
-using ArkHauler.Platform;
 
-namespace ArkHauler;
+namespace ArkHauler.menus;
 
 /// <summary>The on and off pictures of a menu music or sound button; swaps on the toggle's message.</summary>
 public class menu_toggle_icon : Component

@@ -1,12 +1,11 @@
-using ArkHauler.Platform;
 
-namespace ArkHauler;
+namespace ArkHauler.menus;
 
 /// <summary>Locks and unlocks the level selection's mission pages.</summary>
 public partial class mission_sel_locking : Component
 {
     /// <summary>Levels per page of the level selection.</summary>
-    public static int levels_in_mission = 15;
+    public static int levels_in_mission { get => GameRunState.Current.mission_sel_locking_levels_in_mission; set => GameRunState.Current.mission_sel_locking_levels_in_mission = value; }
 
     public int levels_unlocked;
     public List<GameObject?> mission_locked = new();

@@ -1,6 +1,5 @@
-using ArkHauler.Platform;
 
-namespace ArkHauler;
+namespace ArkHauler.menus;
 
 /// <summary>Tells the level list which button to glide to: the newest open level of the first mission.</summary>
 public class newest_level_pointer : Component

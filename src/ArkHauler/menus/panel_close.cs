@@ -1,6 +1,5 @@
-using ArkHauler.Platform;
 
-namespace ArkHauler;
+namespace ArkHauler.menus;
 
 /// <summary>Closes a pop-up panel; optionally opens another (a coin warning gives the showroom back).</summary>
 public class panel_close : Component

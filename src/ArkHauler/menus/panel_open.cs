@@ -1,6 +1,5 @@
-using ArkHauler.Platform;
 
-namespace ArkHauler;
+namespace ArkHauler.menus;
 
 /// <summary>Opens its own pop-up panel from a button elsewhere.</summary>
 public class panel_open : Component

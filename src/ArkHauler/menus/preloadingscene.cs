@@ -1,12 +1,11 @@
-using ArkHauler.Platform;
 
-namespace ArkHauler;
+namespace ArkHauler.menus;
 
 /// <summary>The start-up scene: first preference values, consent and the first menu load.</summary>
 public partial class preloadingscene : Component
 {
     /// <summary>When true the country test of the ad gate is skipped.</summary>
-    public static bool ignore_country = false;
+    public static bool ignore_country { get => GameRunState.Current.preloadingscene_ignore_country; set => GameRunState.Current.preloadingscene_ignore_country = value; }
 
     public bool can_show_direct_rate_us = true;
     public bool can_ignour_country;

@@ -1,4 +1,4 @@
-namespace ArkHauler;
+namespace ArkHauler.menus;
 
 /// <summary>Axis of a scrolling level list.</summary>
 public enum selectType

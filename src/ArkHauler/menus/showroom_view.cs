@@ -1,7 +1,6 @@
 using System.Numerics;
-using ArkHauler.Platform;
 
-namespace ArkHauler;
+namespace ArkHauler.menus;
 
 /// <summary>
 /// Puts the menu camera on a panel's piece of the showroom while the panel is open: circling a

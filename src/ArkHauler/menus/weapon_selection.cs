@@ -1,15 +1,13 @@
 using System.Globalization;
 using System.Numerics;
-using ArkHauler.Platform;
-using ArkHauler.Platform.UI;
 
-namespace ArkHauler;
+namespace ArkHauler.menus;
 
 /// <summary>The list vehicle selection with buying and upgrade entry.</summary>
 public partial class weapon_selection : Component
 {
     /// <summary>Never written, so always false; read only by the test overlay.</summary>
-    public static bool is_weapon_selection = false;
+    public static bool is_weapon_selection { get => GameRunState.Current.weapon_selection_is_weapon_selection; set => GameRunState.Current.weapon_selection_is_weapon_selection = value; }
 
     public List<GameObject?> guns = new();
     public characer_selection_env? cars_obj_script;

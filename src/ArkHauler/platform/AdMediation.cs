@@ -1,6 +1,5 @@
-using ArkHauler.Platform;
 
-namespace ArkHauler;
+namespace ArkHauler.platform;
 
 /// <summary>
 /// Stand-in for the ad mediation package: it keeps the player's consent under its own key

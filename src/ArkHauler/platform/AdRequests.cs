@@ -1,6 +1,5 @@
-using ArkHauler.Platform;
 
-namespace ArkHauler;
+namespace ArkHauler.platform;
 
 /// <summary>One request to the ad mediation package.</summary>
 /// <param name="kind">"interstitial", "show_banner", "hide_banner" or "rewarded_video".</param>

@@ -1,6 +1,5 @@
-using ArkHauler.Platform;
 
-namespace ArkHauler;
+namespace ArkHauler.platform;
 
 /// <summary>A custom analytics event: a name and named integer parameters.</summary>
 public sealed record AnalyticsEvent(string name, IReadOnlyDictionary<string, int> parameters);

@@ -1,6 +1,5 @@
-using ArkHauler.Platform;
 
-namespace ArkHauler;
+namespace ArkHauler.platform;
 
 /// <summary>
 /// The game's additions to the vehicle controller: trucks are tuned from the selected truck and

@@ -1,7 +1,6 @@
 using System.Numerics;
-using ArkHauler.Platform;
 
-namespace ArkHauler;
+namespace ArkHauler.presentation;
 
 /// <summary>
 /// On the animal camera: while the led animal stands up on the truck (in the load bay or on the

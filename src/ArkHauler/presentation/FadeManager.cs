@@ -1,7 +1,5 @@
-using ArkHauler.Platform;
-using ArkHauler.Platform.UI;
 
-namespace ArkHauler;
+namespace ArkHauler.presentation;
 
 /// <summary>Darkens the screen while the truck is parked at a destination and clears it again.
 /// Every fade-out runs at 0.25 a second, whatever speed its starting call set.</summary>

@@ -1,6 +1,5 @@
-using ArkHauler.Platform;
 
-namespace ArkHauler;
+namespace ArkHauler.presentation;
 
 /// <summary>Lets whichever camera is in use hear the level: the driving camera while it is
 /// active, the animal camera otherwise.</summary>

@@ -1,4 +1,4 @@
-namespace ArkHauler;
+namespace ArkHauler.promotion;
 
 // The promotion downloads arrive with the promotion subsystem; until then the level start's request does nothing.
 public partial class Get_Data_From_Server

@@ -1,6 +1,5 @@
-using ArkHauler.Platform;
 
-namespace ArkHauler;
+namespace ArkHauler.promotion;
 
 // The phone share sheet arrives with the links subsystem; until then a share is only counted.
 public partial class Share : Component

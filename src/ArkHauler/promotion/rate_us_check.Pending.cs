@@ -1,6 +1,5 @@
-using ArkHauler.Platform;
 
-namespace ArkHauler;
+namespace ArkHauler.promotion;
 
 // The decline branch of the rate-us question arrives with the links subsystem; until then it does nothing.
 public partial class rate_us_check : Component

@@ -1,6 +1,5 @@
-using ArkHauler.Platform;
 
-namespace ArkHauler;
+namespace ArkHauler.saved;
 
 /// <summary>
 /// One entry of the register of stored keys. <see cref="FirstValue"/> is the value a fresh install

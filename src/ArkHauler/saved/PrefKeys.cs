@@ -1,7 +1,6 @@
 using System.Globalization;
-using ArkHauler.Platform;
 
-namespace ArkHauler;
+namespace ArkHauler.saved;
 
 /// <summary>Every key the game keeps in the preferences store, and the builders of the numbered ones.</summary>
 public static class PrefKeys

@@ -1,7 +1,6 @@
-using ArkHauler.Platform;
 using Microsoft.Extensions.Logging;
 
-namespace ArkHauler;
+namespace ArkHauler.saved;
 
 /// <summary>
 /// One component of type <typeparamref name="T"/> for the run: the first request adopts the one
@@ -9,8 +8,21 @@ namespace ArkHauler;
 /// </summary>
 public class Singleton<T> : Component where T : Component, new()
 {
+    // The instance lives with the engine's run, like the other run-wide globals.
+    private sealed class Slot
+    {
+        public T? instance;
+    }
+
     /// <summary>The instance for the run; empty at start.</summary>
-    internal static T? _mInstance;
+    internal static T? _mInstance
+    {
+        get => RunSlot.instance;
+        set => RunSlot.instance = value;
+    }
+
+    private static Slot RunSlot =>
+        (Engine.Current ?? throw new InvalidOperationException(typeof(T).Name + " requested with no engine running")).RunState<Slot>();
 
     /// <summary>The run's instance, found or created on first use. Setting stores the given
     /// instance; null empties it, so the next read looks again.</summary>

@@ -1,4 +1,4 @@
-namespace ArkHauler;
+namespace ArkHauler.saved;
 
 /// <summary>The three values of a truck that its selection and upgrades tune.</summary>
 public readonly record struct TruckStats(float topSpeed, float brakeTorque, float nitroAmount);

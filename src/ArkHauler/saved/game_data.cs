@@ -1,4 +1,4 @@
-namespace ArkHauler;
+namespace ArkHauler.saved;
 
 /// <summary>Which truck is selected and how far it is upgraded, answered from the preferences store.</summary>
 public partial class game_data : Singleton<game_data>

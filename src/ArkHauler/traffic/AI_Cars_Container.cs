@@ -1,6 +1,5 @@
-using ArkHauler.Platform;
 
-namespace ArkHauler;
+namespace ArkHauler.traffic;
 
 /// <summary>The level's traffic cars, listed for the level's data.</summary>
 public class AI_Cars_Container : Component

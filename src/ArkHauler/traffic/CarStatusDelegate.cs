@@ -1,4 +1,4 @@
-namespace ArkHauler;
+namespace ArkHauler.traffic;
 
 /// <summary>Raised when the truck enters a traffic waypoint.</summary>
 public delegate void CarStatusDelegate(int wayPoint_ID, object car);

@@ -1,8 +1,7 @@
 using System.Collections;
 using System.Numerics;
-using ArkHauler.Platform;
 
-namespace ArkHauler;
+namespace ArkHauler.traffic;
 
 /// <summary>
 /// A traffic car placed along its loop every frame at a constant speed, turning smoothly toward

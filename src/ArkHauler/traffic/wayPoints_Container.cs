@@ -1,6 +1,5 @@
-using ArkHauler.Platform;
 
-namespace ArkHauler;
+namespace ArkHauler.traffic;
 
 /// <summary>The points of one route, numbered before the first frame.</summary>
 public class wayPoints_Container : Component

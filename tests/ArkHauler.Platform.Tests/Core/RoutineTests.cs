@@ -1,5 +1,4 @@
 using System.Collections;
-using ArkHauler.Platform;
 
 namespace ArkHauler.Platform.Tests.Core;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using ArkHauler.Platform;
 
 namespace ArkHauler.Platform.Tests.Physics;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using ArkHauler.Platform.UI;
 
 namespace ArkHauler.Platform.Tests.UI;
 

@@ -1,6 +1,4 @@
 using System.Numerics;
-using ArkHauler.Platform;
-using ArkHauler.Platform.Tests.Physics;
 
 namespace ArkHauler.Platform.Tests.Vehicles;
 

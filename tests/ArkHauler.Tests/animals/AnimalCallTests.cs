@@ -1,4 +1,3 @@
-using ArkHauler.Content;
 
 namespace ArkHauler.Tests.animals;
 
@@ -23,6 +22,6 @@ public sealed class AnimalCallTests
             // Calls fade in and out instead of starting or stopping with a click.
             Assert.True(MathF.Abs(clip.Data[0]) < 0.02f && MathF.Abs(clip.Data[^1]) < 0.02f, clip.name);
         }
-        Assert.Same(calls[0], AnimalTemplates.Build(kind).GetComponent<ArkHauler.Platform.AudioSource>()!.clip);
+        Assert.Same(calls[0], AnimalTemplates.Build(kind).GetComponent<ArkHauler.Platform.Audio.AudioSource>()!.clip);
     }
 }

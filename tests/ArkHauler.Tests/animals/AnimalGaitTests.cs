@@ -1,6 +1,4 @@
 using System.Numerics;
-using ArkHauler.Content;
-using ArkHauler.Platform;
 using static ArkHauler.Tests.animals.AnimalTemplateTests;
 
 namespace ArkHauler.Tests.animals;

@@ -1,5 +1,3 @@
-using ArkHauler.Content;
-using ArkHauler.Platform;
 
 namespace ArkHauler.Tests.animals;
 

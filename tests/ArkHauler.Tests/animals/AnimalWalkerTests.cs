@@ -1,5 +1,4 @@
 using System.Numerics;
-using ArkHauler.Platform;
 
 namespace ArkHauler.Tests.animals;
 
@@ -25,11 +24,11 @@ public sealed class AnimalWalkerTests : GameTest
                 w.transform.position = new Vector3(0, 1, 6);
                 w.AddComponent<BoxCollider>().size = new Vector3(20, 2, 0.2f);
             }
-            _animal = b.Instantiate(PlayAnimals.Animals[Content.AnimalKinds.Lion]!, Vector3.Zero, Quaternion.Identity);
+            _animal = b.Instantiate(PlayAnimals.Animals[AnimalKinds.Lion]!, Vector3.Zero, Quaternion.Identity);
         });
     }
 
-    private float HalfLength => _animal.GetComponent<Content.AnimalWalker>()!.halfLength;
+    private float HalfLength => _animal.GetComponent<AnimalWalker>()!.halfLength;
 
     [Fact]
     public void Forward_walks_it_up_to_a_wall_and_no_further()

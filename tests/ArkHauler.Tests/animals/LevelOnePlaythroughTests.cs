@@ -1,6 +1,4 @@
 using System.Numerics;
-using ArkHauler.Platform;
-using ArkHauler.Tests.play;
 
 namespace ArkHauler.Tests.animals;
 
@@ -37,7 +35,7 @@ public sealed class LevelOnePlaythroughTests : PlayTest
             var ramp = status.truckRamp!.transform;
             Assert.True(Lead(animal, RampWay(ramp, inward: true), () => parks[k]!.transform.childCount == 1),
                 $"animal {k} never reached the load bay (it is at {Where(animal)})");
-            Assert.Equal(Content.AnimalKinds.Lion, parks[k]!.transform.GetChild(0).GetComponent<Content.AnimalRig>()!.kind);
+            Assert.Equal(AnimalKinds.Lion, parks[k]!.transform.GetChild(0).GetComponent<AnimalRig>()!.kind);
         }
 
         Assert.True(Host.RunUntil(() => !status.destination_Checked && Vehicle.enabled, 5), "the truck was never released");

@@ -1,6 +1,4 @@
 using System.Numerics;
-using ArkHauler.Platform;
-using ArkHauler.Tests.play;
 
 namespace ArkHauler.Tests.animals;
 
@@ -97,7 +95,7 @@ public sealed class LoadingSequenceTests : LevelFixture
         var first = OnlyAnimal();
         var status = first.GetComponent<AnimalStatus>()!;
         Assert.Equal(1, status.animalSpawnId);
-        Assert.Equal(Content.AnimalKinds.Elephant, status.animalDetectId);
+        Assert.Equal(AnimalKinds.Elephant, status.animalDetectId);
         Assert.Equal(_spot1.transform.position, first.transform.position);
         Assert.Same(Truck.transform, status.directionalArrow!.GetComponent<DirectionalArrow>()!.target);
 

@@ -1,5 +1,3 @@
-using ArkHauler.Platform;
-using ArkHauler.Tests.play;
 
 namespace ArkHauler.Tests.animals;
 

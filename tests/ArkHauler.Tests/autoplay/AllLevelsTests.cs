@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using ArkHauler.Tests.Support;
 using Xunit.Abstractions;
 
 namespace ArkHauler.Tests.autoplay;

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
-using ArkHauler.Tests.Support;
 using Xunit.Abstractions;
 
 namespace ArkHauler.Tests.autoplay;

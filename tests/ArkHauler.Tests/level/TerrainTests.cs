@@ -38,7 +38,7 @@ public sealed class TerrainTests
     }
 
     /// <summary>Height of the mesh's triangle under (x, z), which must face up.</summary>
-    private static float MeshHeight(ArkHauler.Platform.Mesh mesh, float x, float z)
+    private static float MeshHeight(ArkHauler.Platform.Rendering.Mesh mesh, float x, float z)
     {
         var p = new Vector2(x, z);
         for (var i = 0; i < mesh.triangles.Length; i += 3)

@@ -1,5 +1,3 @@
-using ArkHauler.Platform;
-using ArkHauler.Platform.UI;
 
 namespace ArkHauler.Tests.level_ui;
 

@@ -1,4 +1,3 @@
-using ArkHauler.Platform;
 using Microsoft.Extensions.Logging;
 
 namespace ArkHauler.Tests.saved;

@@ -1,8 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text.RegularExpressions;
-using ArkHauler.Platform;
-using ArkHauler.Tests.Support;
 using Xunit.Abstractions;
 
 namespace ArkHauler.Tests.saved;

@@ -1,5 +1,4 @@
 using System.Reflection;
-using ArkHauler.Platform;
 
 namespace ArkHauler.Tests.saved;
 

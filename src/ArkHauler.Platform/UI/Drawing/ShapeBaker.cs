@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace ArkHauler.Platform.UI;
+namespace ArkHauler.Platform.UI.Drawing;
 
 /// <summary>A baked rounded box drawn as nine slices: <see cref="edge"/> pixels of each side are
 /// the corners, the middle row and column stretch. The shape's own edge lies <see cref="pad"/>

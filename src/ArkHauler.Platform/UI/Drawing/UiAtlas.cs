@@ -1,4 +1,4 @@
-namespace ArkHauler.Platform.UI;
+namespace ArkHauler.Platform.UI.Drawing;
 
 /// <summary>A packed region of the atlas, in atlas pixels.</summary>
 public readonly record struct AtlasRegion(int x, int y, int width, int height);

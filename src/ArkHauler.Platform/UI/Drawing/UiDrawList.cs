@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace ArkHauler.Platform.UI;
+namespace ArkHauler.Platform.UI.Drawing;
 
 /// <summary>One corner of a drawn quad: window pixels (origin top-left), texture coordinates, RGBA8 colour.</summary>
 public struct UiVertex

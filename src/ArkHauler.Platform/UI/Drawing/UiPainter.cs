@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace ArkHauler.Platform.UI;
+namespace ArkHauler.Platform.UI.Drawing;
 
 /// <summary>
 /// Turns element-space shapes into draw-list quads for one graphic at a time: applies the

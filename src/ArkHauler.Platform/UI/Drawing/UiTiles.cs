@@ -2,7 +2,7 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
-namespace ArkHauler.Platform.UI;
+namespace ArkHauler.Platform.UI.Drawing;
 
 /// <summary>What the interface leaves of one tile of the window.</summary>
 public enum UiTileState : byte

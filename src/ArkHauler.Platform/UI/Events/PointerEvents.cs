@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace ArkHauler.Platform.UI;
+namespace ArkHauler.Platform.UI.Events;
 
 /// <summary>The pointer as an interface element sees it. Positions are window pixels, origin top-left.</summary>
 public sealed class PointerEventData

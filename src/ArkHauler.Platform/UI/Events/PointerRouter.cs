@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace ArkHauler.Platform.UI;
+namespace ArkHauler.Platform.UI.Events;
 
 /// <summary>
 /// Turns the pointer into interface events. Each event goes to the nearest element, from the

@@ -1,4 +1,4 @@
-namespace ArkHauler.Platform.UI;
+namespace ArkHauler.Platform.UI.Events;
 
 /// <summary>
 /// A wired call: a method of a component, by name, with an optional fixed argument. Stored as

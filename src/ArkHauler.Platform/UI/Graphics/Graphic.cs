@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace ArkHauler.Platform.UI;
+namespace ArkHauler.Platform.UI.Graphics;
 
 /// <summary>
 /// Something the canvas draws in its element's rectangle. Graphics draw in hierarchy order

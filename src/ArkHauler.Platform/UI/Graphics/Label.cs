@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace ArkHauler.Platform.UI;
+namespace ArkHauler.Platform.UI.Graphics;
 
 /// <summary>
 /// A text label: the bundled faces, a size in canvas units, colour, alignment, wrapping at

@@ -1,4 +1,4 @@
-namespace ArkHauler.Platform.UI;
+namespace ArkHauler.Platform.UI.Graphics;
 
 /// <summary>Shows a texture as it is (downloaded pictures): stretched over the rectangle,
 /// tinted by the colour, with the part of the picture chosen by <see cref="uvRect"/>.</summary>

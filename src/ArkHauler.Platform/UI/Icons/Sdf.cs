@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace ArkHauler.Platform.UI;
+namespace ArkHauler.Platform.UI.Icons;
 
 /// <summary>Signed distances to simple shapes (negative inside), the building blocks of icons.</summary>
 internal static class Sdf

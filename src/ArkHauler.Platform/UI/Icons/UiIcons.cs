@@ -1,7 +1,7 @@
 using System.Numerics;
-using static ArkHauler.Platform.UI.Sdf;
+using static ArkHauler.Platform.UI.Icons.Sdf;
 
-namespace ArkHauler.Platform.UI;
+namespace ArkHauler.Platform.UI.Icons;
 
 /// <summary>The interface's icons. All share one style: solid shapes with rounded corners and
 /// strokes about an eighth of the icon wide, so they read at 24 px and hold up at 200.</summary>

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace ArkHauler.Platform.UI;
+namespace ArkHauler.Platform.UI.Layout;
 
 /// <summary>
 /// Lines its active children up top to bottom (or left to right) with spacing and padding,

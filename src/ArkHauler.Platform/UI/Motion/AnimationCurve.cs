@@ -1,4 +1,4 @@
-namespace ArkHauler.Platform;
+namespace ArkHauler.Platform.UI.Motion;
 
 /// <summary>A key of an <see cref="AnimationCurve"/>: value at a time with the slopes on either side.</summary>
 [Serializable]

@@ -1,4 +1,4 @@
-namespace ArkHauler.Platform.UI;
+namespace ArkHauler.Platform.UI.Motion;
 
 /// <summary>Common easing shapes for tweens (progress 0..1 to factor, 0 at the start, 1 at the end).</summary>
 public enum Ease

@@ -1,4 +1,4 @@
-namespace ArkHauler.Platform.UI;
+namespace ArkHauler.Platform.UI.Text;
 
 /// <summary>A glyph's coverage at one pixel size: <see cref="left"/> and <see cref="top"/> place
 /// the bitmap relative to the pen on the baseline (top grows downward, so it is negative for

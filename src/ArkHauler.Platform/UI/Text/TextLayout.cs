@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace ArkHauler.Platform.UI;
+namespace ArkHauler.Platform.UI.Text;
 
 /// <summary>Where text sits in its rectangle (Upper/Middle/Lower, Left/Center/Right).</summary>
 public enum TextAnchor

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace ArkHauler.Platform.UI;
+namespace ArkHauler.Platform.UI.Text;
 
 /// <summary>One shaped glyph: the face and character to draw (for joined scripts a
 /// presentation form), its pen offset and advance in em units, and the index of the source

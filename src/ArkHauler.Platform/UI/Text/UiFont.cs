@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using System.Runtime.InteropServices;
 
-namespace ArkHauler.Platform.UI;
+namespace ArkHauler.Platform.UI.Text;
 
 /// <summary>
 /// A TrueType face: its file (the renderer rasterizes from it), metrics from the 'head' and

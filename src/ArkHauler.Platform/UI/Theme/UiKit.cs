@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace ArkHauler.Platform.UI;
+namespace ArkHauler.Platform.UI.Theme;
 
 /// <summary>
 /// Builds interface elements in the game's look (<see cref="UiTheme"/>): panels, titles, text,

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace ArkHauler.Platform.UI;
+namespace ArkHauler.Platform.UI.Theme;
 
 /// <summary>Colour roles of a button: face gradient, the darker base it sits on, text.</summary>
 public readonly record struct ButtonStyle(Vector4 faceTop, Vector4 faceBottom, Vector4 lip, Vector4 text)

@@ -1,4 +1,4 @@
-namespace ArkHauler.Platform.UI;
+namespace ArkHauler.Platform.UI.Widgets;
 
 /// <summary>
 /// A button: click actions (run when the pointer goes down and comes up on it), a hold state

@@ -1,4 +1,4 @@
-namespace ArkHauler.Platform.UI;
+namespace ArkHauler.Platform.UI.Widgets;
 
 /// <summary>
 /// Lets a panel answer Esc (back) and Enter (confirm). Of the panels showing, the one drawn on

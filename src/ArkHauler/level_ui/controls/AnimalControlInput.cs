@@ -1,7 +1,5 @@
-using ArkHauler.Platform;
-using ArkHauler.Platform.UI;
 
-namespace ArkHauler;
+namespace ArkHauler.level_ui.controls;
 
 /// <summary>
 /// The on-screen animal controls, as data: which of forward, back, left and right is held this

@@ -1,7 +1,5 @@
-using ArkHauler.Platform;
-using ArkHauler.Platform.UI;
 
-namespace ArkHauler;
+namespace ArkHauler.level_ui.controls;
 
 /// <summary>Writes the held on-screen buttons of the driving layouts into the driving panel's
 /// input every frame; a button left empty is never held.</summary>

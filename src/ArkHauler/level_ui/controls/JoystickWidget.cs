@@ -1,8 +1,6 @@
 using System.Numerics;
-using ArkHauler.Platform;
-using ArkHauler.Platform.UI;
 
-namespace ArkHauler;
+namespace ArkHauler.level_ui.controls;
 
 /// <summary>A thumb stick: the knob follows the pointer inside the ring and returns to the
 /// middle when released; x steers, y drives (up) or brakes (down).</summary>

@@ -1,7 +1,5 @@
-using ArkHauler.Platform;
-using ArkHauler.Platform.UI;
 
-namespace ArkHauler;
+namespace ArkHauler.level_ui.controls;
 
 /// <summary>An on-screen wheel turned by dragging around its centre; it springs back when let go.</summary>
 public class SteeringWheelWidget : Component, IPointerDownHandler, IDragHandler, IPointerUpHandler

@@ -1,7 +1,5 @@
-using ArkHauler.Platform;
-using ArkHauler.Platform.UI;
 
-namespace ArkHauler;
+namespace ArkHauler.level_ui.controls;
 
 /// <summary>Shows the tilt that steers the truck. A desktop has no tilt sensor, so a drag
 /// across the gauge stands in for one while it is held; let go, it follows the mouse's

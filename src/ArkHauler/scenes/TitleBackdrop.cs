@@ -1,0 +1,141 @@
+using System.Numerics;
+
+namespace ArkHauler.scenes;
+
+/// <summary>
+/// The 3D picture behind the title: the first level's countryside, the first truck parked on
+/// its road with a few animals waiting by the tailgate, and a camera drifting slowly round them.
+/// Only scenery and figures: nothing here drives, walks or counts as a level.
+/// </summary>
+public static class TitleBackdrop
+{
+    /// <summary>How far along level 1's road the truck stands (a straight, open stretch).</summary>
+    private const float RoadMetres = 150f;
+
+    /// <summary>The title scene: the picture with its own drifting camera.</summary>
+    public static Transform Build(SceneBuilder b)
+    {
+        var (focus, baseYaw) = BuildPicture(b, Vector3.Zero, out _, out var trucks);
+        var cam = b.Create("Main Camera");
+        cam.tag = "MainCamera";
+        var camera = cam.AddComponent<Camera>();
+        camera.fieldOfView = 42;
+        camera.farClipPlane = EnvironmentTheme.For(1).viewDistance;
+        cam.AddComponent<AudioListener>();
+        var d = cam.AddComponent<TitleCameraDrift>();
+        d.focus = focus;
+        d.baseYaw = baseYaw;
+        cam.AddComponent<PictureTruck>().trucks = trucks;
+        return cam.transform;
+    }
+
+    /// <summary>Builds the picture moved by <paramref name="offset"/> and returns what a
+    /// <see cref="TitleCameraDrift"/> needs to frame it; <paramref name="sun"/> is the scenery's own sun,
+    /// <paramref name="trucks"/> the parked trucks by number (for a <see cref="PictureTruck"/>).</summary>
+    public static (Vector3 focus, float baseYaw) BuildPicture(SceneBuilder b, Vector3 offset, out GameObject? sun, out List<GameObject?> trucks)
+    {
+        TruckGameHooks.Install(b.Engine);
+        var level = LevelFile.Load(1);
+        var scenery = EnvironmentBuilder.Build(level);
+        scenery.ApplySettings(b.Settings);
+        scenery.root.transform.position = offset;
+        b.Add(scenery.root);
+        sun = scenery.sun;
+
+        var road = level.road.path.At(RoadMetres);
+        var yaw = road.yaw;
+        var heading = MathX.FromEuler(0, yaw, 0);
+        var forward = new Vector3(road.direction.X, 0, road.direction.Y);
+        var right = new Vector3(road.right.X, 0, road.right.Y);
+        Vector3 OnGround(Vector3 p) => p with { Y = scenery.SurfaceAt(p.X - offset.X, p.Z - offset.Z) + offset.Y };
+        var spot = OnGround(road.position + offset);
+
+        // A flat pad under the wheels, so the parked truck settles on its springs without the
+        // cost of colliders for the whole road.
+        var pad = b.Create("TitlePad");
+        pad.layer = GameLayers.Ground;
+        pad.transform.SetPositionAndRotation(spot - new Vector3(0, 0.5f, 0), heading);
+        pad.AddComponent<BoxCollider>().size = new Vector3(12, 1, 24);
+
+        // Every truck waits on the pad; a PictureTruck shows the one the player drives.
+        trucks = [null];
+        for (var n = 1; n <= TruckTemplates.Count; n++)
+        {
+            var truck = b.Instantiate(TruckTemplates.Get(n), spot + new Vector3(0, DriveTestScene.TruckHeight(n) + 0.05f, 0), heading);
+            truck.name = "TitleTruck" + n;
+            truck.GetComponent<VehicleController>()!.usePlayerInput = false;
+            truck.SetActive(n == 1);
+            trucks.Add(truck);
+        }
+
+        // The animals wait in a loose line on the verge behind the truck, facing it.
+        (int kind, float back, float side, float turn)[] waiting = [(3, -10f, 7.5f, -35), (2, -14.5f, 9.5f, -20), (4, -8.5f, 10.5f, -60), (1, -12.5f, 6.5f, 5)];
+        foreach (var (kind, back, side, turn) in waiting)
+        {
+            var at = OnGround(spot + forward * back + right * side);
+            var fig = b.Instantiate(AnimalTemplates.BuildFigure(kind, 0.9f), at, MathX.FromEuler(0, yaw + turn, 0));
+            fig.name = "Waiting " + AnimalKinds.Name(kind);
+        }
+
+        return (spot + forward * -4f + right * 2f + new Vector3(0, 1.2f, 0), yaw - 40);
+    }
+}
+
+/// <summary>Shows the player's chosen truck (the stored selection) in the title picture each
+/// time its object is enabled, so a newly bought truck is the one parked on the road.</summary>
+public sealed class PictureTruck : Component
+{
+    /// <summary>The parked trucks by number; element 0 is unused.</summary>
+    public List<GameObject?> trucks = new();
+
+    public override void OnEnable()
+    {
+        var chosen = Engine.Prefs.GetInt(PrefKeys.weapon_sel_1, 1);
+        if (chosen < 1 || chosen >= trucks.Count)
+            chosen = 1;
+        for (var n = 1; n < trucks.Count; n++)
+            trucks[n]?.SetActive(n == chosen);
+    }
+}
+
+/// <summary>Sways the title camera slowly to and fro round its focus, low over the ground, so
+/// the picture lives without ever turning its back on the truck.</summary>
+public sealed class TitleCameraDrift : Component
+{
+    /// <summary>The camera moved; its own object when unset (the menu keeps it on a panel, so
+    /// the sway runs only while that panel shows).</summary>
+    public Transform? cam;
+    public Vector3 focus;
+    public float baseYaw;
+    public float swayDegrees = 22f;
+    public float secondsPerSway = 28f;
+    public float distance = 21f;
+    public float height = 3.8f;
+
+    /// <summary>Slides the camera along its own right (negative: to the left), which moves the
+    /// picture the other way on screen, to keep a panel's buttons off the truck.</summary>
+    public float sideShift;
+
+    private float _clock;
+
+    public override void OnEnable() => Place();
+
+    public override void LateUpdate()
+    {
+        _clock += Time.unscaledDeltaTime;
+        Place();
+    }
+
+    private void Place()
+    {
+        var yaw = (baseYaw + swayDegrees * MathF.Sin(_clock / secondsPerSway * MathF.Tau)) * MathX.Deg2Rad;
+        var toEye = new Vector3(MathF.Sin(yaw), 0, MathF.Cos(yaw));
+        // The camera's right, with forward = -toEye: right = forward x up.
+        var shift = Vector3.Cross(-toEye, Vector3.UnitY) * sideShift;
+        var eye = focus + toEye * distance + new Vector3(0, height, 0) + shift;
+        var t = cam ?? transform;
+        t.position = eye;
+        // Aim a little above the focus so the sky takes the top of the frame for the title.
+        t.rotation = MathX.LookRotation(focus + shift + new Vector3(0, 0.9f, 0) - eye, Vector3.UnitY);
+    }
+}

@@ -1,0 +1,67 @@
+
+namespace ArkHauler.world;
+
+/// <summary>
+/// On a level's root: builds the level's ground and scenery when the level is created. The
+/// ground the truck drives on (terrain, roads, ramps, frozen lakes: tag and layer "Ground", with
+/// mesh colliders of the drawn triangles) and the solid props become part of the level; the rest
+/// of the scenery (props, water, rails, the start gantry) goes into the environment the level
+/// names, so hiding the other environments hides nothing of it.
+/// </summary>
+public sealed class LevelScenery : Component
+{
+    /// <summary>The level as read from its file (shared by every copy of the template).</summary>
+    public LevelData? level;
+
+    /// <summary>The built scenery; set once the copy has woken up.</summary>
+    public Scenery? scenery;
+
+    public override void Awake()
+    {
+        if (level == null || scenery != null)
+            return;
+        var built = EnvironmentBuilder.Build(level);
+        scenery = built;
+
+        var ground = new GameObject("Ground") { tag = "Ground", layer = GameLayers.Ground };
+        foreach (var go in built.groundObjects.Concat(built.roadObjects).Concat(built.rampObjects))
+        {
+            go.tag = "Ground";
+            go.layer = GameLayers.Ground;
+            var r = go.GetComponent<MeshRenderer>();
+            if (r?.mesh != null)
+                go.AddComponent<MeshCollider>().sharedMesh = r.mesh;
+            go.transform.SetParent(ground.transform, true);
+        }
+
+        var solids = new GameObject("Solids");
+        foreach (var box in built.solids)
+        {
+            var go = new GameObject(box.kind);
+            go.transform.SetParent(solids.transform, false);
+            go.transform.SetPositionAndRotation(box.center, box.rotation);
+            go.AddComponent<BoxCollider>().size = box.size;
+        }
+
+        // The environment brings its own sun.
+        var environment = EnvironmentObject(level.env_Num);
+        if (environment != null && built.sun != null)
+            built.sun.transform.SetParent(null, false);
+
+        ground.transform.SetParent(transform, false);
+        solids.transform.SetParent(transform, false);
+        built.root.transform.SetParent(environment?.transform ?? transform, false);
+        // Fireworks, when a vehicle's win sets them off, go up over the last destination.
+        var fireworks = environment?.GetComponent<Level_Start_Position>()?.Fireworks;
+        if (fireworks != null && level.destinations.Count > 0)
+            fireworks.transform.position = level.destinations[^1].pose.position + new System.Numerics.Vector3(0, 18, 0);
+    }
+
+    private GameObject? EnvironmentObject(int env)
+    {
+        var starter = FindWithTag("gamestarter")?.GetComponent<game_starter>();
+        if (starter == null || env < 1 || env >= starter.environments.Count)
+            return null;
+        return starter.environments[env];
+    }
+}
