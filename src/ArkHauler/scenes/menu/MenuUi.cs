@@ -3,7 +3,7 @@ using System.Numerics;
 namespace ArkHauler.scenes.menu;
 
 /// <summary>Building blocks the start-up and menu screens share, in the toolkit's look.</summary>
-internal static class MenuUi
+internal static partial class MenuUi
 {
     public static RectTransform Full(string name, Transform parent)
     {

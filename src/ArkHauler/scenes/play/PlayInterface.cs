@@ -7,7 +7,7 @@ namespace ArkHauler.scenes.play;
 /// the pause, result, revive, reward and rate-us panels, the loading object and the fade
 /// overlay, all wired into the <see cref="InGameGUI"/> on the interface object.
 /// </summary>
-public static class PlayInterface
+public static partial class PlayInterface
 {
     private static readonly Vector4 Dim = new(0.02f, 0.03f, 0.09f, 0.62f);
 

@@ -12,7 +12,7 @@ namespace ArkHauler.scenes.play;
 /// routine, which after 1.8 s hides the flag and shows the countdown; the countdown's last step
 /// sends "start_Engine". The panel hides itself after a second.
 /// </remarks>
-public static class PlayScene
+public static partial class PlayScene
 {
     public const string Name = "2";
 
