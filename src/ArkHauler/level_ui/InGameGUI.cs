@@ -270,7 +270,7 @@ public partial class InGameGUI : Component
         AirTime_Panel?.GetComponentInChildren<Animator>(true)?.SetTrigger(StockAnimations.Addition);
         var rating = AirTimeRating(airTimePoints);
         if (rating != null && AirTime_StatusText != null)
-            AirTime_StatusText.text = rating;
+            AirTime_StatusText.text = Language_Changer_Manager.Translate(rating);
     }
 
     /// <summary>The rating for the points, or null below 450 where the last rating stays.</summary>

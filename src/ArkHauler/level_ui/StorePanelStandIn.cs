@@ -16,7 +16,7 @@ public class StorePanelStandIn : Component
     {
         page = number;
         if (page_text != null)
-            page_text.text = number >= 0 && number < PageNames.Length ? PageNames[number] : PageNames[0];
+            page_text.text = Language_Changer_Manager.Translate(number >= 0 && number < PageNames.Length ? PageNames[number] : PageNames[0]);
     }
 
     public void set_prev_panel(GameObject? panel) => prev_panel = panel;

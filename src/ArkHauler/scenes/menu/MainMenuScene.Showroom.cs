@@ -134,6 +134,7 @@ public static partial class MainMenuScene
         var name = UiKit.Title(c, d.title.ToUpperInvariant(), UiTheme.HeadingSize + 4);
         name.rectTransform.Place(Top, new Vector2(0, -18), new Vector2(360, 44), Top);
         var of = UiKit.Text(c, $"TRUCK {d.number} OF {count}", UiTheme.SmallSize, TextAnchor.MiddleCenter, UiTheme.TextMuted, bold: true);
+        TranslatedFormat.On(of, "TRUCK {0} OF {1}", d.number.ToString(System.Globalization.CultureInfo.InvariantCulture), count.ToString(System.Globalization.CultureInfo.InvariantCulture));
         of.rectTransform.Place(Top, new Vector2(0, -62), new Vector2(360, 24), Top);
 
         (string label, float value, Vector4 color)[] stats =

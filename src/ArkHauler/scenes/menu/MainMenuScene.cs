@@ -18,6 +18,7 @@ public static partial class MainMenuScene
     public static IEnumerable<float> Build(SceneBuilder b)
     {
         TruckGameHooks.Install(b.Engine);
+        TranslatedLabels.AddManager(b);
         var cam = World(b, out var menuSun);
         // The picture brings the countryside's sky, fog and sun, which light the showroom too.
         var picture = TitleBackdrop.BuildPicture(b, PictureOffset, out var sceneSun, out var pictureTrucks);
@@ -48,6 +49,7 @@ public static partial class MainMenuScene
         (menu.rate_us_panel, menu.want_to_rate) = QuitPanels(root, menu);
         menu.loading_panel = MenuUi.LoadingPanel(root);
         canvas.gameObject.AddComponent<MenuShotHelper>().menu = menu;
+        TranslatedLabels.Attach(b);
         yield return 1f;
     }
 
@@ -110,41 +112,6 @@ public static partial class MainMenuScene
         return p;
     }
 
-    private static GameObject SettingsPanel(Transform root, main_menu_1 menu)
-    {
-        var p = Panel(root, "SettingsPanel");
-        var t = p.transform;
-        Header(t, "SETTINGS", menu, nameof(main_menu_1.back_of_setting_pressed));
-        var card = UiKit.Panel(t, "SettingsCard");
-        card.rectTransform.Place(Mid, new Vector2(0, -30), new Vector2(720, 440));
-        var c = card.transform;
-        Toggle(c, menu, "MUSIC", UiIcon.MusicOn, UiIcon.MusicOff, PrefKeys.music_value, nameof(main_menu_1.music_clicked), new Vector2(-180, 90));
-        Toggle(c, menu, "SOUND", UiIcon.SoundOn, UiIcon.SoundOff, PrefKeys.sound_value, nameof(main_menu_1.sound_clicked), new Vector2(180, 90));
-        MenuUi.Wide(c, "CONTROLS", UiTheme.SecondaryButton, UiIcon.SteeringWheel, Mid, new Vector2(0, -80), new Vector2(420, 84),
-            menu, nameof(main_menu_1.Open_Car_controls_Panel));
-        MenuUi.Wide(c, "PRIVACY", UiTheme.NeutralButton, UiIcon.Lock, Mid, new Vector2(0, -176), new Vector2(420, 68),
-            menu, nameof(main_menu_1.privacy));
-        return p;
-    }
-
-    private static void Toggle(Transform parent, main_menu_1 menu, string label, UiIcon on, UiIcon off, string key, string method, Vector2 at)
-    {
-        var btn = UiKit.IconButton(parent, UiIcon.None, UiTheme.GoldButton, 120, round: true);
-        btn.GetComponent<RectTransform>()!.Place(Mid, at, new Vector2(120));
-        btn.onClick.AddAction(menu, method, btn.gameObject);
-        var face = btn.transform.Children.First(ch => ch.name == "Face");
-        var onIcon = UiKit.Icon(face, on, 64, UiTheme.TextDark);
-        onIcon.rectTransform.Place(Mid, Vector2.Zero, new Vector2(64));
-        var offIcon = UiKit.Icon(face, off, 64, UiTheme.TextDark);
-        offIcon.rectTransform.Place(Mid, Vector2.Zero, new Vector2(64));
-        var swap = btn.gameObject.AddComponent<menu_toggle_icon>();
-        swap.on_icon = onIcon.gameObject;
-        swap.off_icon = offIcon.gameObject;
-        swap.key = key;
-        var l = UiKit.Text(parent, label, UiTheme.HeadingSize, TextAnchor.MiddleCenter, UiTheme.Text, bold: true);
-        l.rectTransform.Place(Mid, at + new Vector2(0, -86), new Vector2(220, 36));
-    }
-
     private static GameObject ControlsPanel(Transform root, main_menu_1 menu)
     {
         var p = Panel(root, "ControlsPanel");
@@ -180,9 +147,8 @@ public static partial class MainMenuScene
         title.rectTransform.Place(Top, new Vector2(0, -40), new Vector2(900, 56), Top);
         var marks = p.AddComponent<language_marks>();
         // Each language by its own name, at its language number (element i is number i + 1);
-        // number 5 is the right-to-left one, named in Latin letters while labels shape
-        // left-to-right only.
-        string[] names = ["ENGLISH", "ESPAÑOL", "FRANÇAIS", "DEUTSCH", "ARABIC", "PORTUGUÊS", "TÜRKÇE", "ITALIANO"];
+        // number 5 is the right-to-left one.
+        string[] names = ["ENGLISH", "ESPAÑOL", "FRANÇAIS", "DEUTSCH", "العربية", "PORTUGUÊS", "TÜRKÇE", "ITALIANO"];
         for (var i = 0; i < names.Length; i++)
         {
             var col = i % 2;
@@ -194,6 +160,7 @@ public static partial class MainMenuScene
             var tick = UiKit.Icon(face, UiIcon.Check, 36, UiTheme.Gold);
             tick.rectTransform.Place(new Vector2(0, 0.5f), new Vector2(22, 0), new Vector2(36), new Vector2(0, 0.5f));
             marks.ticks.Add(tick.gameObject);
+            btn.GetComponentInChildren<Label>(true)!.gameObject.AddComponent<KeepsItsText>();
         }
         return p;
     }

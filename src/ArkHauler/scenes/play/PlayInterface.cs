@@ -122,6 +122,7 @@ public static partial class PlayInterface
         gui.AirTime_Panel = air.gameObject;
         gui.AirTime_points = airPoints;
         gui.AirTime_StatusText = airRating;
+        airRating.gameObject.AddComponent<TranslateFirstText>();
         air.gameObject.SetActive(false);
 
         var xp = UiKit.Panel(hud.transform, "XP_Panel", UiTheme.Success.Lighten(0.1f), UiTheme.Success.Darken(0.2f), 18);
@@ -539,6 +540,7 @@ public static partial class PlayInterface
         var page = UiKit.Title(body, StorePanelStandIn.PageNames[0], UiTheme.HeadingSize);
         page.rectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, -60), new Vector2(440, 44), new Vector2(0.5f, 1));
         store.page_text = page;
+        page.gameObject.AddComponent<KeepsItsText>();
         var note = UiKit.Text(body, "Items are bought in the main menu's store.", UiTheme.BodySize, TextAnchor.MiddleCenter, UiTheme.TextMuted);
         note.rectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, -112), new Vector2(440, 40), new Vector2(0.5f, 1));
         Action(body, "CLOSE", UiTheme.NeutralButton, UiIcon.Close, new Vector2(0, 30), store, nameof(StorePanelStandIn.close_store));

@@ -20,6 +20,7 @@ public static partial class PlayScene
     public static void Build(SceneBuilder b)
     {
         TruckGameHooks.Install(b.Engine);
+        TranslatedLabels.AddManager(b);
 
         var gui = b.Create("InGameGUI");
         gui.tag = "ingamegui";
@@ -70,6 +71,7 @@ public static partial class PlayScene
         starterObject.AddComponent(starter);
         panel.GetComponent<LevelStartWiring>()!.starter = starter;
         PlayShotHelper.AddTo(b);
+        TranslatedLabels.Attach(b);
     }
 
     /// <summary>Element k is the template of level k; element 0 is never used.</summary>
