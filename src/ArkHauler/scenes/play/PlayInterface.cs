@@ -370,18 +370,12 @@ public static partial class PlayInterface
 
     private static void BuildPause(Transform root, InGameGUI gui)
     {
-        var (cover, body) = Modal(root, "pause_panel", "PAUSED", new Vector2(560, 498), UiTheme.Secondary);
+        var (cover, body) = Modal(root, "pause_panel", "PAUSED", new Vector2(580, 640), UiTheme.Secondary);
         gui.pause_panel = cover;
-        Action(body, "RESUME", UiTheme.SuccessButton, UiIcon.Play, new Vector2(0, 358), gui, nameof(InGameGUI.resume_pressed), 300);
-        Action(body, "RESTART", UiTheme.PrimaryButton, UiIcon.Restart, new Vector2(-120, 274), gui, nameof(InGameGUI.restart_btn_pressed), 220);
-        Action(body, "HOME", UiTheme.NeutralButton, UiIcon.Home, new Vector2(120, 274), gui, nameof(InGameGUI.home_btn_pressed), 220);
-
-        var music = UiKit.IconButton(body, UiIcon.MusicOn, UiTheme.GoldButton, 64, round: true);
-        Rt(music).Place(new Vector2(0.5f, 0), new Vector2(-44, 188), new Vector2(64), new Vector2(0.5f, 0));
-        music.onClick.AddAction(gui, nameof(InGameGUI.music_clicked), music.gameObject);
-        var sound = UiKit.IconButton(body, UiIcon.SoundOn, UiTheme.GoldButton, 64, round: true);
-        Rt(sound).Place(new Vector2(0.5f, 0), new Vector2(44, 188), new Vector2(64), new Vector2(0.5f, 0));
-        sound.onClick.AddAction(gui, nameof(InGameGUI.sound_clicked), sound.gameObject);
+        Action(body, "RESUME", UiTheme.SuccessButton, UiIcon.Play, new Vector2(0, 488), gui, nameof(InGameGUI.resume_pressed), 300);
+        Action(body, "RESTART", UiTheme.PrimaryButton, UiIcon.Restart, new Vector2(-120, 404), gui, nameof(InGameGUI.restart_btn_pressed), 220);
+        Action(body, "HOME", UiTheme.NeutralButton, UiIcon.Home, new Vector2(120, 404), gui, nameof(InGameGUI.home_btn_pressed), 220);
+        PauseSettings(body, gui);
 
         var caption = UiKit.Text(body, "CONTROLS", UiTheme.SmallSize, TextAnchor.MiddleCenter, UiTheme.TextMuted, bold: true);
         caption.rectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, 146), new Vector2(300, 26), new Vector2(0.5f, 0));

@@ -30,6 +30,7 @@ public static partial class PlayScene
         var controls = b.Create("Drv_Canvas");
         controls.tag = "Drv_Canvas";
         var driving = controls.AddComponent<MobileControlPanel>();
+        controls.AddComponent<steering_sensitivity>();
 
         var environments = new List<GameObject?> { null };
         for (var env = 1; env <= LevelFile.EnvironmentCount; env++)
