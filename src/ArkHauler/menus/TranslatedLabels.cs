@@ -83,6 +83,10 @@ public static class TranslatedLabels
                 continue;
             go.AddComponent<Langauge_Changer_UI_Text>();
             FitLonger(label);
+            // A caption beside a number (a result line, the timer) keeps its side in a
+            // right-to-left language, so the two never run into each other.
+            if (BesideANumber(label))
+                label.mirrorRightToLeft = false;
         }
     }
 
@@ -94,6 +98,17 @@ public static class TranslatedLabels
             return;
         label.shrinkToFit = true;
         label.minFontSize = label.fontSize * 0.6f;
+    }
+
+    private static bool BesideANumber(Label label)
+    {
+        var parent = label.transform.parent;
+        if (parent == null)
+            return false;
+        foreach (var child in parent.Children)
+            if (child != label.transform && child.GetComponent<Label>() is { } other && other.text.Length > 0 && HasNoWords(other.text))
+                return true;
+        return false;
     }
 
     /// <summary>True when a label's text needs no translation (numbers, times, signs).</summary>

@@ -39,7 +39,9 @@ public sealed class LaidOutText
 /// is too wide) and places them by alignment.</summary>
 public static class TextLayout
 {
-    public readonly record struct Settings(UiFont font, float fontSize, TextAnchor alignment, bool wrap, float lineSpacing);
+    /// <summary>How to lay text out; <paramref name="mirrorRightToLeft"/> starts a right-to-left
+    /// paragraph at the other side (left alignment becomes right).</summary>
+    public readonly record struct Settings(UiFont font, float fontSize, TextAnchor alignment, bool wrap, float lineSpacing, bool mirrorRightToLeft = true);
 
     public static LaidOutText Layout(IReadOnlyList<ShapedText> paragraphs, Rect rect, Settings s, ITextShaper shaper)
     {
@@ -72,7 +74,7 @@ public static class TextLayout
             // Lines are broken in reading order first, then each is put in display order.
             shaper.OrderLine(paragraph, glyphs);
             // A right-to-left paragraph starts at the other side of where left-to-right text would.
-            var side = paragraph.rightToLeft ? 2 - col : col;
+            var side = paragraph.rightToLeft && s.mirrorRightToLeft ? 2 - col : col;
             var x = side switch
             {
                 0 => rect.xMin,

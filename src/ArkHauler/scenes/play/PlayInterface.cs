@@ -355,7 +355,9 @@ public static partial class PlayInterface
         var box = UiKit.Inset(body, caption);
         box.rectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, y), new Vector2(380, 56), new Vector2(0.5f, 1));
         var c = UiKit.Text(box.transform, caption, UiTheme.BodySize, TextAnchor.MiddleLeft, UiTheme.TextMuted, bold: true);
-        c.rectTransform.Stretch(18, 0, 0, 0);
+        // The caption keeps clear of the value, so a longer translation shrinks instead of overlapping.
+        c.rectTransform.Stretch(18, 0, 150, 0);
+        c.wrap = false;
         var v = UiKit.Title(box.transform, value, 30, TextAnchor.MiddleRight);
         if (valueColor is Vector4 col)
             v.color = col;
