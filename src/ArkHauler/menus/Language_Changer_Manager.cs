@@ -36,6 +36,9 @@ public partial class Language_Changer_Manager : Component
     /// <summary>Key → text in the current language.</summary>
     public readonly Dictionary<string, string> key_text_dictionary = new(StringComparer.Ordinal);
 
+    // The language number the maps were last loaded for.
+    private int _loadedFor = -1;
+
     // Each fault of a file is told once per run, however often the language is reloaded.
     private readonly HashSet<string> _told = new(StringComparer.Ordinal);
 
@@ -60,6 +63,7 @@ public partial class Language_Changer_Manager : Component
     public void language_has_been_changed()
     {
         Current_Language_Number = Engine.Prefs.GetInt(PrefKeys.language_selected, 0);
+        _loadedFor = Current_Language_Number;
         lang_dictionary.Clear();
         key_text_dictionary.Clear();
         var n = Current_Language_Number;
@@ -68,7 +72,9 @@ public partial class Language_Changer_Manager : Component
         var file = languageFiles[n];
         if (file == null)
         {
-            Tell($"language {n}", 0, "there is no language file for this number");
+            // Number 0 is "none chosen yet" (a first run before the language panel).
+            if (n > 0)
+                Tell($"language {n}", 0, "there is no language file for this number");
             return;
         }
         var fault = LanguageFile.Read(file.text,
@@ -89,6 +95,10 @@ public partial class Language_Changer_Manager : Component
     public string GetText(string key)
     {
         Current_Language_Number = Engine.Prefs.GetInt(PrefKeys.language_selected, 0);
+        // The number can change without a reload (a first run stores language 1 after the
+        // manager woke with none); the texts follow the stored number.
+        if (Current_Language_Number != _loadedFor)
+            language_has_been_changed();
         if (lang_dictionary.ContainsKey(Current_Language_Number) && key_text_dictionary.TryGetValue(key, out var text))
             return Current_Language_Number == RightToLeftLanguage ? RightToLeftText.ForDisplay(text) : text;
         return Engine.App.IsDevelopmentBuild ? Undefined : key;

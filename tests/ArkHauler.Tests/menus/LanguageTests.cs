@@ -99,6 +99,18 @@ public sealed class LanguageTests : GameTest
     }
 
     [Fact]
+    public void A_language_stored_after_the_manager_woke_is_loaded_on_the_next_lookup()
+    {
+        // A first run: no language yet when the manager wakes, then the menu stores number 2.
+        var m = Manager(0, (2, Spanish));
+        Assert.Empty(m.key_text_dictionary);
+        Assert.DoesNotContain(Host.Logs.Lines, l => l.Level == LogLevel.Error);
+        Prefs.SetInt(PrefKeys.language_selected, 2);
+        Engine.App.IsDevelopmentBuild = true;
+        Assert.Equal("JUGAR", m.GetText("PLAY"));
+    }
+
+    [Fact]
     public void One_manager_is_kept_across_scene_loads_and_a_later_copy_removes_itself()
     {
         var first = Manager(2, (2, Spanish));

@@ -87,6 +87,10 @@ internal sealed class PlayShotHelper : Component
             case "win":
                 done = Win(!_acted);
                 break;
+            case "pause":
+                FindWithTag("ingamegui")?.GetComponent<InGameGUI>()?.paused_btn_pressed();
+                done = true;
+                break;
             case "quit":
                 Engine.App.Quit();
                 done = true;
