@@ -50,6 +50,7 @@ internal static class GameApp
             return BadOption(errorOut, $"unknown scene '{scene}' (known scenes: {string.Join(", ", engine.Scenes.Names.Order(StringComparer.Ordinal))})");
 
         engine.App.IsDevelopmentBuild = options.Dev;
+        engine.CheckMessageReceivers = options.Dev;
         engine.Prefs = CreatePreferences(dataDir, logging.CreateLogger("Preferences"));
         using var autosave = PreferencesAutosave.Attach(engine, engine.Prefs);
         engine.SetService(options);

@@ -104,6 +104,11 @@ public sealed partial class Engine
     public Scene KeptScene { get; }
     public Scene? ActiveScene => Scenes.activeScene;
 
+    /// <summary>When set (development builds, tests), a message sent with
+    /// <see cref="SendMessageOptions.RequireReceiver"/> to an object none of whose components
+    /// has such a method is logged as an error naming the object and the message.</summary>
+    public bool CheckMessageReceivers { get; set; }
+
     /// <summary>When set, exceptions from components propagate (tests); otherwise they are logged.</summary>
     public bool RethrowExceptions { get; set; }
 

@@ -133,7 +133,7 @@ public sealed partial class Autopilot : Component
         }
         if (finished)
             return;
-        if (Engine.FindWithTag("gamestarter")?.GetComponent<game_starter>() is { } starter)
+        if (Engine.FindWithTag(Tags.gamestarter)?.GetComponent<game_starter>() is { } starter)
             Play(starter, hands);
         else
         {
@@ -147,7 +147,7 @@ public sealed partial class Autopilot : Component
         if (_run == null || _run.starter != starter)
             _run = new LevelRun(starter, GameManager.level_no);
         var run = _run;
-        var gui = Engine.FindWithTag("ingamegui")?.GetComponent<InGameGUI>();
+        var gui = Engine.FindWithTag(Tags.ingamegui)?.GetComponent<InGameGUI>();
         if (gui == null)
             return;
 
@@ -185,7 +185,7 @@ public sealed partial class Autopilot : Component
             return;
         }
 
-        var truck = Engine.FindWithTag("car");
+        var truck = Engine.FindWithTag(Tags.car);
         var status = truck?.GetComponent<CarStatus>();
         var destinations = starter.Level_Script?.destinations;
         if (truck == null || status == null || destinations == null)
@@ -194,7 +194,7 @@ public sealed partial class Autopilot : Component
         if (status.destination_Checked)
         {
             _driver.Parked();
-            if (Engine.FindWithTag("Animal") is { } animal)
+            if (Engine.FindWithTag(Tags.Animal) is { } animal)
                 _guide.Lead(hands, animal, status, destinations, Time);
             return;
         }

@@ -28,7 +28,7 @@ public static class LevelPreview
         b.Add(LevelMarkers.Build(level, scenery));
 
         var cam = b.Create("Main Camera");
-        cam.tag = "MainCamera";
+        cam.tag = Tags.MainCamera;
         var camera = cam.AddComponent<Camera>();
         camera.fieldOfView = 55;
         camera.farClipPlane = scenery.theme.viewDistance;
