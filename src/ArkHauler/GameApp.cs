@@ -52,6 +52,7 @@ internal static class GameApp
         engine.App.IsDevelopmentBuild = options.Dev;
         engine.Prefs = CreatePreferences(dataDir, logging.CreateLogger("Preferences"));
         using var autosave = PreferencesAutosave.Attach(engine, engine.Prefs);
+        SavedDataNotice.ShowIfNeeded(engine);
         engine.SetService(options);
         TruckGameHooks.Install(engine);
         if (options.Level is int level)
