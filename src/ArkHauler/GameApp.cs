@@ -25,10 +25,13 @@ internal static class GameApp
 
     private const float HeadlessStep = 1f / 60f;
 
-    public static int Run(string[] args, TextWriter? errorOut = null)
+    /// <param name="output">Where --help and --version answer (standard output by default).</param>
+    public static int Run(string[] args, TextWriter? errorOut = null, TextWriter? output = null)
     {
         errorOut ??= Console.Error;
-        var options = LaunchOptions.Parse(args, out var error);
+        var options = LaunchOptions.Parse(args, output ?? Console.Out, out var answered, out var error);
+        if (answered)
+            return ExitOk;
         if (options == null)
             return BadOption(errorOut, error!);
 
@@ -61,11 +64,7 @@ internal static class GameApp
             LevelPreview.LevelNo = level;
         }
         if (options.Truck is int truck)
-        {
-            if (truck > TruckTemplates.Count)
-                return BadOption(errorOut, $"--truck must be a truck number from 1 to {TruckTemplates.Count}, not '{truck}'");
             DriveTestScene.truckNumber = truck;
-        }
         try
         {
             return options.Headless ? RunHeadless(engine, scene, options) : RunWindow(engine, scene, options);
