@@ -29,10 +29,13 @@ internal static class GameApp
 
     private const float HeadlessStep = 1f / 60f;
 
-    public static int Run(string[] args, TextWriter? errorOut = null)
+    /// <param name="output">Where --help and --version answer (standard output by default).</param>
+    public static int Run(string[] args, TextWriter? errorOut = null, TextWriter? output = null)
     {
         errorOut ??= Console.Error;
-        var options = LaunchOptions.Parse(args, out var error);
+        var options = LaunchOptions.Parse(args, output ?? Console.Out, out var answered, out var error);
+        if (answered)
+            return ExitOk;
         if (options == null)
             return BadOption(errorOut, error!);
 
@@ -58,6 +61,7 @@ internal static class GameApp
         LevelPreview.View = options.PreviewView;
         engine.Prefs = CreatePreferences(dataDir, logging.CreateLogger("Preferences"));
         using var autosave = PreferencesAutosave.Attach(engine, engine.Prefs);
+        SavedDataNotice.ShowIfNeeded(engine);
         engine.SetService(options);
         TruckGameHooks.Install(engine);
         if (options.Level is int level)
@@ -66,11 +70,7 @@ internal static class GameApp
             LevelPreview.LevelNo = level;
         }
         if (options.Truck is int truck)
-        {
-            if (truck > TruckTemplates.Count)
-                return BadOption(errorOut, $"--truck must be a truck number from 1 to {TruckTemplates.Count}, not '{truck}'");
             DriveTestScene.truckNumber = truck;
-        }
         try
         {
             return options.Headless ? RunHeadless(engine, scene, options) : RunWindow(engine, scene, options);

@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Configuration;
 
 namespace ArkHauler.Tests;
 
@@ -38,7 +39,7 @@ public sealed class LaunchOptionsTests : IDisposable
     }
 
     [Theory]
-    [InlineData(new[] { "--headless", "false", "--dev", "1" }, false, true)]
+    [InlineData(new[] { "--headless", "false", "--dev", "true" }, false, true)]
     [InlineData(new[] { "--dev", "--headless" }, true, true)]
     [InlineData(new string[0], false, false)]
     public void Switches_take_an_optional_true_or_false(string[] args, bool headless, bool dev)
@@ -48,6 +49,40 @@ public sealed class LaunchOptionsTests : IDisposable
         Assert.Equal(dev, o.Dev);
         Assert.Null(o.Frames);
         Assert.Equal(4, o.Msaa);
+    }
+
+    [Fact]
+    public void Settings_from_the_environment_or_appsettings_meet_the_same_rules_and_take_1_and_0()
+    {
+        static LaunchOptions? Read(Dictionary<string, string?> settings, out string? error) =>
+            LaunchOptions.FromConfiguration(new ConfigurationBuilder().AddInMemoryCollection(settings).Build(), out error);
+
+        var o = Read(new() { ["dev"] = "1", ["fixed_step"] = "0", ["data_dir"] = "/d", ["level"] = "3" }, out var error);
+        Assert.Null(error);
+        Assert.Equal((true, false, "/d", 3), (o!.Dev, o.FixedStep, o.DataDir, o.Level));
+
+        Assert.Null(Read(new() { ["level"] = "21" }, out error));
+        Assert.Contains("--level must be a level that ships", error);
+    }
+
+    [Fact]
+    public void Help_lists_every_option_with_its_meaning_and_version_names_the_game_both_exiting_0()
+    {
+        foreach (var ask in new[] { "--help", "-h" })
+        {
+            var output = new StringWriter();
+            var err = new StringWriter();
+            Assert.Equal(0, GameApp.Run([ask], err, output));
+            Assert.Equal("", err.ToString());
+            var help = output.ToString();
+            Assert.All(LaunchOptions.Table, row =>
+                Assert.Contains(help.Split('\n'), line => line.TrimStart().StartsWith("--" + row.Name + " ", StringComparison.Ordinal) && line.Contains(row.Meaning, StringComparison.Ordinal)));
+            Assert.Contains("ARKHAULER_", help);
+        }
+
+        var version = new StringWriter();
+        Assert.Equal(0, GameApp.Run(["--version"], new StringWriter(), version));
+        Assert.Matches(@"^Ark Hauler \d+\.\d+\.\d+", version.ToString());
     }
 
     [Fact]
@@ -63,17 +98,20 @@ public sealed class LaunchOptionsTests : IDisposable
     [InlineData("--truck 0", "--truck")]
     [InlineData("--truck 99", "--truck")]
     [InlineData("--frames -5", "--frames")]
-    [InlineData("--frames", "needs a value")]
+    [InlineData("--frames", "--frames needs a value")]
+    [InlineData("--level 21", "--level must be a level that ships, from 1 to 20")]
+    [InlineData("--truck 7", "--truck must be a truck that ships, from 1 to 6")]
+    [InlineData("--Level 3", "'--Level'")]
     [InlineData("--seed 1.5", "--seed")]
     [InlineData("--msaa 2", "--msaa must be 0 or 4")]
     [InlineData("--msaa -4", "--msaa")]
     [InlineData("--autoplay-levels 0", "--autoplay-levels")]
     [InlineData("--autoplay=often", "--autoplay")]
-    [InlineData("--dev maybe", "unexpected argument 'maybe'")]
+    [InlineData("--dev maybe", "--dev takes true or false, not 'maybe'")]
     [InlineData("--headless=sometimes", "--headless")]
-    [InlineData("--speed 3", "unknown option '--speed'")]
-    [InlineData("demo", "unexpected argument 'demo'")]
-    [InlineData("--scene a --scene b", "more than once")]
+    [InlineData("--speed 3", "'--speed' (--help lists the options)")]
+    [InlineData("demo", "'demo'")]
+    [InlineData("--scene a --scene b", "--scene")]
     [InlineData("--scene nowhere", "unknown scene 'nowhere'")]
     [InlineData("--scene=", "--scene")]
     [InlineData("--screenshot shot.jpg", ".png")]

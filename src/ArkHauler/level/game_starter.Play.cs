@@ -207,7 +207,10 @@ public partial class game_starter
         once_called = false;
         StartCoroutine(DisableFlag());
         if (recentCheckPoint != null)
+        {
             SpawnTruck(recentCheckPoint);
+            Level_Script?.Point_Arrow(Player_Car);
+        }
         start_Engine();
         Vehicle()?.SetEngineRunning(true);
     }

@@ -90,7 +90,8 @@ public partial class InGameGUI : Component
         revive_countdown();
     }
 
-    /// <summary>Seconds are rounded on their own and minutes truncated, so 59.6 s reads 0:60.</summary>
+    /// <summary>Minutes and seconds of the elapsed time, with no leading zero (65.2 s reads 1:5).
+    /// Both come from the whole seconds, so the seconds never read 60.</summary>
     public static string FormatTime(float elapsed) => new(FormatTime(elapsed, stackalloc char[TimeChars]));
 
     private const int TimeChars = 24;
@@ -98,10 +99,10 @@ public partial class InGameGUI : Component
     /// <summary><see cref="FormatTime(float)"/> written into <paramref name="into"/>, without garbage.</summary>
     public static ReadOnlySpan<char> FormatTime(float elapsed, Span<char> into)
     {
-        var minutes = (int)elapsed / 60;
-        minutes.TryFormat(into, out var n, default, CultureInfo.InvariantCulture);
+        var whole = (int)elapsed;
+        (whole / 60).TryFormat(into, out var n, default, CultureInfo.InvariantCulture);
         into[n++] = ':';
-        (elapsed % 60f).TryFormat(into[n..], out var m, "f0", CultureInfo.InvariantCulture);
+        (whole % 60).TryFormat(into[n..], out var m, default, CultureInfo.InvariantCulture);
         return into[..(n + m)];
     }
 

@@ -83,6 +83,32 @@ public sealed class PlayInterfaceTests : PlayTest
     }
 
     [Theory]
+    [InlineData(nameof(InGameGUI.restart_btn_pressed), PlayScene.Name)]
+    [InlineData(nameof(InGameGUI.home_btn_pressed), "main_menu")]
+    public void Restart_and_home_load_their_scene_behind_the_loading_panel(string button, string scene)
+    {
+        Play(1);
+        RunUntilReleased();
+        var starter = Starter;
+        Gui.paused_btn_pressed();
+        Gui.SendMessage(button);
+
+        var panel = Gui.loading_obj!;
+        var bar = panel.GetComponent<loading_text>()!;
+        Assert.True(panel.activeInHierarchy);
+        var shown = new List<string>();
+        Assert.True(Host.RunUntil(() =>
+        {
+            if (Engine.ActiveScene?.name == scene && !starter.gameObject.scene!.IsLoaded)
+                return true;
+            shown.Add(bar.percentage_loaded!.text);
+            return false;
+        }, 5), $"{scene} never took over");
+        Assert.True(shown.Count(t => t == "99%") >= 15, $"the panel showed {string.Join(" ", shown)}");
+        Assert.Equal(1f, Engine.Time.timeScale);
+    }
+
+    [Theory]
     [InlineData(1)]
     [InlineData(2)]
     [InlineData(3)]

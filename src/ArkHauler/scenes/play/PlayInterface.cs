@@ -543,16 +543,8 @@ public static partial class PlayInterface
         gui.store_panel = cover;
     }
 
-    private static void BuildLoading(Transform root, InGameGUI gui)
-    {
-        var cover = UiKit.Element("loading_obj", root);
-        cover.Stretch();
-        UiKit.Backdrop(cover.transform);
-        UiKit.Title(cover.transform, "LOADING...", 48).rectTransform.Place(new Vector2(0.5f), Vector2.Zero, new Vector2(500, 80), new Vector2(0.5f));
-        cover.gameObject.AddComponent<LoadingStandIn>();
-        gui.loading_obj = cover.gameObject;
-        cover.gameObject.SetActive(false);
-    }
+    /// <summary>The menus' loading panel: home, next and restart load their scene behind it.</summary>
+    private static void BuildLoading(Transform root, InGameGUI gui) => gui.loading_obj = MenuUi.LoadingPanel(root);
 
     private static RectTransform Rt(Component c) => c.GetComponent<RectTransform>()!;
 }
