@@ -60,12 +60,11 @@ internal static class GameWindowRun
         Print("driving_share", driving / (double)frames, "fraction");
         Print("peak_memory_mb", PeakMemoryMb(), "MB");
 
-        // The same frame with and without the flat fog: it must not change a pixel.
+        // The same frame as the renderer draws it and as it was drawn before anything was left
+        // out: every mesh shaded in full out to the old 900 m far plane, no outline of far hills.
         var flat = Grab(host.Renderer!, engine, shot);
-        host.Renderer!.FlatBeyondFog = false;
-        var shaded = Grab(host.Renderer, engine, shot == null ? null : Path.ChangeExtension(shot, ".shaded.png"));
-        host.Renderer.FlatBeyondFog = true;
-        Print("flat_fog_pixels_differing", Differing(flat, shaded), "pixels");
+        var full = WithEverything(host.Renderer!, engine, () => Grab(host.Renderer!, engine, shot == null ? null : Path.ChangeExtension(shot, ".full.png")));
+        Print("cull_pixels_differing", Differing(flat, full), "pixels");
 
         // Side by side, frame by frame, so a busy machine slows all three alike: the whole game
         // frame, our renderer alone on the same state, and the plain-raylib redraw of its meshes.
@@ -73,7 +72,7 @@ internal static class GameWindowRun
         var ours = new double[pairs];
         var raw = new double[pairs];
         var fullyShaded = new double[pairs];
-        long triangles = 0;
+        long triangles = 0, submitted = 0, built = 0, far = 0, fogCulled = 0;
         var list = new List<DrawnMesh>(4096);
         var renderer = host.Renderer!;
         using var loop = new RawRaylibLoop();
@@ -94,13 +93,20 @@ internal static class GameWindowRun
             Raylib.EndDrawing();
             ours[i] = sw.Elapsed.TotalMilliseconds;
 
-            renderer.FlatBeyondFog = false;
-            sw.Restart();
-            Raylib.BeginDrawing();
-            renderer.Render(width, height);
-            Raylib.EndDrawing();
-            fullyShaded[i] = sw.Elapsed.TotalMilliseconds;
-            renderer.FlatBeyondFog = true;
+            var stats = renderer.Stats;
+            submitted += stats.trianglesSubmitted;
+            built += stats.trianglesBuilt;
+            far += stats.far;
+            fogCulled += stats.fogCulled;
+
+            fullyShaded[i] = WithEverything(renderer, engine, () =>
+            {
+                sw.Restart();
+                Raylib.BeginDrawing();
+                renderer.Render(width, height);
+                Raylib.EndDrawing();
+                return sw.Elapsed.TotalMilliseconds;
+            });
 
             foreach (var d in list)
                 triangles += d.mesh.TriangleCount;
@@ -115,6 +121,10 @@ internal static class GameWindowRun
         Print("renderer_fully_shaded_frame_ms_median", Stats.Median(fullyShaded), "ms");
         Print("triangles_per_frame", triangles / (double)Math.Max(1, pairs), "triangles");
         Print("triangles_beyond_fog_share", BeyondFogShare(list, engine), "fraction");
+        Print("triangles_submitted_share", submitted / (double)Math.Max(1, built), "fraction");
+        Print("visible_triangles", VisibleTriangles(engine, width, height), "triangles");
+        Print("far_meshes_per_frame", far / (double)Math.Max(1, pairs), "draws");
+        Print("fog_culled_meshes_per_frame", fogCulled / (double)Math.Max(1, pairs), "meshes");
         Print("vs_raylib_ratio", Stats.Median(game) / Stats.Median(raw), "x");
         Print("renderer_vs_raylib_ratio", Stats.Median(ours) / Stats.Median(raw), "x");
 
@@ -145,6 +155,73 @@ internal static class GameWindowRun
         Raylib.UnloadImage(image);
         Raylib.EndDrawing();
         return bytes;
+    }
+
+    /// <summary>Runs <paramref name="what"/> with the scene drawn as it was before the renderer
+    /// left anything out: nothing culled for the fog, every mesh fully shaded and at full detail,
+    /// the old far plane of 900 m, and no outline of far hills.</summary>
+    private static T WithEverything<T>(SceneRenderer renderer, Engine engine, Func<T> what)
+    {
+        var camera = ArkHauler.Platform.Rendering.Camera.Active(engine)!;
+        var farPlane = camera.farClipPlane;
+        var changed = new List<(MeshRenderer r, bool enabled, float detail)>();
+        foreach (var r in RenderRegistry.Of(engine).renderers)
+            changed.Add((r, r.enabled, r.detailDistance));
+        foreach (var (r, _, _) in changed)
+        {
+            r.detailDistance = float.PositiveInfinity;
+            if (r.horizon)
+                r.enabled = false;
+        }
+        renderer.CullBeyondFog = false;
+        renderer.FlatBeyondFog = false;
+        camera.farClipPlane = 900;
+        try
+        {
+            return what();
+        }
+        finally
+        {
+            camera.farClipPlane = farPlane;
+            renderer.CullBeyondFog = true;
+            renderer.FlatBeyondFog = true;
+            foreach (var (r, enabled, detail) in changed)
+            {
+                r.enabled = enabled;
+                r.detailDistance = detail;
+            }
+        }
+    }
+
+    /// <summary>Triangles of every enabled mesh (at full detail) that reach into the view and lie
+    /// at least partly within the end of the fog: what a perfect culler would submit.</summary>
+    private static long VisibleTriangles(Engine engine, int width, int height)
+    {
+        var camera = ArkHauler.Platform.Rendering.Camera.Active(engine)!;
+        var settings = engine.ActiveScene!.settings;
+        var fogEnd = settings.fogMode == FogMode.Linear ? settings.fogEnd : float.PositiveInfinity;
+        var frustum = Frustum.FromViewProjection(ViewMath.ViewProjection(camera, width / (float)Math.Max(1, height)));
+        var eye = camera.transform.position;
+        long visible = 0;
+        foreach (var r in RenderRegistry.Of(engine).renderers)
+        {
+            if (r.mesh == null || !r.isActiveAndEnabled || r.horizon)
+                continue;
+            var world = r.transform.localToWorldMatrix;
+            var v = r.mesh.vertices;
+            var t = r.mesh.triangles;
+            for (var i = 0; i + 2 < t.Length; i += 3)
+            {
+                var a = System.Numerics.Vector3.Transform(v[t[i]], world);
+                var b = System.Numerics.Vector3.Transform(v[t[i + 1]], world);
+                var c = System.Numerics.Vector3.Transform(v[t[i + 2]], world);
+                var centre = (a + b + c) / 3;
+                var radius = MathF.Sqrt(MathF.Max(System.Numerics.Vector3.DistanceSquared(a, centre), MathF.Max(System.Numerics.Vector3.DistanceSquared(b, centre), System.Numerics.Vector3.DistanceSquared(c, centre))));
+                if (frustum.Intersects(centre, radius) && System.Numerics.Vector3.Distance(centre, eye) - radius < fogEnd)
+                    visible++;
+            }
+        }
+        return visible;
     }
 
     /// <summary>How many of the last frame's triangles belong to meshes wholly beyond the end of

@@ -37,8 +37,12 @@ public sealed class Terrain
     public float waterLevel = float.NaN;
     public bool waterFrozen;
 
-    /// <summary>Cells per side of a chunk: one chunk is one mesh and one draw call.</summary>
-    public const int ChunkCells = 32;
+    /// <summary>Cells per side of a chunk: one chunk is one mesh and one draw call, small enough
+    /// (64 m) that what lies outside the view or in the fog is left out in pieces.</summary>
+    public const int ChunkCells = 16;
+    /// <summary>Cells per side of the blocks whose nearness to the route decides which chunks are
+    /// built (a whole block or none of it, so the outline of the land does not follow the chunks).</summary>
+    public const int BlockCells = 32;
     public int ChunksX => (cellsX + ChunkCells - 1) / ChunkCells;
     public int ChunksZ => (cellsZ + ChunkCells - 1) / ChunkCells;
     /// <summary>Chunks near enough to the route to be built (the rest is never seen through the fog).</summary>

@@ -37,7 +37,7 @@ public static partial class PlayScene
         var cam = b.Create("Main Camera");
         cam.tag = "MainCamera";
         var camera = cam.AddComponent<Camera>();
-        camera.farClipPlane = 900;
+        camera.farClipPlane = EnvironmentTheme.MaxViewDistance;
         cam.AddComponent<ChaseCamera>();
         cam.AddComponent<AudioListener>();
         var flag = PlayStart.Flag(cam.transform);
@@ -88,7 +88,7 @@ public static partial class PlayScene
     {
         var go = b.Create("AnimalCamera");
         var camera = go.AddComponent<Camera>();
-        camera.farClipPlane = 900;
+        camera.farClipPlane = EnvironmentTheme.MaxViewDistance;
         camera.depth = 1;
         var follow = go.AddComponent<ChaseCamera>();
         follow.targetTag = "Animal";
