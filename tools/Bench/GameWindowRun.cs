@@ -115,6 +115,9 @@ internal static class GameWindowRun
             loop.DrawFrame(list, engine);
             raw[i] = sw.Elapsed.TotalMilliseconds;
         }
+        if (Environment.GetEnvironmentVariable("BENCH_TRIANGLES_BY_NAME") == "1")
+            foreach (var g in list.GroupBy(d => d.mesh.name.Split('-')[0]).OrderByDescending(g => g.Sum(d => d.mesh.TriangleCount)))
+                Console.Error.WriteLine($"  {g.Key}: {g.Count()} meshes, {g.Sum(d => d.mesh.TriangleCount)} triangles");
         Print("paired_frame_ms_median", Stats.Median(game), "ms");
         Print("renderer_frame_ms_median", Stats.Median(ours), "ms");
         Print("raylib_frame_ms_median", Stats.Median(raw), "ms");

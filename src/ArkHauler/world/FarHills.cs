@@ -11,11 +11,11 @@ namespace ArkHauler.world;
 public sealed class FarHills : Component
 {
     /// <summary>Directions around the camera.</summary>
-    public const int Segments = 192;
+    public const int Segments = 320;
     /// <summary>How far out the ground is searched for outlines.</summary>
     private const float Reach = 900f;
     /// <summary>The outline is rebuilt when the camera has moved this far since the last time.</summary>
-    private const float Rebuild = 2f;
+    private const float Rebuild = 3f;
 
     public Terrain? terrain;
     /// <summary>Where the fog hides everything (the band lies just beyond it).</summary>
@@ -83,13 +83,13 @@ public sealed class FarHills : Component
             var dx = MathF.Cos(angle);
             var dz = MathF.Sin(angle);
             var best = float.NegativeInfinity;
-            for (var d = from; d < Reach; d += MathF.Max(terrain.cellSize, d * 0.03f))
+            for (var d = from; d < Reach; d += MathF.Max(terrain.cellSize, d * 0.02f))
             {
                 var x = eye.X + dx * d;
                 var z = eye.Z + dz * d;
                 if (!terrain.Contains(x, z) || !terrain.chunkUsed[terrain.ChunkOf(x, z)])
                     continue;
-                best = MathF.Max(best, (terrain.HeightAt(x, z) - eye.Y) / d);
+                best = MathF.Max(best, (terrain.OutlineAt(x, z) - eye.Y) / d);
             }
             slope[i] = best;
         }
