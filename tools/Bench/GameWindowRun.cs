@@ -14,21 +14,27 @@ internal static class GameWindowRun
 {
     private const float Step = 1f / 60f;
 
-    public static int Run(int level, bool msaa, int warmup, int frames, int pairs, int empty, bool allocTypes, string? shot)
+    public static int Run(int level, bool msaa, int warmup, int frames, int pairs, int empty, bool allocTypes, string? shot, bool details)
     {
+        _details = details;
         using var sampler = allocTypes ? new AllocationSampler() : null;
         using var logging = LoggerFactory.Create(b => b.AddSimpleConsole(o => o.SingleLine = true).SetMinimumLevel(LogLevel.Warning));
         var engine = new Engine(logging, 12345);
         using var host = new WindowHost(engine, new WindowOptions { Antialias = msaa, Resizable = false, Audio = false });
+        Mem("start");
         if (!host.Open())
             return 1;
+        Mem("window open");
         GameSession.Start(engine, level);
+        Mem("level loaded");
         GameSession.RunToRelease(engine, Step);
+        Mem("released");
         // The game asks for 60 frames a second; the benchmark wants every frame as fast as it comes.
         Raylib.SetTargetFPS(0);
         for (var i = 0; i < warmup; i++)
             engine.RunFrame(Step);
 
+        Mem("warm");
         var times = new double[frames];
         var drawn = 0L;
         var driving = 0;
@@ -115,7 +121,7 @@ internal static class GameWindowRun
             loop.DrawFrame(list, engine);
             raw[i] = sw.Elapsed.TotalMilliseconds;
         }
-        if (Environment.GetEnvironmentVariable("BENCH_TRIANGLES_BY_NAME") == "1")
+        if (details)
             foreach (var g in list.GroupBy(d => d.mesh.name.Split('-')[0]).OrderByDescending(g => g.Sum(d => d.mesh.TriangleCount)))
                 Console.Error.WriteLine($"  {g.Key}: {g.Count()} meshes, {g.Sum(d => d.mesh.TriangleCount)} triangles");
         Print("paired_frame_ms_median", Stats.Median(game), "ms");
@@ -257,6 +263,26 @@ internal static class GameWindowRun
 
     private static void Print(string name, double value, string unit) =>
         Console.WriteLine(FormattableString.Invariant($"result {name} {value:0.###} {unit}"));
+
+    private static bool _details;
+
+    /// <summary>With <c>--details</c>: the process's memory at a stage of the run, the managed
+    /// heap's live part measured after a full collection.</summary>
+    private static void Mem(string at)
+    {
+        if (!_details)
+            return;
+        var info = GC.GetGCMemoryInfo();
+        double rss = 0, hwm = 0;
+        foreach (var line in File.ReadLines("/proc/self/status"))
+        {
+            if (line.StartsWith("VmRSS:", StringComparison.Ordinal))
+                rss = long.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1], System.Globalization.CultureInfo.InvariantCulture) / 1024.0;
+            if (line.StartsWith("VmHWM:", StringComparison.Ordinal))
+                hwm = long.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1], System.Globalization.CultureInfo.InvariantCulture) / 1024.0;
+        }
+        Console.Error.WriteLine($"memory at {at}: rss {rss:F0} MB, peak {hwm:F0} MB, managed heap {GC.GetTotalMemory(false) / 1048576.0:F0} MB, live {GC.GetTotalMemory(true) / 1048576.0:F0} MB, committed {info.TotalCommittedBytes / 1048576.0:F0} MB");
+    }
 
     /// <summary>The most resident memory the process has had (VmHWM), in MB.</summary>
     private static double PeakMemoryMb()

@@ -20,8 +20,8 @@ public sealed class MeshBuilder
     public int VertexCount => _v.Count;
 
     /// <summary>1 builds parts as asked; lower builds the cheaper version seen from afar: round
-    /// parts with fewer sides, cones without the cap at their tip, and no boxes thinner than
-    /// a hand (which no one sees from there).</summary>
+    /// parts with fewer sides, narrow cones without the cap at their top, and no boxes thinner
+    /// than a hand (which no one sees from there).</summary>
     public float detail = 1f;
 
     private int Sides(int asked, int least) => detail >= 1 ? asked : Math.Max(least, (int)MathF.Round(asked * detail));
@@ -137,7 +137,8 @@ public sealed class MeshBuilder
         if (topRadius < 0)
             topRadius = radius;
         segments = Sides(segments, 3);
-        var topCap = caps && (detail >= 1 || topRadius > radius * 0.2f);
+        // The cap at a cone's tip is too small to see; the far version drops it sooner.
+        var topCap = caps && topRadius > radius * (detail >= 1 ? 0.05f : 0.2f);
         var y0 = center.Y - height / 2;
         var y1 = center.Y + height / 2;
         for (var i = 0; i < segments; i++)

@@ -165,6 +165,13 @@ public sealed unsafe class SceneRenderer : IDisposable
         SetSceneUniforms(settings, light, camPos);
 
         var renderers = registry.renderers;
+        // Room for every mesh and its far version, so what comes into view allocates nothing.
+        _meshes.Reserve(renderers.Count * 2);
+        if (_meshesInUse.EnsureCapacity(0) < renderers.Count * 2)
+        {
+            _meshesInUse.EnsureCapacity(renderers.Count * 4);
+            _texturesInUse.EnsureCapacity(renderers.Count);
+        }
         var linearFog = settings.fogMode == FogMode.Linear;
         var fogEnd = linearFog && CullBeyondFog ? settings.fogEnd : float.PositiveInfinity;
         for (var i = 0; i < renderers.Count; i++)
