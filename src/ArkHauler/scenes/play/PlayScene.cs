@@ -39,7 +39,7 @@ public static partial class PlayScene
         var cam = b.Create("Main Camera");
         cam.tag = Tags.MainCamera;
         var camera = cam.AddComponent<Camera>();
-        camera.farClipPlane = 900;
+        camera.farClipPlane = EnvironmentTheme.MaxViewDistance;
         cam.AddComponent<ChaseCamera>();
         cam.AddComponent<AudioListener>();
         var flag = PlayStart.Flag(cam.transform);
@@ -91,7 +91,7 @@ public static partial class PlayScene
     {
         var go = b.Create("AnimalCamera");
         var camera = go.AddComponent<Camera>();
-        camera.farClipPlane = 900;
+        camera.farClipPlane = EnvironmentTheme.MaxViewDistance;
         camera.depth = 1;
         var follow = go.AddComponent<ChaseCamera>();
         follow.targetTag = Tags.Animal;
