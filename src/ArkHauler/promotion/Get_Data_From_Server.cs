@@ -343,7 +343,7 @@ public partial class Get_Data_From_Server : Component
     private void Report(WebRequest request, string what, string? why = null)
     {
         why ??= request.error ?? "";
-        if (request.url.Length == 0)
+        if (!Uri.TryCreate(request.url, UriKind.Absolute, out _))
         {
             if (!_toldNoAddress)
                 Engine.Logger.LogInformation("Promotion: no server address is set; promotions come from the cache only");
