@@ -54,6 +54,8 @@ internal static class GameApp
         engine.Prefs = CreatePreferences(dataDir, logging.CreateLogger("Preferences"));
         using var autosave = PreferencesAutosave.Attach(engine, engine.Prefs);
         engine.SetService(options);
+        engine.SetService(options.Online with { DataDir = dataDir });
+        engine.App.UrlOpener = new DesktopUrlOpener(logging.CreateLogger("Links"));
         TruckGameHooks.Install(engine);
         if (options.Level is int level)
         {

@@ -8,12 +8,12 @@ namespace ArkHauler;
 /// with ARKHAULER_ (ARKHAULER_SCENE, ARKHAULER_DATA_DIR, ...), then an optional appsettings.json
 /// beside the executable. Checks that need the scene list or the disk are left to <see cref="GameApp"/>.
 /// </summary>
-internal sealed class LaunchOptions
+internal sealed partial class LaunchOptions
 {
     public const string EnvironmentPrefix = "ARKHAULER_";
     public const int DefaultScreenshotFrames = 60;
 
-    private static readonly string[] Known = ["scene", "level", "truck", "headless", "frames", "screenshot", "data-dir", "dev", "seed", "autoplay", "autoplay-levels", "msaa", "fixed-step"];
+    private static readonly string[] Known = ["scene", "level", "truck", "headless", "frames", "screenshot", "data-dir", "dev", "seed", "autoplay", "autoplay-levels", "msaa", "fixed-step", .. OnlineOptionNames];
     private static readonly string[] Switches = ["headless", "dev", "autoplay", "fixed-step"];
 
     /// <summary>The scene to open; null for the game's first scene.</summary>
@@ -157,8 +157,12 @@ internal sealed class LaunchOptions
         if (dataDir != null && dataDir.Trim().Length == 0)
             return Fail(out error, "--data-dir needs a folder");
 
+        if (ReadOnline(config, out error) is not { } online)
+            return null;
+
         return new LaunchOptions
         {
+            Online = online,
             Scene = scene?.Trim(),
             Level = level,
             Truck = truck,

@@ -89,5 +89,8 @@ public sealed class SpyServer : Get_Data_From_Server
 {
     public static int checks;
 
+    // A spy downloads nothing.
+    public override void Awake() { }
+
     public override void check_more_inst_images() => checks++;
 }
