@@ -86,6 +86,9 @@ public sealed class AppServices
     /// <summary>Today's date in UTC; tests replace it.</summary>
     public Func<DateOnly> TodayUtc { get; set; } = static () => DateOnly.FromDateTime(DateTime.UtcNow);
 
+    /// <summary>The moment in UTC, for the time stamps of reports; tests replace it.</summary>
+    public Func<DateTimeOffset> UtcNow { get; set; } = static () => DateTimeOffset.UtcNow;
+
     public bool QuitRequested { get; private set; }
 
     public void Quit() => QuitRequested = true;
