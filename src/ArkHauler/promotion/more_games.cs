@@ -8,9 +8,9 @@ public class more_games : Component
 
     public GameObject?[] games_panels = [];
 
+    // Activation turns the page; the first frame does not turn it again, or a screen's first
+    // opening would skip a page and the pages would not come in turn.
     public override void OnEnable() => next_page();
-
-    public override void Start() => next_page();
 
     private void next_page()
     {
