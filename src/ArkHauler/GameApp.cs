@@ -63,6 +63,11 @@ internal static class GameApp
         using var autosave = PreferencesAutosave.Attach(engine, engine.Prefs);
         SavedDataNotice.ShowIfNeeded(engine);
         engine.SetService(options);
+        engine.SetService(options.Online with { DataDir = dataDir });
+        engine.App.UrlOpener = new DesktopUrlOpener(logging.CreateLogger("Links"));
+        using var analytics = new AnalyticsLog(Path.Combine(dataDir, "analytics"), Guid.NewGuid().ToString("N"),
+            options.Online.AnalyticsEndpoint, logging.CreateLogger("Analytics"));
+        AnalyticsEvents.Of(engine).Log = analytics;
         TruckGameHooks.Install(engine);
         if (options.Level is int level)
         {

@@ -20,7 +20,7 @@ namespace ArkHauler;
 /// To add an option: one row in <see cref="Table"/>, one property, one line reading it in
 /// <see cref="FromConfiguration"/>.
 /// </summary>
-internal sealed class LaunchOptions
+internal sealed partial class LaunchOptions
 {
     public const string EnvironmentPrefix = "ARKHAULER_";
     public const int DefaultScreenshotFrames = 60;
@@ -45,6 +45,11 @@ internal sealed class LaunchOptions
         new("fixed-step", null, "(window) advance the game exactly 1/60 s a frame, so two runs show the same frames"),
         new("autoplay", null, "the game plays itself: in a window from the title screen on; with --headless --level N that level, exit 0 on a win, 3 on a loss"),
         new("autoplay-levels", "K", "the autopilot plays K levels in a row from the title screen, then exits (0 when all were won)"),
+        new("promotion:regional", "URL", "base address of the regional promotion server (none: no promotions are fetched)"),
+        new("promotion:global", "URL", "base address of the global promotion server"),
+        new("promotion:geoip", "URL", "address of the country look-up, before its \"/json/\""),
+        new("promotion:timeoutseconds", "S", "time limit of one promotion download, in seconds"),
+        new("analytics:endpoint", "URL", "where level reports are also posted (none: they are only written to files)"),
     ];
 
     /// <summary>The scene to open; null for the game's first scene.</summary>
@@ -241,8 +246,12 @@ internal sealed class LaunchOptions
             frames ??= DefaultScreenshotFrames;
         }
 
+        if (ReadOnline(config, out error) is not { } online)
+            return null;
+
         return new LaunchOptions
         {
+            Online = online,
             Scene = scene,
             Level = level,
             Truck = truck,
@@ -256,11 +265,11 @@ internal sealed class LaunchOptions
             Autoplay = autoplay || autoplayLevels != null,
             FixedStep = fixedStep,
             AutoplayLevels = autoplayLevels,
-            MenuSteps = Get("menu-steps") ?? "",
-            PlaySteps = Get("play-steps") ?? "",
-            TraceFile = Get("trace-file") ?? "",
-            PreviewView = Get("preview-view") ?? "",
-            UiKeepPicture = Get("ui-keep-picture") != "0",
+            MenuSteps = read.Raw("menu-steps") ?? "",
+            PlaySteps = read.Raw("play-steps") ?? "",
+            TraceFile = read.Raw("trace-file") ?? "",
+            PreviewView = read.Raw("preview-view") ?? "",
+            UiKeepPicture = read.Raw("ui-keep-picture") != "0",
             Display = Environment.GetEnvironmentVariable("DISPLAY"),
         };
     }

@@ -26,6 +26,10 @@ public static class Tags
     public const string interactive_sound = "interactive_sound";
     /// <summary>The promotion server client, kept across scene loads.</summary>
     public const string ads_obj = "ads_obj";
+    /// <summary>The promotion banner (<c>custom_banner_timer</c>).</summary>
+    public const string custom_banner_timer = "custom_banner_timer";
+    /// <summary>The editor-made promotion banners (<c>custom_banner</c>).</summary>
+    public const string custom_banner = "custom_banner";
     /// <summary>The collector of the truck's audio objects.</summary>
     public const string Objects_Collector = "Objects_Collector";
     /// <summary>The tutorial object that owns the minimap.</summary>

@@ -163,4 +163,22 @@ public sealed class LaunchOptionsTests : IDisposable
         var env = new Dictionary<string, string?> { ["XDG_DATA_HOME"] = xdg, ["HOME"] = home };
         Assert.Equal(expected, LaunchOptions.DefaultDataDir(k => env.GetValueOrDefault(k)));
     }
+
+    [Fact]
+    public void Online_addresses_come_from_the_command_line_and_are_checked()
+    {
+        var o = LaunchOptions.Parse(["--Promotion:Regional=http://127.0.0.1:8088/", "--promotion:geoip", "http://127.0.0.1:8088",
+            "--Analytics:Endpoint=http://127.0.0.1:8088/analytics", "--Promotion:TimeoutSeconds=2.5"], out var error);
+        Assert.Null(error);
+        Assert.Equal("http://127.0.0.1:8088/", o!.Online.PromotionRegional);
+        Assert.Null(o.Online.PromotionGlobal);
+        Assert.Equal("http://127.0.0.1:8088", o.Online.PromotionGeoIp);
+        Assert.Equal("http://127.0.0.1:8088/analytics", o.Online.AnalyticsEndpoint);
+        Assert.Equal(TimeSpan.FromSeconds(2.5), o.Online.FetchTimeout);
+
+        Assert.Null(LaunchOptions.Parse(["--Promotion:Global=file:///etc/passwd"], out error));
+        Assert.Contains("Promotion:Global must be an http or https address", error);
+        Assert.Null(LaunchOptions.Parse(["--Promotion:TimeoutSeconds=0"], out error));
+        Assert.Contains("TimeoutSeconds", error);
+    }
 }

@@ -23,6 +23,9 @@ public static class StartupScene
         var checker = b.Create("DateChecker");
         start.date_checker = checker;
 
+        // The promotion client lives from here to the end of the run.
+        b.Create("ads_obj").AddComponent<Get_Data_From_Server>();
+
         var title = MenuPrefsTitle(root);
         start.dialog = ConsentDialog(root, start);
         start.loading_panel = StartupLoading(root, start);

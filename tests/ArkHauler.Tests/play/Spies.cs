@@ -103,5 +103,8 @@ public sealed class SpyServer : Get_Data_From_Server
         set => Engine.Current!.RunState<Count>().value = value;
     }
 
+    // A spy downloads nothing.
+    public override void Awake() { }
+
     public override void check_more_inst_images() => checks++;
 }

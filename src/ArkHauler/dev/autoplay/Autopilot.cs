@@ -151,6 +151,9 @@ public sealed partial class Autopilot : Component
         var gui = Engine.FindWithTag(Tags.ingamegui)?.GetComponent<InGameGUI>();
         if (gui == null)
             return;
+        // A full-screen promotion covers the level's buttons until it is closed.
+        if (_clicker.Click(hands, Time, nameof(Custom_Interstitial.close_btn)))
+            return;
 
         if (!run.ended && (Shown(gui.level_success_panel) || Shown(gui.level_fail_panel)))
         {

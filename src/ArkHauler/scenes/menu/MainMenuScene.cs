@@ -48,6 +48,7 @@ public static partial class MainMenuScene
         menu.store_penel_play = StorePanel(root);
         (menu.rate_us_panel, menu.want_to_rate) = QuitPanels(root, menu);
         menu.loading_panel = MenuUi.LoadingPanel(root);
+        BuildPromotion(root, menu);
         canvas.gameObject.AddComponent<MenuShotHelper>().menu = menu;
         TranslatedLabels.Attach(b);
         yield return 1f;

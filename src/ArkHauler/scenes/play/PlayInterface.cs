@@ -29,6 +29,7 @@ public static partial class PlayInterface
         BuildRewards(root, gui);
         BuildStore(root, gui);
         BuildLoading(root, gui);
+        BuildPromotion(b, gui);
 
         b.Create("PauseKey").AddComponent<PauseKey>().gui = gui;
         b.Create("Share").AddComponent<Share>();
