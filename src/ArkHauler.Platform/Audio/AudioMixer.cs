@@ -47,7 +47,7 @@ internal static class AudioMixer
         float targetL = 0, targetR = 0;
         if (!v.paused && !v.stopped && heard && !owner.mute)
         {
-            var g = owner.volume * v.volumeScale * master;
+            var g = owner.volume * owner.loudness * v.volumeScale * master;
             var pan = 0f;
             var blend = owner.spatialBlend;
             if (blend > 0)

@@ -62,6 +62,16 @@ public sealed class AudioSource : Component
         set => _mute = value;
     }
 
+    /// <summary>A second gain, 0..1, that the owner's logic moves from moment to moment (an engine
+    /// following its revs), on top of <see cref="volume"/>, which stays the player's setting.</summary>
+    public float loudness
+    {
+        get => _loudness;
+        set => _loudness = float.IsNaN(value) ? 0 : Math.Clamp(value, 0f, 1f);
+    }
+
+    private float _loudness = 1f;
+
     /// <summary>0 for a sound heard the same everywhere (music, interface), 1 for a sound in the
     /// world that fades with distance from the listener and pans to its side.</summary>
     public float spatialBlend;

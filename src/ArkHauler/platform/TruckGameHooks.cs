@@ -54,8 +54,13 @@ public sealed class TruckGameHooks : IVehicleGameHooks
         Camera.MainOf(vehicle.Engine)?.gameObject.SendMessage(Messages.shakeCam);
     }
 
-    public void RegisterAudioObject(VehicleController vehicle, GameObject audioObject) =>
+    public void RegisterAudioObject(VehicleController vehicle, GameObject audioObject)
+    {
+        // Each registered object follows the stored sound volume.
+        if (audioObject.GetComponent<audiopausecsharp>() == null)
+            audioObject.AddComponent<audiopausecsharp>();
         vehicle.Engine.FindWithTag(Tags.Objects_Collector)?.SendMessage(Messages.Add_Object, audioObject);
+    }
 
     public void OnControlLayoutChanged(MobileControlPanel panel, int index)
     {
