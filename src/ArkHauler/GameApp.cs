@@ -87,6 +87,7 @@ internal static class GameApp
     private static int RunHeadless(Engine engine, string scene, LaunchOptions options)
     {
         var pilot = options.Autoplay ? StartAutopilot(engine, options, headless: true) : null;
+        using var recording = AudioRecording.Start(engine, options.AudioWavPath);
         if (pilot != null)
         {
             // A full collection per level end shows what stays alive between levels.
@@ -120,6 +121,7 @@ internal static class GameApp
         });
         if (!host.Open())
             return ExitFailed;
+        using var recording = AudioRecording.Start(engine, options.AudioWavPath);
         // A screenshot shows the game as a player sees it, without the frame-rate readout.
         if (options.Dev && options.ScreenshotPath == null)
             OverlayRegistry.Of(engine).Add(new FrameRateOverlay(engine));

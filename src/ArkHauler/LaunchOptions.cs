@@ -13,7 +13,7 @@ internal sealed class LaunchOptions
     public const string EnvironmentPrefix = "ARKHAULER_";
     public const int DefaultScreenshotFrames = 60;
 
-    private static readonly string[] Known = ["scene", "level", "truck", "headless", "frames", "screenshot", "data-dir", "dev", "seed", "autoplay", "autoplay-levels", "msaa", "fixed-step"];
+    private static readonly string[] Known = ["scene", "level", "truck", "headless", "frames", "screenshot", "data-dir", "dev", "seed", "autoplay", "autoplay-levels", "msaa", "fixed-step", "audio-wav"];
     private static readonly string[] Switches = ["headless", "dev", "autoplay", "fixed-step"];
 
     /// <summary>The scene to open; null for the game's first scene.</summary>
@@ -32,6 +32,10 @@ internal sealed class LaunchOptions
 
     /// <summary>Save the last frame here (window only).</summary>
     public string? ScreenshotPath { get; private init; }
+
+    /// <summary>--audio-wav PATH: everything the mixer plays is also written to this 16-bit stereo
+    /// WAV file (headless or in the window), with volumes, listener and pausing applied.</summary>
+    public string? AudioWavPath { get; private init; }
 
     /// <summary>Folder for saved data; null for the default (see <see cref="DefaultDataDir"/>).</summary>
     public string? DataDir { get; private init; }
@@ -153,6 +157,10 @@ internal sealed class LaunchOptions
             frames ??= DefaultScreenshotFrames;
         }
 
+        var wav = Get("audio-wav");
+        if (wav != null && (wav.Trim().Length == 0 || !wav.EndsWith(".wav", StringComparison.OrdinalIgnoreCase)))
+            return Fail(out error, $"--audio-wav must name a .wav file, not '{wav}'");
+
         var dataDir = Get("data-dir");
         if (dataDir != null && dataDir.Trim().Length == 0)
             return Fail(out error, "--data-dir needs a folder");
@@ -165,6 +173,7 @@ internal sealed class LaunchOptions
             Headless = headless,
             Frames = frames,
             ScreenshotPath = shot,
+            AudioWavPath = wav,
             DataDir = dataDir,
             Dev = dev,
             Seed = seed,
