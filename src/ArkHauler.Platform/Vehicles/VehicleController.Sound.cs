@@ -154,7 +154,8 @@ public sealed partial class VehicleController
     {
         var dt = Time.deltaTime;
         var idle = EngineSource;
-        if (!engineRunning)
+        // A stopped world (the game paused) holds its breath: no engine, tyres or wind.
+        if (!engineRunning || Time.timeScale <= 0)
         {
             if (idle is { isPlaying: true })
                 idle.Stop();

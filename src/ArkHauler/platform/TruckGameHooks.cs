@@ -56,10 +56,12 @@ public sealed class TruckGameHooks : IVehicleGameHooks
 
     public void RegisterAudioObject(VehicleController vehicle, GameObject audioObject)
     {
-        // Each registered object follows the stored sound volume.
+        // Every vehicle's sound follows the stored sound volume; only the player's truck's sounds
+        // go to the collector, whose muting switches off that truck's holder.
         if (audioObject.GetComponent<audiopausecsharp>() == null)
             audioObject.AddComponent<audiopausecsharp>();
-        vehicle.Engine.FindWithTag(Tags.Objects_Collector)?.SendMessage(Messages.Add_Object, audioObject);
+        if (vehicle.CompareTag(Tags.car))
+            vehicle.Engine.FindWithTag(Tags.Objects_Collector)?.SendMessage(Messages.Add_Object, audioObject);
     }
 
     public void OnControlLayoutChanged(MobileControlPanel panel, int index)
