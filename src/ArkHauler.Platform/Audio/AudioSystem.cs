@@ -75,6 +75,9 @@ public sealed class AudioSystem : IDisposable
     /// <summary>Milliseconds the last frame's mix took (0 when nothing was mixed).</summary>
     public double LastMixMilliseconds { get; private set; }
 
+    /// <summary>Bytes the last frame's mix allocated (0 is the aim).</summary>
+    public long LastMixAllocatedBytes { get; private set; }
+
     /// <summary>True when nothing is heard (headless, or no audio device).</summary>
     public bool IsSilent => Backend is SilentAudioBackend;
 
@@ -167,6 +170,7 @@ public sealed class AudioSystem : IDisposable
             due = max;
         }
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
         var l = listener;
         while (due > 0)
         {
@@ -179,6 +183,7 @@ public sealed class AudioSystem : IDisposable
             due -= n;
         }
         LastMixMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+        LastMixAllocatedBytes = GC.GetAllocatedBytesForCurrentThread() - allocated;
     }
 
     private void OnFrameEnded()
