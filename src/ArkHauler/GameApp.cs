@@ -25,6 +25,9 @@ internal static class GameApp
 
     private const float HeadlessStep = 1f / 60f;
 
+    /// <summary>Frames a headless recording runs on after the autopilot finished.</summary>
+    private const int RecordingTailFrames = 60 * 4;
+
     public static int Run(string[] args, TextWriter? errorOut = null)
     {
         errorOut ??= Console.Error;
@@ -101,6 +104,10 @@ internal static class GameApp
                 break;
             engine.RunFrame(HeadlessStep);
         }
+        // A recording hears the end out: the result's jingle rings on after the autopilot stops.
+        if (recording != null && pilot is { finished: true })
+            for (var frame = 0; frame < RecordingTailFrames && !engine.App.QuitRequested; frame++)
+                engine.RunFrame(HeadlessStep);
         if (pilot != null && (pilot.goal == Autopilot.Goal.Level || options.AutoplayLevels != null))
         {
             if (pilot.lastResult == null)

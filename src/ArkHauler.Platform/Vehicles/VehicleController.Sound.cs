@@ -181,12 +181,12 @@ public sealed partial class VehicleController
         {
             if (!idle.isPlaying && idle.isActiveAndEnabled)
                 idle.Play();
-            idle.loudness = 0.45f * (0.7f + 0.3f * revs - 0.25f * _pullSmoothed);
+            idle.loudness = 0.7f * (0.7f + 0.3f * revs - 0.25f * _pullSmoothed);
             if (MathF.Abs(idle.pitch - pitch) > 0.005f)
                 idle.pitch = pitch;
         }
         // Pulling brings in the roar; coasting (pedal up while rolling) leaves a quieter rumble.
-        Drive(_engineLoad, 0.55f * _pullSmoothed * (0.35f + 0.65f * revs), pitch);
+        Drive(_engineLoad, 0.85f * _pullSmoothed * (0.35f + 0.65f * revs), pitch);
 
         UpdateGearSound();
         UpdateBoostSound();
