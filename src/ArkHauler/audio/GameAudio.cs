@@ -66,17 +66,19 @@ public static class GameAudio
         return p;
     }
 
-    /// <summary>A looping music object tagged "ingame_music" that starts before its first frame.</summary>
-    public static ingame_music Music(SceneBuilder b, AudioClip? clip, AudioClip? alarm = null)
+    /// <summary>A looping music object tagged "ingame_music" that starts before its first frame
+    /// with theme <paramref name="theme"/> (see <see cref="LevelMusicChoice.theme"/>), which is
+    /// made meanwhile on a worker thread when the level's environment is known.</summary>
+    public static ingame_music Music(SceneBuilder b, int theme)
     {
+        if (theme >= 0)
+            GameMusic.Prepare(theme);
         var obj = b.Create("Music");
         obj.tag = Tags.ingame_music;
         var source = Source(obj, isMusic: true);
-        source.clip = clip;
         source.loop = true;
-        var music = obj.AddComponent<ingame_music>();
-        music.clip1 = clip;
-        music.clip2 = alarm;
-        return music;
+        // Chooses the clip before the music component starts it.
+        obj.AddComponent<LevelMusicChoice>().theme = theme;
+        return obj.AddComponent<ingame_music>();
     }
 }

@@ -99,6 +99,18 @@ public static class GameMusic
         new(() => MusicRenderer.Render(SnowScore)),
     ];
 
+    /// <summary>Starts making theme <paramref name="theme"/> (0 the menu's, 1..4 an environment's) on a
+    /// worker thread, so the scene that plays it does not wait for it on its first frame.</summary>
+    public static void Prepare(int theme)
+    {
+        var lazy = theme == 0 ? _menu : _driving[theme is >= 1 and <= 4 ? theme - 1 : 0];
+        if (!lazy.IsValueCreated)
+            Task.Run(() => GameAudio.Built(lazy));
+    }
+
+    /// <summary>Theme <paramref name="theme"/>: 0 the menu's, 1..4 an environment's.</summary>
+    public static AudioClip? Theme(int theme) => theme == 0 ? Menu : Driving(theme);
+
     /// <summary>The menu's theme (null when it could not be made).</summary>
     public static AudioClip? Menu => GameAudio.Built(_menu);
 

@@ -9,18 +9,17 @@ public static partial class PlayScene
     {
         GameAudio.CuePlayer(b);
 
-        var music = b.Create("Music");
-        music.tag = Tags.ingame_music;
-        GameAudio.Source(music, isMusic: true).loop = true;
-        music.AddComponent<LevelMusicChoice>();
-        // The alarm is the canyon's darker theme; nothing in the game switches to it yet.
-        music.AddComponent<ingame_music>().clip2 = GameMusic.Driving(2);
+        // The theme is made while the rest of the level is built.
+        if (GameManager.level_no >= 1 && GameManager.level_no <= LevelTemplates.Count
+            && LevelTemplates.Get(GameManager.level_no).GetComponent<Vehicle_LevelScript>() is { } script)
+            GameMusic.Prepare(script.env_Num);
+        var music = GameAudio.Music(b, theme: -1);
 
         var collector = b.Create("AudioCollector");
         collector.AddComponent<AudioSourcesCollector>();
         GameAudio.ButtonSounds(collector);
         gui.audio_Collector = collector;
-        gui.sound_objs.Add(music);
+        gui.sound_objs.Add(music.gameObject);
         gui.sound_objs.Add(collector);
 
         GameAudio.ButtonSounds(cam);
