@@ -45,6 +45,7 @@ internal sealed partial class LaunchOptions
         new("fixed-step", null, "(window) advance the game exactly 1/60 s a frame, so two runs show the same frames"),
         new("autoplay", null, "the game plays itself: in a window from the title screen on; with --headless --level N that level, exit 0 on a win, 3 on a loss"),
         new("autoplay-levels", "K", "the autopilot plays K levels in a row from the title screen, then exits (0 when all were won)"),
+        new("audio-wav", "PATH", "write everything the mixer plays to a 16-bit stereo WAV file (headless or window)"),
         new("promotion:regional", "URL", "base address of the regional promotion server (none: no promotions are fetched)"),
         new("promotion:global", "URL", "base address of the global promotion server"),
         new("promotion:geoip", "URL", "address of the country look-up, before its \"/json/\""),
@@ -68,6 +69,10 @@ internal sealed partial class LaunchOptions
 
     /// <summary>Save the last frame here (window only).</summary>
     public string? ScreenshotPath { get; private init; }
+
+    /// <summary>--audio-wav PATH: everything the mixer plays is also written to this 16-bit stereo
+    /// WAV file (headless or in the window), with volumes, listener and pausing applied.</summary>
+    public string? AudioWavPath { get; private init; }
 
     /// <summary>Folder for saved data; null for the default (see <see cref="DefaultDataDir"/>).</summary>
     public string? DataDir { get; private init; }
@@ -249,6 +254,13 @@ internal sealed partial class LaunchOptions
         if (ReadOnline(config, out error) is not { } online)
             return null;
 
+        var wav = read.Raw("audio-wav");
+        if (wav != null && (wav.Trim().Length == 0 || !wav.EndsWith(".wav", StringComparison.OrdinalIgnoreCase)))
+        {
+            error = $"--audio-wav must name a .wav file, not '{wav}'";
+            return null;
+        }
+
         return new LaunchOptions
         {
             Online = online,
@@ -258,6 +270,7 @@ internal sealed partial class LaunchOptions
             Headless = headless,
             Frames = frames,
             ScreenshotPath = shot,
+            AudioWavPath = wav,
             DataDir = dataDir,
             Dev = dev,
             Seed = seed,

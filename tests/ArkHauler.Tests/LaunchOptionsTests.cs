@@ -117,6 +117,8 @@ public sealed class LaunchOptionsTests : IDisposable
     [InlineData("--screenshot shot.jpg", ".png")]
     [InlineData("--screenshot shot.png --headless", "--headless")]
     [InlineData("--screenshot shot.png --frames 0", "at least one frame")]
+    [InlineData("--audio-wav sound.mp3", ".wav")]
+    [InlineData("--audio-wav=", ".wav")]
     public void A_bad_option_is_one_line_on_stderr_and_exit_code_2(string commandLine, string expected)
     {
         var args = commandLine.Split(' ').Append("--data-dir").Append(_tmp["data"]).ToArray();

@@ -23,10 +23,16 @@ public static partial class GameBench
             return GameWindowRun.Run(Int(args, "--level", 20), Int(args, "--msaa", 4) > 0, Int(args, "--warmup", 120),
                 Int(args, "--frames", 480), Int(args, "--pairs", 120), Int(args, "--empty", 120), args.Contains("--alloc-types"), Str(args, "--shot"), args.Contains("--details"));
 
+        if (args.Contains("--audio-only"))
+        {
+            MeasureAudio(AudioLevel);
+            return 0;
+        }
         var level = GameSession.BusiestLevel();
         Console.WriteLine($"game_level {level} level");
         using var sampler = args.Contains("--alloc-types") ? new AllocationSampler() : null;
         MeasureHeadless(level, Int(args, "--runs", 5), sampler);
+        MeasureAudio(AudioLevel);
         if (!args.Contains("--no-window"))
         {
             using var display = BenchDisplay.Open();

@@ -176,8 +176,8 @@ public partial class InGameGUI : Component
     {
         Camera.MainOf(Engine)?.gameObject.SendMessage(Messages.Click);
         isMusicMute = !isMusicMute;
-        var value = isMusicMute ? 0 : 1;
-        Engine.Prefs.SetInt(PrefKeys.music_value, value);
+        var value = isMusicMute ? 0f : 1f;
+        Engine.Prefs.SetFloat(PrefKeys.music_value, value);
         GameManager1.music_volume = value;
         UpdateVolumes();
         (button_clicked as GameObject ?? (button_clicked as Component)?.gameObject)?.SendMessage(nameof(sprite_switch.sprite_swap), SendMessageOptions.RequireReceiver);
@@ -186,8 +186,8 @@ public partial class InGameGUI : Component
     public void sound_clicked(object? sound_btnClicked)
     {
         isSoundMute = !isSoundMute;
-        var value = isSoundMute ? 0 : 1;
-        Engine.Prefs.SetInt(PrefKeys.sound_value, value);
+        var value = isSoundMute ? 0f : 1f;
+        Engine.Prefs.SetFloat(PrefKeys.sound_value, value);
         GameManager1.sound_volume = value;
         UpdateVolumes();
         (sound_btnClicked as GameObject ?? (sound_btnClicked as Component)?.gameObject)?.SendMessage(nameof(sprite_switch.sprite_swap2), SendMessageOptions.RequireReceiver);

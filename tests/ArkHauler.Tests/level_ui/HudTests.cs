@@ -89,14 +89,24 @@ public sealed class HudTests : GuiTest
     [Fact]
     public void First_press_of_the_music_switch_mutes_even_when_music_was_off_and_the_second_turns_it_on()
     {
-        Prefs.SetInt(PrefKeys.music_value, 0);
+        Prefs.SetFloat(PrefKeys.music_value, 0f);
         BuildGui();
         Gui.music_clicked(null);
-        Assert.Equal(0, Prefs.GetInt(PrefKeys.music_value));
-        Assert.Equal(0, GameManager1.music_volume);
+        Assert.Equal(0f, Prefs.GetFloat(PrefKeys.music_value, -1f));
+        Assert.Equal(0f, GameManager1.music_volume);
         Gui.music_clicked(null);
-        Assert.Equal(1, Prefs.GetInt(PrefKeys.music_value));
-        Assert.Equal(1, GameManager1.music_volume);
+        Assert.Equal(1f, Prefs.GetFloat(PrefKeys.music_value, -1f));
+        Assert.Equal(1f, GameManager1.music_volume);
+    }
+
+    [Fact]
+    public void The_sound_switch_stores_a_float_the_menu_reads()
+    {
+        Prefs.SetFloat(PrefKeys.sound_value, 1f);
+        BuildGui();
+        Gui.sound_clicked(null);
+        Assert.Equal(0f, Prefs.GetFloat(PrefKeys.sound_value, -1f));
+        Assert.Equal(0f, GameManager1.sound_volume);
     }
 
     [Theory]

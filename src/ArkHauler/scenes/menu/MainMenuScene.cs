@@ -29,6 +29,7 @@ public static partial class MainMenuScene
         var canvas = UiKit.Canvas(b, "MenuCanvas");
         var root = canvas.transform;
         var menu = canvas.gameObject.AddComponent<main_menu_1>();
+        Audio(b, menu, cam.gameObject);
 
         menu.main_menu_panel = MainPanel(root, menu, cam, picture);
         menu.main_menu_panel.AddComponent<PictureTruck>().trucks = pictureTrucks;

@@ -45,6 +45,7 @@ public static partial class PlayScene
         var flag = PlayStart.Flag(cam.transform);
         var inGame = PlayInterface.Build(b, gui, driving, cam);
         AnimalCamera(b, inGame, cam);
+        Audio(b, inGame, cam);
 
         var starterObject = b.Create("GameStarter");
         starterObject.tag = Tags.gamestarter;
