@@ -34,6 +34,8 @@ public static class Tags
     public const string share = "share";
     /// <summary>The menu's store panel.</summary>
     public const string store = "store";
+    /// <summary>The promotion banner that follows screen changes.</summary>
+    public const string custom_banner = "custom_banner";
     /// <summary>The showroom of the vehicle selection.</summary>
     public const string characters = "characters";
 

@@ -79,7 +79,7 @@ public static partial class MainMenuScene
 
     private static GameObject VehiclePanel(SceneBuilder b, Transform root, main_menu_1 menu, Transform cam)
     {
-        var p = Panel(root, "VehiclePanel", backdrop: false);
+        var p = Panel(root, weapon_selection.ObjectName, backdrop: false);
         var t = p.transform;
 
         var showroom = b.Create("Showroom");
