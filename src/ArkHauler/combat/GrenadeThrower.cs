@@ -10,9 +10,9 @@ namespace ArkHauler.combat;
 public sealed class GrenadeThrower : Component
 {
     public const float BlastRadius = 14f;
-    public const float FuseSeconds = 1.6f;
-    private const float ThrowSpeed = 16f;
-    private const float ThrowLift = 7f;
+    public const float FuseSeconds = 2f;
+    private const float ThrowSpeed = 10f;
+    private const float ThrowLift = 6f;
     private const float Gravity = 9.81f;
     private const float PushSpeed = 15f;
 

@@ -43,6 +43,8 @@ public class store_selection : Component
 
     public override void OnEnable()
     {
+        // Also on the first opening, which comes before the first frame.
+        is_game_play = FindWithTag(Tags.Player) != null;
         if (is_game_play)
             Time.timeScale = 0;
         get_count_of_items();
