@@ -10,8 +10,8 @@ public sealed class AirStrike : Component
 {
     public const float Radius = 60f;
     public const float ImpactDelay = 0.9f;
-    private const float FlightSeconds = 2.2f;
-    private const float JetHeight = 24f;
+    private const float FlightSeconds = 2.6f;
+    private const float JetHeight = 13f;
 
     public Vector3 origin;
     public Vector3 heading = Vector3.UnitZ;
@@ -43,6 +43,7 @@ public sealed class AirStrike : Component
         s.heading = fwd.LengthSquared() > 1e-4f ? Vector3.Normalize(fwd) : Vector3.UnitZ;
         s.origin = truck.position;
         s.jet = engine.CreateObject("StrikeJet", go.transform);
+        s.jet.transform.localScale = new Vector3(1.5f);
         var r = s.jet.AddComponent<MeshRenderer>();
         r.mesh = JetMesh.Value;
         r.sharedMaterial = JetMaterial;
@@ -82,7 +83,7 @@ public sealed class AirStrike : Component
         if (jet == null)
             return;
         // From well behind the truck to far ahead, low over the road.
-        var along = MathX.Lerp(-70f, Radius + 90f, t / FlightSeconds);
+        var along = MathX.Lerp(-30f, Radius + 60f, t / FlightSeconds);
         jet.transform.position = origin + heading * along + new Vector3(0, JetHeight, 0);
         jet.transform.rotation = MathX.LookRotation(heading, Vector3.UnitY);
     }

@@ -33,8 +33,10 @@ public sealed class GrenadeThrower : Component
         .Cylinder(new Vector3(0, 0.3f, 0), 0.08f, 0.12f, 8, new Vector4(0.6f, 0.6f, 0.58f, 1))
         .Build("grenade"));
 
+    // A see-through disc with a brighter rim, so the spot reads from the chase camera.
     private static readonly Lazy<Mesh> RingMesh = new(() => new MeshBuilder()
-        .Cylinder(Vector3.Zero, 1f, 0.05f, 36, Vector4.One, caps: false).Build("grenade-aim"));
+        .Cylinder(Vector3.Zero, 1f, 0.02f, 36, new Vector4(1, 1, 1, 0.35f))
+        .Cylinder(new Vector3(0, 0.12f, 0), 1f, 0.24f, 36, Vector4.One, caps: false).Build("grenade-aim"));
 
     private static readonly Material ShellMaterial = new("grenade") { color = Vector4.One };
     private static readonly Material AimMaterial = new("grenade-aim")

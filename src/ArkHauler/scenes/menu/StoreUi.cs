@@ -43,7 +43,7 @@ internal static class StoreUi
         var store = cover.gameObject.AddComponent<store_selection>();
 
         var card = UiKit.Panel(cover.transform, "StoreCard");
-        card.rectTransform.Place(Mid, new Vector2(0, inLevel ? -6 : -24), new Vector2(980, 590));
+        card.rectTransform.Place(Mid, new Vector2(0, inLevel ? -10 : -24), new Vector2(980, 610));
         var c = card.transform;
         var ribbon = UiKit.Panel(c, "Ribbon", UiTheme.Gold.Lighten(0.1f), UiTheme.GoldDeep, 18);
         ribbon.rectTransform.Place(Top, new Vector2(0, 30), new Vector2(380, 66), Top);
@@ -51,7 +51,7 @@ internal static class StoreUi
         title.color = UiTheme.TextDark;
         title.shadowColor = UiColor.White.WithAlpha(0.35f);
         title.rectTransform.Stretch(12, 0, 12, 0);
-        MenuUi.CoinPill(c, new Vector2(1, 1), new Vector2(-24, -22));
+        MenuUi.CoinPill(c, new Vector2(1, 1), new Vector2(-28, -54));
 
         // Tabs.
         store.pages.Add(null);
@@ -59,7 +59,7 @@ internal static class StoreUi
         for (var i = 0; i < Items.Length; i++)
         {
             var item = Items[i];
-            var at = new Vector2(24 + i * 246, -22);
+            var at = new Vector2(28 + i * 246, -50);
             var tab = MenuUi.Wide(c, item.name, UiTheme.NeutralButton, item.icon, new Vector2(0, 1), at, new Vector2(232, 60), store,
                 nameof(store_selection.tab_pressed), i + 1);
             // The chosen tab lights up in the item's colour with a bar under it.
@@ -81,7 +81,7 @@ internal static class StoreUi
         }
 
         var notice = UiKit.Panel(c, "NotSold", UiTheme.Danger.Lighten(0.05f), UiTheme.Danger.Darken(0.2f), 16);
-        notice.rectTransform.Place(Top, new Vector2(0, -96), new Vector2(620, 44), Top);
+        notice.rectTransform.Place(Top, new Vector2(0, -128), new Vector2(700, 38), Top);
         var noticeText = UiKit.Text(notice.transform, "Grenades are not for sale: pick up packs of medic kits and air strikes.", UiTheme.SmallSize + 1,
             TextAnchor.MiddleCenter, UiTheme.Text, bold: true);
         noticeText.rectTransform.Stretch(14, 0, 14, 0);
@@ -102,7 +102,7 @@ internal static class StoreUi
     private static RectTransform Page(Transform card, store_selection store, Item item)
     {
         var page = UiKit.Element("Page " + item.name, card);
-        page.Stretch(0, 100, 0, 150);
+        page.Stretch(0, 100, 0, 172);
         var p = page.transform;
         var blurb = UiKit.Text(p, item.blurb, UiTheme.BodySize, TextAnchor.MiddleLeft, UiTheme.TextMuted);
         blurb.rectTransform.Place(new Vector2(0, 1), new Vector2(34, 4), new Vector2(640, 34), new Vector2(0, 1));
@@ -125,7 +125,7 @@ internal static class StoreUi
     {
         var (items, price) = item.packs[k];
         var box = UiKit.Inset(page, "Pack" + items, 22);
-        box.rectTransform.Place(Mid, new Vector2((k - 1) * 300, -22), new Vector2(270, 280));
+        box.rectTransform.Place(Mid, new Vector2((k - 1) * 300, -20), new Vector2(270, 272));
         var b = box.transform;
         var disc = UiKit.Element("Disc", b);
         disc.Place(Top, new Vector2(0, -18), new Vector2(104), Top);

@@ -46,9 +46,10 @@ internal static class UpgradeUi
         var notice = CoinNotice(root);
 
         var heading = UiKit.Panel(panel.transform, "Heading", UiTheme.Secondary.Lighten(0.1f), UiTheme.Secondary.Darken(0.2f), 20);
-        heading.rectTransform.Place(Top, new Vector2(-212, -20), new Vector2(420, 64), Top);
+        heading.rectTransform.Place(Top, new Vector2(-212, -18), new Vector2(580, 68), Top);
         UiKit.Title(heading.transform, "WORKSHOP", UiTheme.TitleSize).rectTransform.Stretch(12, 0, 12, 0);
 
+        MenuUi.CoinPill(panel.transform, new Vector2(1, 1), new Vector2(-24, -24));
         upgrade.guns.Add(null);
         foreach (var d in designs)
             upgrade.guns.Add(TruckView(panel.transform, upgrade, d, notice));
@@ -62,14 +63,14 @@ internal static class UpgradeUi
     private static GameObject TruckView(Transform parent, weapons_upgrade upgrade, TruckDesign d, GameObject notice)
     {
         var card = UiKit.Panel(parent, "Upgrades" + d.number);
-        card.rectTransform.Place(new Vector2(1, 0.5f), new Vector2(-24, -20), new Vector2(440, 560), new Vector2(1, 0.5f));
+        card.rectTransform.Place(new Vector2(1, 0.5f), new Vector2(-24, -26), new Vector2(440, 580), new Vector2(1, 0.5f));
         var c = card.transform;
         var name = UiKit.Title(c, d.title.ToUpperInvariant(), UiTheme.HeadingSize + 4);
         name.rectTransform.Place(Top, new Vector2(0, -16), new Vector2(400, 42), Top);
         var sub = UiKit.Text(c, "UPGRADES", UiTheme.SmallSize, TextAnchor.MiddleCenter, UiTheme.TextMuted, bold: true);
         sub.rectTransform.Place(Top, new Vector2(0, -58), new Vector2(400, 22), Top);
         for (var i = 0; i < Rows.Length; i++)
-            RowView(c, d.number, Rows[i], -90 - i * 134, card.gameObject, notice);
+            RowView(c, d.number, Rows[i], -88 - i * 130, card.gameObject, notice);
         MenuUi.Wide(c, "DONE", UiTheme.PrimaryButton, UiIcon.Check, Bottom, new Vector2(0, 18), new Vector2(300, 62), upgrade, nameof(weapons_upgrade.back_pressed));
         card.gameObject.SetActive(false);
         return card.gameObject;
@@ -78,7 +79,7 @@ internal static class UpgradeUi
     private static void RowView(Transform card, int truck, Row row, float y, GameObject view, GameObject notice)
     {
         var box = UiKit.Inset(card, row.name, 18);
-        box.rectTransform.Place(Top, new Vector2(0, y), new Vector2(408, 124), Top);
+        box.rectTransform.Place(Top, new Vector2(0, y), new Vector2(408, 120), Top);
         box.gameObject.SetActive(false);
         var b = box.transform;
 
@@ -92,12 +93,14 @@ internal static class UpgradeUi
         var title = UiKit.Text(b, row.name, UiTheme.HeadingSize, TextAnchor.MiddleLeft, UiTheme.Text, bold: true);
         title.rectTransform.Place(new Vector2(0, 1), new Vector2(78, -12), new Vector2(190, 30), new Vector2(0, 1));
         var blurb = UiKit.Text(b, row.blurb, UiTheme.SmallSize, TextAnchor.MiddleLeft, UiTheme.TextMuted);
-        blurb.rectTransform.Place(new Vector2(0, 1), new Vector2(78, -42), new Vector2(200, 22), new Vector2(0, 1));
+        blurb.wrap = false;
+        blurb.shrinkToFit = true;
+        blurb.rectTransform.Place(new Vector2(0, 1), new Vector2(78, -42), new Vector2(170, 22), new Vector2(0, 1));
         var step = UiKit.Text(b, "", UiTheme.SmallSize, TextAnchor.MiddleRight, row.color, bold: true);
         step.rectTransform.Place(new Vector2(1, 1), new Vector2(-16, -14), new Vector2(120, 26), new Vector2(1, 1));
 
         var bar = UiKit.Bar(b, new Vector2(214, 20), row.color, 0.2f);
-        bar.transform.parent!.GetComponent<RectTransform>()!.Place(new Vector2(0, 0), new Vector2(16, 22), new Vector2(214, 20), new Vector2(0, 0));
+        bar.transform.parent!.GetComponent<RectTransform>()!.Place(new Vector2(0, 0), new Vector2(16, 20), new Vector2(214, 20), new Vector2(0, 0));
 
         // At the last step the button goes and the pill under it reads "UPGRADED".
         var done = UiKit.Panel(b, "Done", UiTheme.Success.Lighten(0.25f), UiTheme.Success, 16);
@@ -141,9 +144,9 @@ internal static class UpgradeUi
             pips.blips.Add(null);
             for (var k = 1; k <= LastStep; k++)
             {
-                var at = new Vector2(16 + (k - 1) * 44, 48);
+                var at = new Vector2(78 + (k - 1) * 34, 58);
                 var slot = UiKit.Element("Pip" + k, b);
-                slot.Place(new Vector2(0, 0), at, new Vector2(38, 10), new Vector2(0, 0));
+                slot.Place(new Vector2(0, 0), at, new Vector2(28, 12), new Vector2(0, 0));
                 var off = slot.gameObject.AddComponent<Image>();
                 off.shape = ImageShape.RoundedRect;
                 off.cornerRadius = 5;
