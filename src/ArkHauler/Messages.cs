@@ -38,6 +38,10 @@ public static class Messages
     public const string CrossHairOff = "CrossHairOff";
     public const string Grenade = "Grenade";
 
+    // ---- promotion ----
+    /// <summary>Tells the promotion banner that a panel closed.</summary>
+    public const string screen_change = "screen_change";
+
     // ---- language ----
     public const string language_has_been_changed = "language_has_been_changed";
 

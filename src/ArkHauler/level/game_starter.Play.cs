@@ -128,6 +128,7 @@ public partial class game_starter
             return;
         }
         Player_Car = Instantiate(template, at.position, at.rotation);
+        TruckItems.Attach(Player_Car);
         player_Spawned = true;
     }
 

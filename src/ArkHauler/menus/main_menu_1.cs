@@ -265,7 +265,7 @@ public partial class main_menu_1 : Component
         {
             if (panel == null || !panel.activeInHierarchy)
                 continue;
-            store?.SendMessage(nameof(menu_store_panel.set_prev_panel), panel, SendMessageOptions.RequireReceiver);
+            store?.SendMessage(nameof(store_selection.set_prev_panel), panel, SendMessageOptions.RequireReceiver);
             panel.SetActive(false);
         }
     }

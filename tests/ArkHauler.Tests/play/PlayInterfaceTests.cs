@@ -247,15 +247,22 @@ public sealed class PlayInterfaceTests : PlayTest
     }
 
     [Fact]
-    public void Empty_grenade_stock_opens_the_store_at_the_grenade_page_and_closing_returns()
+    public void Empty_grenade_stock_stops_the_game_under_the_store_which_says_grenades_are_not_sold_and_resuming_runs_it_again()
     {
         Play(1);
         RunUntilReleased();
         Gui.grenade_pressed();
-        var store = Gui.store_panel!.GetComponent<StorePanelStandIn>()!;
+        Host.Frame();
+        var store = Gui.store_panel!.GetComponent<store_selection>()!;
         Assert.True(store.gameObject.activeSelf);
-        Assert.Equal("GRENADES", store.page_text!.text);
-        store.close_store();
+        Assert.True(store.not_sold_notice!.activeSelf);
+        Assert.Equal(0f, Engine.Time.timeScale);
+        var z = Truck.transform.position;
+        Host.RunFrames(30);
+        Assert.Equal(z, Truck.transform.position);
+
+        store.play_btn_pressed();
         Assert.False(store.gameObject.activeSelf);
+        Assert.Equal(1f, Engine.Time.timeScale);
     }
 }

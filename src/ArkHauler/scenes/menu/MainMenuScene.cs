@@ -4,7 +4,7 @@ namespace ArkHauler.scenes.menu;
 
 /// <summary>
 /// The menu ("main_menu"): main panel, vehicle showroom, animal line-up, level list, settings,
-/// control layouts, languages, the quit questions, a store stand-in and the loading panel.
+/// control layouts, languages, the quit questions, the item store and the loading panel.
 /// </summary>
 public static partial class MainMenuScene
 {
@@ -169,47 +169,9 @@ public static partial class MainMenuScene
 
     private static GameObject StorePanel(Transform root)
     {
-        var p = Panel(root, "StorePanel");
-        p.tag = Tags.store;
-        var store = p.AddComponent<menu_store_panel>();
-        var t = p.transform;
-        Header(t, "STORE", store, nameof(menu_store_panel.back_pressed));
-        MenuUi.CoinPill(t, new Vector2(1, 1), new Vector2(-24, -24));
-        // Until the item store opens, the panel shows the stock the player carries into a level,
-        // with the same pictures as the level's item buttons.
-        (string name, UiIcon icon, Vector4 color, value_type kind)[] items =
-        [
-            ("MEDIC PACKS", UiIcon.Plus, UiTheme.Success, value_type.medic),
-            ("AIR STRIKES", UiIcon.Star, UiTheme.Gold, value_type.airstrike),
-            ("GRENADES", UiIcon.Close, UiTheme.Danger, value_type.grenade),
-        ];
-        for (var i = 0; i < items.Length; i++)
-        {
-            var card = UiKit.Panel(t, "Item" + i);
-            card.rectTransform.Place(Mid, new Vector2((i - 1) * 300, 0), new Vector2(260, 320));
-            var c = card.transform;
-            var disc = UiKit.Element("Disc", c);
-            disc.Place(Top, new Vector2(0, -30), new Vector2(120), Top);
-            var di = disc.gameObject.AddComponent<Image>();
-            di.shape = ImageShape.Circle;
-            di.color = items[i].color.WithAlpha(0.22f);
-            di.raycastTarget = false;
-            UiKit.Icon(disc.transform, items[i].icon, 72, items[i].color).rectTransform.Place(Mid, Vector2.Zero, new Vector2(72));
-            var l = UiKit.Text(c, items[i].name, UiTheme.HeadingSize, TextAnchor.MiddleCenter, UiTheme.Text, bold: true);
-            l.rectTransform.Place(Top, new Vector2(0, -166), new Vector2(240, 40), Top);
-            var stock = UiKit.Inset(c, "Stock", 20);
-            stock.rectTransform.Place(Bottom, new Vector2(0, 24), new Vector2(200, 48), Bottom);
-            var have = UiKit.Text(stock.transform, "YOU HAVE", UiTheme.SmallSize, TextAnchor.MiddleLeft, UiTheme.TextMuted, bold: true);
-            have.rectTransform.Stretch(18, 0, 60, 0);
-            var count = UiKit.Text(stock.transform, "0", UiTheme.HeadingSize, TextAnchor.MiddleRight, UiTheme.Gold, bold: true);
-            count.rectTransform.Stretch(100, 0, 18, 0);
-            var shown = stock.gameObject.AddComponent<show_values>();
-            shown.type = items[i].kind;
-            shown.text = count;
-        }
-        var soon = UiKit.Text(t, "Spend items with the buttons beside the map in a level. The item shop opens soon.", UiTheme.BodySize, TextAnchor.MiddleCenter, UiTheme.TextMuted);
-        soon.rectTransform.Place(Bottom, new Vector2(0, 90), new Vector2(1000, 36), Bottom);
-        return p;
+        var store = StoreUi.Build(root, inLevel: false);
+        store.gameObject.tag = Tags.store;
+        return store.gameObject;
     }
 
     private static (GameObject quit, GameObject ask) QuitPanels(Transform root, main_menu_1 menu)

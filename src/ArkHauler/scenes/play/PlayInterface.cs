@@ -530,19 +530,7 @@ public static partial class PlayInterface
         Action(rb, "LATER", UiTheme.NeutralButton, UiIcon.Close, new Vector2(105, 30), gui, nameof(InGameGUI.close_rate_us));
     }
 
-    private static void BuildStore(Transform root, InGameGUI gui)
-    {
-        var (cover, body) = Modal(root, "store_panel", "STORE", new Vector2(520, 320), UiTheme.Gold);
-        var store = cover.AddComponent<StorePanelStandIn>();
-        var page = UiKit.Title(body, StorePanelStandIn.PageNames[0], UiTheme.HeadingSize);
-        page.rectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, -60), new Vector2(440, 44), new Vector2(0.5f, 1));
-        store.page_text = page;
-        page.gameObject.AddComponent<KeepsItsText>();
-        var note = UiKit.Text(body, "Items are bought in the main menu's store.", UiTheme.BodySize, TextAnchor.MiddleCenter, UiTheme.TextMuted);
-        note.rectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, -112), new Vector2(440, 40), new Vector2(0.5f, 1));
-        Action(body, "CLOSE", UiTheme.NeutralButton, UiIcon.Close, new Vector2(0, 30), store, nameof(StorePanelStandIn.close_store));
-        gui.store_panel = cover;
-    }
+    private static void BuildStore(Transform root, InGameGUI gui) => gui.store_panel = StoreUi.Build(root, inLevel: true).gameObject;
 
     /// <summary>The menus' loading panel: home, next and restart load their scene behind it.</summary>
     private static void BuildLoading(Transform root, InGameGUI gui) => gui.loading_obj = MenuUi.LoadingPanel(root);
