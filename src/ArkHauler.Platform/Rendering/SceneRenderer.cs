@@ -169,7 +169,9 @@ public sealed unsafe class SceneRenderer : IDisposable
                 _transparent.Add(new Transparent(r, material, Vector3.DistanceSquared(center, camPos)));
                 continue;
             }
-            _opaque.Add(new Opaque(mesh, material, world, MathF.Max(0, Vector3.Distance(center, camPos) - radius), i));
+            // Unfogged surfaces are never drawn as flat fog, however far.
+            var nearest = material.fog < 1f ? 0f : MathF.Max(0, Vector3.Distance(center, camPos) - radius);
+            _opaque.Add(new Opaque(mesh, material, world, nearest, i));
         }
 
         // Near things first: software rasterizers (and GPUs) skip shading what the depth test
@@ -243,6 +245,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Put(d, 8, new Vector4(material.textureOffset, material.textureScale.X, material.textureScale.Y));
         var dissolve = material.GetFloat("_DisintegrateAmount");
         d[12] = dissolve;
+        d[13] = Math.Clamp(material.fog, 0f, 1f);
         // Dissolving pixels are cut out, so those meshes keep the program that can discard.
         var program = dissolve > 0 ? _dissolving : fogged ? _fogged : _lit;
         _rlMaterial.Shader = program.shader;

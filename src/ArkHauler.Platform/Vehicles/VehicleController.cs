@@ -160,8 +160,14 @@ public sealed partial class VehicleController : Component
     public void ResetVehicle(Transform? spawn)
     {
         var yaw = MathX.YawOf(spawn != null ? spawn.forward : transform.forward);
+        ResetVehicle(transform.position + new Vector3(0, 3, 0), yaw);
+    }
+
+    /// <summary>Sets the vehicle upright at <paramref name="position"/>, heading
+    /// <paramref name="yaw"/> degrees, at rest; clears the reset timer and sets <see cref="resetting"/>.</summary>
+    public void ResetVehicle(Vector3 position, float yaw)
+    {
         var rotation = MathX.FromEuler(0, yaw, 0);
-        var position = transform.position + new Vector3(0, 3, 0);
         if (_rb != null)
         {
             _rb.rotation = rotation;
@@ -217,7 +223,7 @@ public sealed partial class VehicleController : Component
         if (usePlayerInput)
         {
             playerCommand = DrivingInput.Of(Engine).Sample(Engine.Input);
-            if (playerCommand.reset)
+            if (playerCommand.reset && Engine.GetService<IVehicleGameHooks>()?.ResetRequested(this) != true)
                 ResetVehicle(null);
         }
         if (_rb == null || _rb.isKinematic)
