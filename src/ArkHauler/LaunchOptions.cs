@@ -13,8 +13,8 @@ internal sealed class LaunchOptions
     public const string EnvironmentPrefix = "ARKHAULER_";
     public const int DefaultScreenshotFrames = 60;
 
-    private static readonly string[] Known = ["scene", "level", "truck", "headless", "frames", "screenshot", "data-dir", "dev", "seed", "autoplay", "autoplay-levels", "msaa", "fixed-step"];
-    private static readonly string[] Switches = ["headless", "dev", "autoplay", "fixed-step"];
+    private static readonly string[] Known = ["scene", "level", "truck", "headless", "frames", "screenshot", "data-dir", "dev", "seed", "autoplay", "autoplay-levels", "msaa", "fixed-step", "guided"];
+    private static readonly string[] Switches = ["headless", "dev", "autoplay", "fixed-step", "guided"];
 
     /// <summary>The scene to open; null for the game's first scene.</summary>
     public string? Scene { get; private init; }
@@ -47,6 +47,11 @@ internal sealed class LaunchOptions
     /// <summary>The game plays itself through player input (--autoplay): from the menu on in a
     /// window; with --headless --level N it plays that level and reports the result.</summary>
     public bool Autoplay { get; private init; }
+
+    /// <summary>--guided: the game plays itself like a first-time player who only follows the
+    /// guidance on screen (route chevrons, destination column, HUD) at no more than 50 km/h; it
+    /// implies --autoplay.</summary>
+    public bool Guided { get; private init; }
 
     /// <summary>--fixed-step: the window advances the game exactly 1/60 s a frame, however fast
     /// it draws, so two runs show the same frames (screenshots to compare).</summary>
@@ -135,6 +140,7 @@ internal sealed class LaunchOptions
             || !TryBool(Get("headless"), "--headless", out var headless, ref error)
             || !TryBool(Get("dev"), "--dev", out var dev, ref error)
             || !TryBool(Get("autoplay"), "--autoplay", out var autoplay, ref error)
+            || !TryBool(Get("guided"), "--guided", out var guided, ref error)
             || !TryBool(Get("fixed-step"), "--fixed-step", out var fixedStep, ref error))
             return null;
 
@@ -169,7 +175,8 @@ internal sealed class LaunchOptions
             Dev = dev,
             Seed = seed,
             Msaa = msaa ?? 4,
-            Autoplay = autoplay || autoplayLevels != null,
+            Autoplay = autoplay || guided || autoplayLevels != null,
+            Guided = guided,
             FixedStep = fixedStep,
             AutoplayLevels = autoplayLevels,
         };

@@ -204,10 +204,17 @@ public sealed class RouteGuide : Component
             var turnAt = d.s - TurnOff * dir;
             var onRoadAt = road.PointAt(here, laneSide);
             // Off the road (a traffic road, the verge): the shortest way onto it first.
+            // The lane beside the truck is where a reset puts a truck stuck right here.
             if (off > level.road.halfWidth + 0.5f)
+            {
                 Leg(positions, from, onRoadAt, false);
+                positions[^1] = (onRoadAt, true);
+            }
             else
-                positions.Add((from, true));
+            {
+                positions.Add((from, false));
+                positions.Add((onRoadAt, true));
+            }
 
             if ((turnAt - here) * dir > Spacing)
             {

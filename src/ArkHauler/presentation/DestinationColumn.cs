@@ -10,7 +10,7 @@ namespace ArkHauler.presentation;
 public sealed class DestinationColumn : Component
 {
     public const float Height = 140f;
-    public const float Radius = 2.2f;
+    public const float Radius = 2.6f;
 
     /// <summary>Pulses per second.</summary>
     public float pulse = 0.8f;
@@ -66,11 +66,11 @@ public sealed class DestinationColumn : Component
         var colour = d.loadAnimals ? LevelMarkers.LoadingColor : LevelMarkers.UnloadingColor;
         if (_shaft != null)
         {
-            _shaft.material.color = new Vector4(colour.X, colour.Y, colour.Z, 0.28f + 0.22f * beat);
+            _shaft.material.color = new Vector4(colour.X, colour.Y, colour.Z, 0.5f + 0.3f * beat);
             _shaft.transform.localScale = new Vector3(1 + 0.12f * beat, 1, 1 + 0.12f * beat);
         }
         if (_core != null)
-            _core.material.color = new Vector4(Vector3.Lerp(new Vector3(colour.X, colour.Y, colour.Z), Vector3.One, 0.55f), 0.55f + 0.35f * beat);
+            _core.material.color = new Vector4(Vector3.Lerp(new Vector3(colour.X, colour.Y, colour.Z), Vector3.One, 0.55f), 0.7f + 0.3f * beat);
     }
 
     /// <summary>An open tube, brightest at the foot and thinning to nothing at the top.</summary>

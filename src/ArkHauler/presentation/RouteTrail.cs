@@ -44,7 +44,7 @@ public sealed class RouteTrail : Component
             m.transparent = true;
             m.doubleSided = true;
             m.color = Colour;
-            m.emission = new Vector3(0.2f, 0.5f, 0.55f);
+            m.emission = new Vector3(0.35f, 0.75f, 0.8f);
             go.SetActive(false);
             _chevrons.Add(r);
         }
@@ -67,7 +67,7 @@ public sealed class RouteTrail : Component
                 if (along < skipNear || (route[i].onRoad && Station(route[i].position) % 2 != 0))
                     continue;
                 var fade = 1f - MathX.Clamp01((along - skipNear) / (reach - skipNear));
-                _shown.Add((route[i].position, route[i].direction, 0.25f + 0.7f * fade * fade));
+                _shown.Add((route[i].position, route[i].direction, 0.35f + 0.6f * fade));
             }
         }
         for (var i = 0; i < _chevrons.Count; i++)
@@ -94,16 +94,17 @@ public sealed class RouteTrail : Component
         return Math.Abs((int)MathF.Round(road.Project(p.X, p.Z, 12f).s / RouteGuide.Spacing));
     }
 
-    /// <summary>A flat chevron 3 m wide pointing along +Z, lying on y = 0.</summary>
+    /// <summary>A flat chevron 4.2 m wide pointing along +Z, lying on y = 0 (long enough to read
+    /// from the driving camera's low angle).</summary>
     private static Mesh ChevronMesh()
     {
         var b = new MeshBuilder();
         var white = Vector4.One;
-        const float half = 1.5f, depth = 1.3f, bar = 0.55f;
+        const float half = 2.1f, depth = 2.2f, bar = 1.0f;
         // Two slanted bars meeting at the tip, faces up.
         Vector3 tip = new(0, 0, depth / 2), tipBack = new(0, 0, depth / 2 - bar);
-        Vector3 left = new(-half, 0, -depth / 2), leftIn = new(-half + bar * 0.9f, 0, -depth / 2);
-        Vector3 right = new(half, 0, -depth / 2), rightIn = new(half - bar * 0.9f, 0, -depth / 2);
+        Vector3 left = new(-half, 0, -depth / 2), leftIn = new(-half + bar * 1.2f, 0, -depth / 2);
+        Vector3 right = new(half, 0, -depth / 2), rightIn = new(half - bar * 1.2f, 0, -depth / 2);
         Up(b, tip, right, rightIn, tipBack, white);
         Up(b, tip, tipBack, leftIn, left, white);
         return b.Build("route chevron");
