@@ -20,6 +20,7 @@ public sealed partial class Autopilot
         public const float TopSpeed = 50f;
         private const float BendSpeed = 28f;
         private const float NearSpeed = 18f;
+        private const float PassOffset = 7f;
 
         public void Drive(Hands hands, GameObject truck, Engine engine)
         {
@@ -60,6 +61,16 @@ public sealed partial class Autopilot
             if (aim is not { } target)
                 return;
 
+            // A slow car ahead on a straight with nothing coming the other way: pass it on the
+            // other half of the road, the way the chevrons go.
+            var car = CarAhead(engine, p, fwd, 0, out _);
+            var passing = false;
+            if (car is { } slow && slow.speed < TopSpeed - 10 && bend < 15 && CarAhead(engine, p, fwd, -PassOffset, out var oncoming) == null && !oncoming)
+            {
+                var side = Vector3.Cross(Vector3.Normalize(fwd), Vector3.UnitY);
+                target -= side * PassOffset;
+                passing = true;
+            }
             var to = Flat(target - p);
             var angle = MathX.SignedAngle(fwd, to, Vector3.UnitY);
             var wanted = TopSpeed;
@@ -67,10 +78,15 @@ public sealed partial class Autopilot
                 wanted = BendSpeed;
             var metres = hud?.distanceText?.text is { } text && text.EndsWith(" m", StringComparison.Ordinal)
                 && int.TryParse(text.AsSpan(0, text.Length - 2), System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var m) ? m : int.MaxValue;
-            if (metres < 45)
+            if (metres < 30)
                 wanted = NearSpeed;
+            else if (metres < 60)
+                wanted = MathF.Min(wanted, BendSpeed);
             if (MathF.Abs(angle) > 60)
                 wanted = MathF.Min(wanted, 12);
+            // A car in the way ahead that cannot be passed: keep behind it at its pace.
+            if (car is { } lead && !passing)
+                wanted = MathF.Min(wanted, lead.along < 9 ? 0 : lead.speed * (lead.along < 16 ? 0.8f : 1f));
 
             hands.Steer(Math.Clamp(-angle / 25f, -1, 1));
             var speed = v.speed;
@@ -80,6 +96,32 @@ public sealed partial class Autopilot
                 hands.Throttle(0.3f);
             else if (speed > wanted + 4)
                 hands.Brake(Math.Clamp((speed - wanted) / 15f, 0.2f, 1));
+        }
+
+        /// <summary>The nearest car within a short way ahead in a strip <paramref name="offset"/>
+        /// metres to the truck's right, with its speed (km/h); <paramref name="oncoming"/> tells
+        /// whether a car further up that strip drives toward the truck.</summary>
+        private static (float along, float speed)? CarAhead(Engine engine, Vector3 p, Vector3 fwd, float offset, out bool oncoming)
+        {
+            oncoming = false;
+            fwd = fwd.LengthSquared() < 1e-6f ? Vector3.UnitZ : Vector3.Normalize(fwd);
+            var right = Vector3.Cross(fwd, Vector3.UnitY);
+            (float along, float speed)? nearest = null;
+            foreach (var car in engine.FindGameObjectsWithTag("AI_Car"))
+            {
+                if (!car.activeInHierarchy)
+                    continue;
+                var rel = Flat(car.transform.position - p);
+                var along = Vector3.Dot(rel, fwd);
+                var across = Vector3.Dot(rel, right) - offset;
+                if (along > 0 && along < 110 && MathF.Abs(across) < 3f && Vector3.Dot(car.transform.forward, fwd) < -0.5f)
+                    oncoming = true;
+                if (along <= -4 || along > 30 || MathF.Abs(across) > 3f)
+                    continue;
+                if (nearest == null || along < nearest.Value.along)
+                    nearest = (along, car.GetComponent<VehicleController>()?.speed ?? 0);
+            }
+            return nearest;
         }
 
         private static Vector3 Flat(Vector3 v) => v with { Y = 0 };
