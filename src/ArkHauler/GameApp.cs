@@ -162,6 +162,7 @@ internal static class GameApp
         var pilot = Autopilot.Attach(engine, single ? Autopilot.Goal.Level : Autopilot.Goal.Demo);
         pilot.levelsToPlay = options.AutoplayLevels ?? 0;
         pilot.levelToPick = options.Level ?? 0;
+        pilot.guided = options.Guided;
         return pilot;
     }
 

@@ -45,6 +45,7 @@ internal sealed partial class LaunchOptions
         new("fixed-step", null, "(window) advance the game exactly 1/60 s a frame, so two runs show the same frames"),
         new("autoplay", null, "the game plays itself: in a window from the title screen on; with --headless --level N that level, exit 0 on a win, 3 on a loss"),
         new("autoplay-levels", "K", "the autopilot plays K levels in a row from the title screen, then exits (0 when all were won)"),
+        new("guided", null, "with --headless --level N: a first-time player that follows only the screen's route guidance plays the level (exit 0 on a win, 3 on a loss)"),
         new("audio-wav", "PATH", "write everything the mixer plays to a 16-bit stereo WAV file (headless or window)"),
         new("promotion:regional", "URL", "base address of the regional promotion server (none: no promotions are fetched)"),
         new("promotion:global", "URL", "base address of the global promotion server"),
@@ -88,6 +89,11 @@ internal sealed partial class LaunchOptions
     /// <summary>The game plays itself through player input (--autoplay): from the menu on in a
     /// window; with --headless --level N it plays that level and reports the result.</summary>
     public bool Autoplay { get; private init; }
+
+    /// <summary>--guided: the game plays itself like a first-time player who only follows the
+    /// guidance on screen (route chevrons, destination column, HUD) at no more than 50 km/h; it
+    /// implies --autoplay.</summary>
+    public bool Guided { get; private init; }
 
     /// <summary>--fixed-step: the window advances the game exactly 1/60 s a frame, however fast
     /// it draws, so two runs show the same frames (screenshots to compare).</summary>
@@ -232,6 +238,7 @@ internal sealed partial class LaunchOptions
         var dev = read.Switch("dev");
         var autoplay = read.Switch("autoplay");
         var fixedStep = read.Switch("fixed-step");
+        var guided = read.Switch("guided");
         var shot = read.Raw("screenshot");
         var dataDir = read.Text("data-dir", "a folder");
         if (read.Error != null)
@@ -275,7 +282,8 @@ internal sealed partial class LaunchOptions
             Dev = dev,
             Seed = seed,
             Msaa = msaa ?? 4,
-            Autoplay = autoplay || autoplayLevels != null,
+            Autoplay = autoplay || guided || autoplayLevels != null,
+            Guided = guided,
             FixedStep = fixedStep,
             AutoplayLevels = autoplayLevels,
             MenuSteps = read.Raw("menu-steps") ?? "",

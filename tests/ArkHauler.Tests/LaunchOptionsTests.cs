@@ -28,14 +28,15 @@ public sealed class LaunchOptionsTests : IDisposable
     }
 
     [Theory]
-    [InlineData(new[] { "--autoplay" }, true, null)]
-    [InlineData(new[] { "--autoplay-levels", "50" }, true, 50)]
-    [InlineData(new[] { "--autoplay", "false" }, false, null)]
-    public void Autoplay_is_a_switch_and_a_level_count_implies_it(string[] args, bool autoplay, int? levels)
+    [InlineData(new[] { "--autoplay" }, true, null, false)]
+    [InlineData(new[] { "--autoplay-levels", "50" }, true, 50, false)]
+    [InlineData(new[] { "--autoplay", "false" }, false, null, false)]
+    [InlineData(new[] { "--guided", "--headless", "--level", "3" }, true, null, true)]
+    public void Autoplay_is_a_switch_and_a_level_count_or_the_guided_driver_implies_it(string[] args, bool autoplay, int? levels, bool guided)
     {
         var o = LaunchOptions.Parse(args, out var error);
         Assert.Null(error);
-        Assert.Equal((autoplay, levels), (o!.Autoplay, o.AutoplayLevels));
+        Assert.Equal((autoplay, levels, guided), (o!.Autoplay, o.AutoplayLevels, o.Guided));
     }
 
     [Theory]

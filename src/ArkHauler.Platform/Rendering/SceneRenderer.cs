@@ -189,7 +189,9 @@ public sealed unsafe class SceneRenderer : IDisposable
                 continue;
             }
             var material = r.sharedMaterial ?? _fallback;
-            var nearest = MathF.Max(0, Vector3.Distance(center, camPos) - radius);
+            // Unfogged surfaces (landmarks meant to be seen above the fog) are never culled by
+            // the fog's end nor drawn as flat fog, however far.
+            var nearest = material.fog < 1f ? 0f : MathF.Max(0, Vector3.Distance(center, camPos) - radius);
             if (r.horizon)
             {
                 _horizon.Add(new Opaque(mesh, material, world, nearest, i));
@@ -301,6 +303,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Put(d, 8, new Vector4(material.textureOffset, material.textureScale.X, material.textureScale.Y));
         var dissolve = material.GetFloat("_DisintegrateAmount");
         d[12] = dissolve;
+        d[13] = Math.Clamp(material.fog, 0f, 1f);
         // Dissolving pixels are cut out, so those meshes keep the program that can discard.
         var program = dissolve > 0 ? _dissolving : fogged ? _fogged : _lit;
         _rlMaterial.Shader = program.shader;

@@ -308,7 +308,11 @@ public partial class InGameGUI : Component
     public void Update_Laps(int curr_Lap)
     {
         if (current_Lap != null)
+        {
             current_Lap.text = curr_Lap.ToString(CultureInfo.InvariantCulture);
+            // A level that counts laps shows its lap box from the first count on.
+            current_Lap.transform.parent?.gameObject.SetActive(true);
+        }
     }
 
     public void stop_Timer() => timer_Stopped = true;

@@ -70,6 +70,16 @@ public sealed class TruckGameHooks : IVehicleGameHooks
         panel.Engine.FindWithTag(Tags.ingamegui)?.SendMessage(nameof(InGameGUI.enable_Controls_Tick), SendMessageOptions.RequireReceiver);
     }
 
+    /// <summary>In a level the player's truck goes back onto the road along the guided route
+    /// (when the route allows it); elsewhere the controller rights it where it is.</summary>
+    public bool ResetRequested(VehicleController vehicle)
+    {
+        if (vehicle.GetComponent<CarStatus>() == null || RouteGuide.Of(vehicle.Engine) is not { } guide)
+            return false;
+        guide.ResetTruck();
+        return true;
+    }
+
     /// <summary>Reads the stored values but answers the given truck as the selected one; writes go nowhere.</summary>
     private sealed class SelectionOverlay(IPreferences inner, int truck) : IPreferences
     {

@@ -67,6 +67,7 @@ public sealed partial class Autopilot : Component
 
     private readonly PanelClicker _clicker = new();
     private readonly Driver _driver = new();
+    private readonly GuidedDriver _guided = new();
     private readonly AnimalGuide _guide = new();
     private LevelRun? _run;
     private Engine? _engine;
@@ -203,6 +204,11 @@ public sealed partial class Autopilot : Component
             return;
         }
         _guide.Done();
+        if (guided)
+        {
+            _guided.Drive(hands, truck, Engine);
+            return;
+        }
         _driver.crash = crashIntoHazard && !_crashed;
         _driver.Drive(hands, truck, run.level, destinations, Time, Engine);
     }

@@ -150,6 +150,7 @@ public static partial class PlayInterface
         // Hidden until the race begins.
         gui.objs_to_disable = [timerBox.gameObject, pause.gameObject, nos.gameObject, map.gameObject, lapBox.gameObject, itemRow.gameObject];
         gui.car_Controls.Add(nos.gameObject);
+        BuildRoute(hud.transform, gui, mapInset, mapIcon, lapBox);
     }
 
     // ---- driving controls: one set per stored layout ----
