@@ -118,6 +118,8 @@ internal static class GameWindowRun
         Print("vs_raylib_ratio", Stats.Median(game) / Stats.Median(raw), "x");
         Print("renderer_vs_raylib_ratio", Stats.Median(ours) / Stats.Median(raw), "x");
 
+        MeasureMinimap(engine, pairs * 2);
+
         var blank = new double[empty];
         for (var i = 0; i < empty; i++)
         {
@@ -129,6 +131,36 @@ internal static class GameWindowRun
         }
         Print("empty_frame_ms_median", Stats.Median(blank), "ms");
         return 0;
+    }
+
+    /// <summary>Whole game frames with the cameras that draw into pictures (the minimap) on and
+    /// off, in alternating blocks so a busy machine slows both alike; the difference of the
+    /// medians is what those pictures cost a frame, from the scene drawing to the interface
+    /// showing them.</summary>
+    private static void MeasureMinimap(Engine engine, int pairs)
+    {
+        const int Block = 6;
+        var pictures = RenderRegistry.Of(engine).cameras.Where(c => c.targetTexture != null).ToList();
+        var on = new List<double>(pairs);
+        var off = new List<double>(pairs);
+        var sw = new Stopwatch();
+        for (var i = 0; i < pairs; i++)
+        {
+            var enabled = i / Block % 2 == 0;
+            foreach (var c in pictures)
+                c.enabled = enabled;
+            // The first frame of a block still carries the change over: left out.
+            sw.Restart();
+            engine.RunFrame(Step);
+            if (i % Block != 0)
+                (enabled ? on : off).Add(sw.Elapsed.TotalMilliseconds);
+        }
+        foreach (var c in pictures)
+            c.enabled = true;
+        Print("minimap_cameras", pictures.Count, "cameras");
+        Print("minimap_on_frame_ms_median", Stats.Median(on), "ms");
+        Print("minimap_off_frame_ms_median", Stats.Median(off), "ms");
+        Print("minimap_ms", Stats.Median(on) - Stats.Median(off), "ms");
     }
 
     /// <summary>The frame as the benchmark draws it (saved when a path is given), as RGBA bytes.</summary>

@@ -38,6 +38,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly GpuMeshCache _meshes;
     private readonly GpuTextureCache _textures = new();
     private readonly SkyPass _sky;
+    private readonly TargetCameraPass _targets = new();
+    private readonly DepthOfFieldPass _depthOfField = new();
     private readonly Material _fallback = new("default");
     private readonly SceneSettings _noScene = new();
     private readonly float[] _draw = new float[ShaderSources.DrawVectors * 4];
@@ -116,6 +118,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         var stats = default(RenderStats);
         var registry = RenderRegistry.Of(_engine);
         var settings = _engine.ActiveScene?.settings ?? _noScene;
+        // Pictures of other cameras (a minimap) first: the window's view may show them.
+        _targets.RenderAll(registry, settings, _meshes, _textures, _white);
         var camera = Camera.Active(_engine);
         if (camera == null)
         {
@@ -142,6 +146,9 @@ public sealed unsafe class SceneRenderer : IDisposable
             Raylib.ClearBackground(ToColor(camera.clearColor ?? settings.skyTop));
         }
         underlay?.Invoke();
+        var dof = DepthOfFieldPass.Of(camera);
+        if (dof != null && !_depthOfField.Begin(width, height, ToColor(settings.skyGradient ? settings.skyHorizon : camera.clearColor ?? settings.skyTop)))
+            dof = null;
 
         Raylib.BeginMode3D(new Camera3D(camPos, camPos + camXf.forward, camXf.up, camera.fieldOfView, CameraProjection.Perspective));
         // Our own matrices, so culling, near/far planes and the picture agree exactly.
@@ -154,7 +161,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             var r = renderers[i];
             var mesh = r.mesh;
-            if (mesh == null || !r.isActiveAndEnabled)
+            if (mesh == null || !r.isActiveAndEnabled || (camera.cullingMask & (1 << r.gameObject.layer)) == 0)
                 continue;
             var world = r.transform.localToWorldMatrix;
             var (center, radius) = Frustum.BoundingSphere(mesh, world);
@@ -178,7 +185,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (OpaqueNearFirst)
             opaque.Sort(NearFirst);
         // Beyond the end of linear fog every pixel is the fog colour, whatever the material.
-        var foggedFrom = settings.fogMode == FogMode.Linear && FlatBeyondFog ? settings.fogEnd : float.PositiveInfinity;
+        var foggedFrom = settings.fog && settings.fogMode == FogMode.Linear && FlatBeyondFog ? settings.fogEnd : float.PositiveInfinity;
         foreach (ref readonly var o in opaque)
         {
             if (DrawOne(o.mesh, o.material, o.world, o.nearest >= foggedFrom))
@@ -207,6 +214,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
         SetCulling(true);
         Raylib.EndMode3D();
+        if (dof != null)
+            _depthOfField.End(dof, camera, width, height);
 
         if (_frame % EvictEvery == 0)
             EvictUnused(renderers);
@@ -272,7 +281,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         var lc = light != null ? light.color * light.intensity : Vector4.Zero;
         Put(d, 4, lc);
         Put(d, 8, s.ambientColor);
-        Put(d, 12, new Vector4(s.fogColor.X, s.fogColor.Y, s.fogColor.Z, (float)s.fogMode));
+        Put(d, 12, new Vector4(s.fogColor.X, s.fogColor.Y, s.fogColor.Z, s.fog ? (float)s.fogMode : 0f));
         Put(d, 16, new Vector4(s.fogStart, s.fogEnd, s.fogDensity, 0));
         Put(d, 20, new Vector4(camPos, 1));
         Put(d, 24, s.skyTop);
@@ -313,6 +322,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         _meshes.Dispose();
         _textures.Dispose();
         _sky.Dispose();
+        _targets.Dispose();
+        _depthOfField.Dispose();
         _rlMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = _white;
         // Unloading the material also unloads its (non-default) shader.
         _rlMaterial.Shader = _lit.shader;

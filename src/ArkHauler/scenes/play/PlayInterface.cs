@@ -21,6 +21,7 @@ public static partial class PlayInterface
         var root = canvas.transform;
 
         BuildHud(root, gui);
+        BuildMinimap(b, root);
         BuildDriving(root, gui, driving);
         BuildAnimal(root, gui);
         BuildPause(root, gui);
@@ -65,13 +66,11 @@ public static partial class PlayInterface
         timer.rectTransform.Stretch(72, 0, 18, 0);
         gui.timerText = timer;
 
-        // The minimap's frame; the minimap camera paints into it later.
+        // The minimap's frame; the minimap camera's picture fills its inset (BuildMinimap).
         var map = UiKit.Panel(hud.transform, "MinimapFrame", radius: 20);
         map.rectTransform.Place(new Vector2(1, 1), new Vector2(-18, -18), new Vector2(190, 150), new Vector2(1, 1));
         var mapInset = UiKit.Inset(map.transform, "Map", 14);
         mapInset.rectTransform.Stretch(8, 8, 8, 8);
-        var mapIcon = UiKit.Icon(mapInset.transform, UiIcon.Truck, 40, UiTheme.Gold);
-        mapIcon.rectTransform.Place(new Vector2(0.5f), Vector2.Zero, new Vector2(40), new Vector2(0.5f));
 
         var lapBox = UiKit.Panel(hud.transform, "LapBox", radius: 16);
         lapBox.rectTransform.Place(new Vector2(1, 1), new Vector2(-18, -178), new Vector2(190, 44), new Vector2(1, 1));
