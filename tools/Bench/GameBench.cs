@@ -121,7 +121,8 @@ public static partial class GameBench
             Print("game_flat_fog_pixels_differing" + suffix, M("flat_fog_pixels_differing"), "pixels", "F0");
             Print("game_triangles_per_frame" + suffix, M("triangles_per_frame"), "triangles", "F0");
             Print("game_triangles_beyond_fog_share" + suffix, M("triangles_beyond_fog_share"), "fraction", "F2");
-            Print("game_minimap_ms" + suffix, M("minimap_ms"), "ms", "F2");
+            Print("game_minimap_ms" + suffix, M("minimap_pass_ms"), "ms", "F2");
+            Print("game_minimap_frame_difference_ms" + suffix, M("minimap_frame_difference_ms"), "ms", "F2");
             Print("game_minimap_on_frame_ms_median" + suffix, M("minimap_on_frame_ms_median"), "ms", "F2");
             Print("game_minimap_off_frame_ms_median" + suffix, M("minimap_off_frame_ms_median"), "ms", "F2");
             Print("game_renderer_fully_shaded_frame_ms_median" + suffix, M("renderer_fully_shaded_frame_ms_median"), "ms", "F2");

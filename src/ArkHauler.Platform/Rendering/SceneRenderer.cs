@@ -109,6 +109,14 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// redraw the same frame by other means). The list is not cleared.</summary>
     public List<DrawnMesh>? Capture { get; set; }
 
+    /// <summary>Meshes and triangles the cameras with pictures drew in the last frame.</summary>
+    public (int meshes, long triangles) PictureLoad => _targets.Load;
+
+    /// <summary>Draws only what the cameras with a picture of their own see into those pictures
+    /// (as every <see cref="Render"/> does first); for benchmarks that time them alone.</summary>
+    public void RenderPictures() =>
+        _targets.RenderAll(RenderRegistry.Of(_engine), _engine.ActiveScene?.settings ?? _noScene, _meshes, _textures, _white);
+
     /// <summary>Draws the 3D view over the whole render target. Call between BeginDrawing and
     /// EndDrawing. <paramref name="underlay"/> draws right after the clear, before any mesh
     /// (what the overlays hide completely, which the depth test then keeps the 3D view off).</summary>

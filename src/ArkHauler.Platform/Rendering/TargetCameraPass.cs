@@ -35,9 +35,13 @@ internal sealed unsafe class TargetCameraPass : IDisposable
     /// <summary>How many cameras drew into pictures in the last frame.</summary>
     public int Drawn { get; private set; }
 
+    /// <summary>Meshes and triangles those cameras drew in the last frame.</summary>
+    public (int meshes, long triangles) Load { get; private set; }
+
     public void RenderAll(RenderRegistry registry, SceneSettings settings, GpuMeshCache meshes, GpuTextureCache textures, Texture2D white)
     {
         Drawn = 0;
+        Load = default;
         var cameras = registry.cameras;
         for (var i = 0; i < cameras.Count; i++)
         {
@@ -116,6 +120,7 @@ internal sealed unsafe class TargetCameraPass : IDisposable
     {
         if (!meshes.TryGet(r.mesh!, out var gpu))
             return;
+        Load = (Load.meshes + 1, Load.triangles + r.mesh!.TriangleCount);
         var m = r.sharedMaterial;
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = m?.mainTexture is { onDevice: false } t ? textures.Get(t) : white;
         var d = _draw;
