@@ -118,8 +118,9 @@ public static partial class MainMenuScene
         var card = UiKit.Panel(t, "SettingsCard");
         card.rectTransform.Place(Mid, new Vector2(0, -30), new Vector2(720, 440));
         var c = card.transform;
-        Toggle(c, menu, "MUSIC", UiIcon.MusicOn, UiIcon.MusicOff, PrefKeys.music_value, nameof(main_menu_1.music_clicked), new Vector2(-180, 90));
-        Toggle(c, menu, "SOUND", UiIcon.SoundOn, UiIcon.SoundOff, PrefKeys.sound_value, nameof(main_menu_1.sound_clicked), new Vector2(180, 90));
+        Toggle(c, menu, "MUSIC", UiIcon.MusicOn, UiIcon.MusicOff, PrefKeys.music_value, nameof(main_menu_1.music_clicked), new Vector2(-230, 90));
+        Toggle(c, menu, "SOUND", UiIcon.SoundOn, UiIcon.SoundOff, PrefKeys.sound_value, nameof(main_menu_1.sound_clicked), new Vector2(0, 90));
+        ShakeToggle(c, new Vector2(230, 90));
         MenuUi.Wide(c, "CONTROLS", UiTheme.SecondaryButton, UiIcon.SteeringWheel, Mid, new Vector2(0, -80), new Vector2(420, 84),
             menu, nameof(main_menu_1.Open_Car_controls_Panel));
         MenuUi.Wide(c, "PRIVACY", UiTheme.NeutralButton, UiIcon.Lock, Mid, new Vector2(0, -176), new Vector2(420, 68),
