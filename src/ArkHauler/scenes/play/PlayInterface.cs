@@ -321,7 +321,7 @@ public static partial class PlayInterface
     // ---- panels ----
 
     /// <summary>A dimmed full-screen cover with a centred panel and its title; starts hidden.</summary>
-    private static (GameObject cover, Transform body) Modal(Transform root, string name, string title, Vector2 size, Vector4? accent = null)
+    private static (GameObject cover, Transform body) Modal(Transform root, string name, string title, Vector2 size, Vector4? accent = null, bool slideIn = false)
     {
         var cover = UiKit.Element(name, root);
         cover.Stretch();
@@ -329,7 +329,10 @@ public static partial class PlayInterface
         dim.color = Dim;
         var panel = UiKit.Panel(cover.transform, "Panel");
         panel.rectTransform.Place(new Vector2(0.5f), Vector2.Zero, size, new Vector2(0.5f));
-        panel.gameObject.AddComponent<PanelEntrance>();
+        if (slideIn)
+            SlideIn(panel.gameObject);
+        else
+            PopIn(panel.gameObject);
         var ribbon = UiKit.Panel(panel.transform, "Ribbon", (accent ?? UiTheme.Primary).Lighten(0.15f), (accent ?? UiTheme.Primary).Darken(0.1f), 18);
         ribbon.rectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, 28), new Vector2(MathF.Min(size.X - 60, 380), 64), new Vector2(0.5f, 1));
         UiKit.Title(ribbon.transform, title, 34).rectTransform.Stretch(12, 0, 12, 0);
@@ -418,7 +421,7 @@ public static partial class PlayInterface
         gui.pre_Success_panel = pre.gameObject;
         pre.gameObject.SetActive(false);
 
-        var (success, body) = Modal(root, "level_success_panel", "LEVEL COMPLETE", new Vector2(620, 460), UiTheme.Success);
+        var (success, body) = Modal(root, "level_success_panel", "LEVEL COMPLETE", new Vector2(620, 460), UiTheme.Success, slideIn: true);
         success.AddComponent<level_complete_analytics>();
         gui.level_success_panel = success;
         gui.game_end_total_coins = Line(body, "COINS EARNED", "0", -60, UiTheme.Gold, UiIcon.Coin);
