@@ -40,6 +40,11 @@ public static partial class MainMenuScene
         camera.fieldOfView = 45;
         camera.farClipPlane = 400;
         cam.AddComponent<AudioListener>();
+        // The truck showroom pulls focus onto the truck (its panel switches the effect on).
+        cam.AddComponent<DepthOfField>().enabled = false;
+        var pull = cam.AddComponent<lerpDOF>();
+        pull.damping = 2.5f;
+        pull.enabled = false;
         cam.transform.position = new Vector3(9, 4, 9);
         cam.transform.LookAt(Vector3.Zero);
         return cam.transform;
@@ -100,6 +105,7 @@ public static partial class MainMenuScene
         view.distance = 17f;
         view.height = 5f;
         view.lookOffset = 3.6f;
+        view.focusPull = cam.GetComponent<lerpDOF>();
 
         var ws = p.AddComponent<weapon_selection>();
         ws.cars_obj_script = env;

@@ -61,6 +61,10 @@ public static partial class MainMenuScene
         // See-through enough that the menu's 3D picture still shows behind the panel.
         if (backdrop)
             UiKit.Backdrop(p.transform, UiTheme.BackgroundTop.WithAlpha(0.84f), UiTheme.BackgroundBottom.WithAlpha(0.94f));
+        // Each panel settles in from a little small as it opens.
+        var pop = p.gameObject.AddComponent<popup_scaling>();
+        pop.initial_scale_factor = 0.94f;
+        pop.speed = 4f;
         p.gameObject.SetActive(false);
         return p.gameObject;
     }

@@ -5,19 +5,18 @@ namespace ArkHauler.scenes.play;
 public static partial class PlayInterface
 {
     /// <summary>
-    /// The route's part of the HUD: a line layer in the minimap box under the truck icon (the
-    /// minimap's own picture goes under it), the distance badge on the box's lower edge, the
+    /// The route's part of the HUD: a line layer in the minimap box over the minimap camera's
+    /// picture, the distance badge on the box's lower edge, the
     /// "behind you" notice, the reset button offered when the truck is stuck, and the reset fade.
     /// The lap box shows only once a level reports laps.
     /// </summary>
-    private static void BuildRoute(Transform hud, InGameGUI gui, Image mapInset, Image truckIcon, Image lapBox)
+    private static void BuildRoute(Transform hud, InGameGUI gui, Image mapInset, Image lapBox)
     {
         var route = hud.gameObject.AddComponent<RouteHud>();
 
         var layer = UiKit.Element("RouteLine", mapInset.transform);
         layer.Stretch(4, 4, 4, 4);
         route.mapLayer = layer;
-        truckIcon.transform.SetAsLastSibling();
 
         var badge = UiKit.Panel(mapInset.transform.parent!, "DestinationDistance", UiTheme.Secondary.Lighten(0.1f), UiTheme.Secondary.Darken(0.25f), 16);
         badge.rectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, -16), new Vector2(132, 36), new Vector2(0.5f, 0.5f));

@@ -21,6 +21,7 @@ public static partial class PlayInterface
         var root = canvas.transform;
 
         BuildHud(root, gui);
+        BuildMinimap(b, root);
         BuildDriving(root, gui, driving);
         BuildAnimal(root, gui);
         BuildPause(root, gui);
@@ -66,13 +67,11 @@ public static partial class PlayInterface
         timer.rectTransform.Stretch(72, 0, 18, 0);
         gui.timerText = timer;
 
-        // The minimap's frame; the minimap camera paints into it later.
+        // The minimap's frame; the minimap camera's picture fills its inset (BuildMinimap).
         var map = UiKit.Panel(hud.transform, "MinimapFrame", radius: 20);
         map.rectTransform.Place(new Vector2(1, 1), new Vector2(-18, -18), new Vector2(190, 150), new Vector2(1, 1));
         var mapInset = UiKit.Inset(map.transform, "Map", 14);
         mapInset.rectTransform.Stretch(8, 8, 8, 8);
-        var mapIcon = UiKit.Icon(mapInset.transform, UiIcon.Truck, 40, UiTheme.Gold);
-        mapIcon.rectTransform.Place(new Vector2(0.5f), Vector2.Zero, new Vector2(40), new Vector2(0.5f));
 
         var lapBox = UiKit.Panel(hud.transform, "LapBox", radius: 16);
         lapBox.rectTransform.Place(new Vector2(1, 1), new Vector2(-18, -178), new Vector2(190, 44), new Vector2(1, 1));
@@ -150,7 +149,7 @@ public static partial class PlayInterface
         // Hidden until the race begins.
         gui.objs_to_disable = [timerBox.gameObject, pause.gameObject, nos.gameObject, map.gameObject, lapBox.gameObject, itemRow.gameObject];
         gui.car_Controls.Add(nos.gameObject);
-        BuildRoute(hud.transform, gui, mapInset, mapIcon, lapBox);
+        BuildRoute(hud.transform, gui, mapInset, lapBox);
     }
 
     // ---- driving controls: one set per stored layout ----
@@ -325,7 +324,7 @@ public static partial class PlayInterface
     // ---- panels ----
 
     /// <summary>A dimmed full-screen cover with a centred panel and its title; starts hidden.</summary>
-    private static (GameObject cover, Transform body) Modal(Transform root, string name, string title, Vector2 size, Vector4? accent = null)
+    private static (GameObject cover, Transform body) Modal(Transform root, string name, string title, Vector2 size, Vector4? accent = null, bool slideIn = false)
     {
         var cover = UiKit.Element(name, root);
         cover.Stretch();
@@ -333,7 +332,10 @@ public static partial class PlayInterface
         dim.color = Dim;
         var panel = UiKit.Panel(cover.transform, "Panel");
         panel.rectTransform.Place(new Vector2(0.5f), Vector2.Zero, size, new Vector2(0.5f));
-        panel.gameObject.AddComponent<PanelEntrance>();
+        if (slideIn)
+            SlideIn(panel.gameObject);
+        else
+            PopIn(panel.gameObject);
         var ribbon = UiKit.Panel(panel.transform, "Ribbon", (accent ?? UiTheme.Primary).Lighten(0.15f), (accent ?? UiTheme.Primary).Darken(0.1f), 18);
         ribbon.rectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, 28), new Vector2(MathF.Min(size.X - 60, 380), 64), new Vector2(0.5f, 1));
         UiKit.Title(ribbon.transform, title, 34).rectTransform.Stretch(12, 0, 12, 0);
@@ -418,7 +420,7 @@ public static partial class PlayInterface
         gui.pre_Success_panel = pre.gameObject;
         pre.gameObject.SetActive(false);
 
-        var (success, body) = Modal(root, "level_success_panel", "LEVEL COMPLETE", new Vector2(620, 460), UiTheme.Success);
+        var (success, body) = Modal(root, "level_success_panel", "LEVEL COMPLETE", new Vector2(620, 460), UiTheme.Success, slideIn: true);
         success.AddComponent<level_complete_analytics>();
         gui.level_success_panel = success;
         gui.game_end_total_coins = Line(body, "COINS EARNED", "0", -60, UiTheme.Gold, UiIcon.Coin);

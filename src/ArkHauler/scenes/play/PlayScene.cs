@@ -42,6 +42,7 @@ public static partial class PlayScene
         camera.farClipPlane = EnvironmentTheme.MaxViewDistance;
         cam.AddComponent<ChaseCamera>();
         cam.AddComponent<AudioListener>();
+        ShakingCamera(b, cam);
         var flag = PlayStart.Flag(cam.transform);
         var inGame = PlayInterface.Build(b, gui, driving, cam);
         AnimalCamera(b, inGame, cam);
