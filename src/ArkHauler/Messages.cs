@@ -49,6 +49,11 @@ public static class Messages
     public const string set_expected_year = "set_expected_year";
     public const string Check_For_Release = "Check_For_Release";
 
+    // ---- combat props ----
+    public const string play_fire = "play_fire";
+    public const string play_hit = "play_hit";
+    public const string Rocket_Vocals = "Rocket_Vocals";
+
     /// <summary>Refreshes every shown value under a panel (coins, stock counts).</summary>
     public const string show = "show";
 }
