@@ -27,7 +27,13 @@ internal sealed partial class LaunchOptions
 
     /// <summary>One option: its name without the dashes, what its value is called in the help
     /// (null for a switch, which takes an optional true or false), and what it does.</summary>
-    internal sealed record Row(string Name, string? Value, string Meaning);
+    internal sealed record Row(string Name, string? Value, string Meaning, string? Key = null)
+    {
+        /// <summary>Where the value goes in the configuration: the option's name, or a settings
+        /// key of a section (Promotion:Regional) that appsettings.json and the environment
+        /// (ARKHAULER_Promotion__Regional) also set.</summary>
+        public string ConfigKey => Key ?? Name;
+    }
 
     /// <summary>Every option, in the order --help lists them.</summary>
     internal static readonly Row[] Table =
@@ -47,11 +53,11 @@ internal sealed partial class LaunchOptions
         new("autoplay-levels", "K", "the autopilot plays K levels in a row from the title screen, then exits (0 when all were won)"),
         new("guided", null, "with --headless --level N: a first-time player that follows only the screen's route guidance plays the level (exit 0 on a win, 3 on a loss)"),
         new("audio-wav", "PATH", "write everything the mixer plays to a 16-bit stereo WAV file (headless or window)"),
-        new("promotion:regional", "URL", "base address of the regional promotion server (none: no promotions are fetched)"),
-        new("promotion:global", "URL", "base address of the global promotion server"),
-        new("promotion:geoip", "URL", "address of the country look-up, before its \"/json/\""),
-        new("promotion:timeoutseconds", "S", "time limit of one promotion download, in seconds"),
-        new("analytics:endpoint", "URL", "where level reports are also posted (none: they are only written to files)"),
+        new("promotion-regional", "URL", "base address of the regional promotion server (none: no promotions are fetched)", "Promotion:Regional"),
+        new("promotion-global", "URL", "base address of the global promotion server", "Promotion:Global"),
+        new("promotion-geoip", "URL", "address of the country look-up, before its \"/json/\"", "Promotion:GeoIp"),
+        new("promotion-timeoutseconds", "S", "time limit of one promotion download, in seconds", "Promotion:TimeoutSeconds"),
+        new("analytics-endpoint", "URL", "where level reports are also posted (none: they are only written to files)", "Analytics:Endpoint"),
     ];
 
     /// <summary>The scene to open; null for the game's first scene.</summary>
@@ -154,7 +160,7 @@ internal sealed partial class LaunchOptions
         var given = new Dictionary<string, string?>(StringComparer.OrdinalIgnoreCase);
         foreach (var (row, option) in options)
             if (parsed.GetResult(option) is { Implicit: false })
-                given[row.Name] = option is Option<bool> flag ? parsed.GetValue(flag).ToString() : parsed.GetValue((Option<string>)option);
+                given[row.ConfigKey] = option is Option<bool> flag ? parsed.GetValue(flag).ToString() : parsed.GetValue((Option<string>)option);
         var config = new ConfigurationBuilder()
             .AddJsonFile(Path.Combine(AppContext.BaseDirectory, "appsettings.json"), optional: true)
             .AddEnvironmentVariables(EnvironmentPrefix)

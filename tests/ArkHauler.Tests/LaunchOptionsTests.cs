@@ -119,7 +119,7 @@ public sealed class LaunchOptionsTests : IDisposable
     [InlineData("--screenshot shot.png --headless", "--headless")]
     [InlineData("--screenshot shot.png --frames 0", "at least one frame")]
     [InlineData("--audio-wav sound.mp3", ".wav")]
-    [InlineData("--audio-wav=", ".wav")]
+    [InlineData("--audio-wav=", "--audio-wav needs a value")]
     public void A_bad_option_is_one_line_on_stderr_and_exit_code_2(string commandLine, string expected)
     {
         var args = commandLine.Split(' ').Append("--data-dir").Append(_tmp["data"]).ToArray();
@@ -170,8 +170,8 @@ public sealed class LaunchOptionsTests : IDisposable
     [Fact]
     public void Online_addresses_come_from_the_command_line_and_are_checked()
     {
-        var o = LaunchOptions.Parse(["--Promotion:Regional=http://127.0.0.1:8088/", "--promotion:geoip", "http://127.0.0.1:8088",
-            "--Analytics:Endpoint=http://127.0.0.1:8088/analytics", "--Promotion:TimeoutSeconds=2.5"], out var error);
+        var o = LaunchOptions.Parse(["--promotion-regional=http://127.0.0.1:8088/", "--promotion-geoip", "http://127.0.0.1:8088",
+            "--analytics-endpoint=http://127.0.0.1:8088/analytics", "--promotion-timeoutseconds=2.5"], out var error);
         Assert.Null(error);
         Assert.Equal("http://127.0.0.1:8088/", o!.Online.PromotionRegional);
         Assert.Null(o.Online.PromotionGlobal);
@@ -179,9 +179,9 @@ public sealed class LaunchOptionsTests : IDisposable
         Assert.Equal("http://127.0.0.1:8088/analytics", o.Online.AnalyticsEndpoint);
         Assert.Equal(TimeSpan.FromSeconds(2.5), o.Online.FetchTimeout);
 
-        Assert.Null(LaunchOptions.Parse(["--Promotion:Global=file:///etc/passwd"], out error));
+        Assert.Null(LaunchOptions.Parse(["--promotion-global=file:///etc/passwd"], out error));
         Assert.Contains("Promotion:Global must be an http or https address", error);
-        Assert.Null(LaunchOptions.Parse(["--Promotion:TimeoutSeconds=0"], out error));
+        Assert.Null(LaunchOptions.Parse(["--promotion-timeoutseconds=0"], out error));
         Assert.Contains("TimeoutSeconds", error);
     }
 }

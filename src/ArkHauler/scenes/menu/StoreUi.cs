@@ -142,6 +142,7 @@ internal static class StoreUi
         ri.raycastTarget = false;
         UiKit.Icon(disc.transform, item.icon, 60, item.color).rectTransform.Place(Mid, Vector2.Zero, new Vector2(60));
         var amount = UiKit.Title(b, "x" + items.ToString(CultureInfo.InvariantCulture), 40);
+        amount.gameObject.AddComponent<KeepsItsText>();
         amount.rectTransform.Place(Top, new Vector2(0, -126), new Vector2(240, 46), Top);
         var what = UiKit.Text(b, items == 1 ? item.single : item.name, UiTheme.SmallSize, TextAnchor.MiddleCenter, UiTheme.TextMuted, bold: true);
         what.rectTransform.Place(Top, new Vector2(0, -170), new Vector2(240, 24), Top);
