@@ -33,8 +33,8 @@ public class Vehicle_LevelScript : Component
 
     public override void Start()
     {
-        playerTruck = FindWithTag("car");
-        game_manager = FindWithTag("ingamegui")?.GetComponent<GameManager>();
+        playerTruck = FindWithTag(Tags.car);
+        game_manager = FindWithTag(Tags.ingamegui)?.GetComponent<GameManager>();
         Enable_Next_Destination(1);
     }
 
@@ -69,7 +69,7 @@ public class Vehicle_LevelScript : Component
         current_destination = destination;
         // A revive replaces the truck, so the one found at the start may be gone by now.
         if (GameObject.IsMissing(playerTruck))
-            playerTruck = FindWithTag("car");
+            playerTruck = FindWithTag(Tags.car);
         Point_Arrow(playerTruck);
     }
 

@@ -16,7 +16,7 @@ public sealed class LoadingSequenceTests : LevelFixture
 
     private GameObject Loading => Starter.Level_Script!.destinations[1]!;
     private detectAnimal TruckDetector => Status.animalDetector!.GetComponent<detectAnimal>()!;
-    private static GameObject[] Animals(Engine e) => e.FindGameObjectsWithTag("Animal");
+    private static GameObject[] Animals(Engine e) => e.FindGameObjectsWithTag(Tags.Animal);
 
     private void Build()
     {
@@ -25,7 +25,7 @@ public sealed class LoadingSequenceTests : LevelFixture
         {
             _sounds = SoundPlayer(b);
             var fade = b.Create("Fade");
-            fade.tag = "fade_manager";
+            fade.tag = Tags.fade_manager;
             fade.AddComponent<RectTransform>();
             var veil = fade.AddComponent<Image>();
             veil.color = new Vector4(0, 0, 0, 0);
@@ -43,7 +43,7 @@ public sealed class LoadingSequenceTests : LevelFixture
             _animalUi = b.Create("AnimalControls");
             _carUi = b.Create("CarControls");
             _unloading = b.Create("Destination 2");
-            _unloading.tag = "destination";
+            _unloading.tag = Tags.destination;
             _unloading.transform.position = new Vector3(-60, 0, 610);
             var box = _unloading.AddComponent<BoxCollider>();
             box.isTrigger = true;

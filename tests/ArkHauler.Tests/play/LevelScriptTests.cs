@@ -10,7 +10,7 @@ public sealed class LevelScriptTests : LevelFixture
         LoadScene("empty", b =>
         {
             Interface(b);
-            b.Add(new GameObject("Level") { tag = "Animal_Level" }).AddComponent<Vehicle_LevelScript>().destinations = [null];
+            b.Add(new GameObject("Level") { tag = Tags.Animal_Level }).AddComponent<Vehicle_LevelScript>().destinations = [null];
         });
         Host.Frame();
         Assert.True(Manager.game_end_called);
@@ -29,12 +29,12 @@ public sealed class LevelScriptTests : LevelFixture
             Ground(b);
             b.Instantiate(PlayerTrucks.All[1]!, StartAt, Quaternion.Identity);
             var level = b.Create("Unloading level");
-            level.tag = "Animal_Level";
+            level.tag = Tags.Animal_Level;
             var script = level.AddComponent<Vehicle_LevelScript>();
             script.levelCageObj = PlayProps.Cage;
             script.truckDestinationShower = PlayProps.DestinationMarker;
             var d = b.Create("Destination 1", level.transform);
-            d.tag = "destination";
+            d.tag = Tags.destination;
             d.transform.position = new Vector3(20, 0, 50);
             var todo = d.AddComponent<whatToDo>();
             todo.destination_Id = 1;
@@ -62,7 +62,7 @@ public sealed class LevelScriptTests : LevelFixture
             Assert.NotNull(todo.cagesObjs[k]!.GetComponent<LevelCageScript>());
             Assert.Equal(todo.cagesPositions[k]!.transform.position, todo.cagesObjs[k]!.transform.position);
         }
-        var marker = Engine.FindWithTag("DestinationShower")!;
+        var marker = Engine.FindWithTag(Tags.DestinationShower)!;
         Assert.Equal(destination.transform.position, marker.transform.position);
         Assert.True(Status.directionalArrow!.activeSelf);
 
@@ -145,7 +145,7 @@ public sealed class LevelScriptTests : LevelFixture
     /// <summary>Moves the player aside when it wakes, as a late-waking object of the scene might.</summary>
     private sealed class Nudge : Component
     {
-        public override void Awake() => FindWithTag("Player")!.transform.position = new Vector3(99, 0, 99);
+        public override void Awake() => FindWithTag(Tags.Player)!.transform.position = new Vector3(99, 0, 99);
     }
 
     [Theory]
@@ -162,9 +162,9 @@ public sealed class LevelScriptTests : LevelFixture
         var placer = new array_start_pos();
         LoadScene("combat", b =>
         {
-            b.Create("Player").tag = "Player";
+            b.Create("Player").tag = Tags.Player;
             if (flyer)
-                b.Create("Flyer").tag = "player_fly";
+                b.Create("Flyer").tag = Tags.player_fly;
             var startPoint = b.Create("Start");
             startPoint.transform.SetPositionAndRotation(start, MathX.FromEuler(0, 90, 0));
             var flyPoint = b.Create("FlyStart");
@@ -179,13 +179,13 @@ public sealed class LevelScriptTests : LevelFixture
         Assert.True(Prefs.HasKey(PrefKeys.TankExplosives));
         Host.Frame();
 
-        var player = Engine.FindWithTag("Player")!.transform;
+        var player = Engine.FindWithTag(Tags.Player)!.transform;
         Assert.Equal(start, player.position);
         Assert.True(Quaternion.Dot(MathX.FromEuler(0, 90, 0), player.rotation) > 0.9999f);
         if (flyer)
         {
             var moved = flyLevel && flyStart;
-            Assert.Equal(moved ? flyAt : Vector3.Zero, Engine.FindWithTag("player_fly")!.transform.position);
+            Assert.Equal(moved ? flyAt : Vector3.Zero, Engine.FindWithTag(Tags.player_fly)!.transform.position);
         }
         Assert.Equal(logged, Host.Logs.Messages().Where(m => m.Contains("fouund", StringComparison.Ordinal)));
     }
