@@ -140,7 +140,8 @@ internal sealed partial class LaunchOptions
     {
         answered = false;
         var command = Command(out var options);
-        var parsed = command.Parse(args);
+        // No @file expansion: a value that starts with @ is a value.
+        var parsed = command.Parse(args, new ParserConfiguration { ResponseFileTokenReplacer = null });
         if (parsed.Action is HelpAction or ShowVersion)
         {
             parsed.Invoke(new InvocationConfiguration { Output = output, Error = output });
@@ -234,7 +235,8 @@ internal sealed partial class LaunchOptions
         error = null;
         var read = new Reader(config);
         var scene = read.Text("scene", "a scene name");
-        var level = read.Int("level", 1, LevelTemplates.Count, $"a level that ships, from 1 to {LevelTemplates.Count}");
+        var levels = LevelTemplates.Count;
+        var level = read.Int("level", 1, levels, $"a level that ships, from 1 to {levels}");
         var truck = read.Int("truck", 1, TruckTemplates.Count, $"a truck that ships, from 1 to {TruckTemplates.Count}");
         var frames = read.Int("frames", 0, int.MaxValue, "a whole number of 0 or more");
         var seed = read.Int("seed", int.MinValue, int.MaxValue, "a whole number");

@@ -22,6 +22,7 @@ public sealed class LaunchOptionsTests : IDisposable
         Assert.Equal("/x/y", o.DataDir);
         Assert.True(o.Dev);
         Assert.Equal(-3, o.Seed);
+        Assert.Equal("@home", LaunchOptions.Parse(["--scene", "@home"], out _)!.Scene);
         Assert.Equal(0, o.Msaa);
         Assert.True(o.FixedStep);
         Assert.False(o.Autoplay);

@@ -25,7 +25,7 @@ public sealed class LoadingSequenceTests : LevelFixture
         {
             _sounds = SoundPlayer(b);
             var fade = b.Create("Fade");
-            fade.tag = "fade_manager";
+            fade.tag = Tags.fade_manager;
             fade.AddComponent<RectTransform>();
             var veil = fade.AddComponent<Image>();
             veil.color = new Vector4(0, 0, 0, 0);

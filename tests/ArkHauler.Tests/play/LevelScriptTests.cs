@@ -145,7 +145,7 @@ public sealed class LevelScriptTests : LevelFixture
     /// <summary>Moves the player aside when it wakes, as a late-waking object of the scene might.</summary>
     private sealed class Nudge : Component
     {
-        public override void Awake() => FindWithTag("Player")!.transform.position = new Vector3(99, 0, 99);
+        public override void Awake() => FindWithTag(Tags.Player)!.transform.position = new Vector3(99, 0, 99);
     }
 
     [Theory]
@@ -162,9 +162,9 @@ public sealed class LevelScriptTests : LevelFixture
         var placer = new array_start_pos();
         LoadScene("combat", b =>
         {
-            b.Create("Player").tag = "Player";
+            b.Create("Player").tag = Tags.Player;
             if (flyer)
-                b.Create("Flyer").tag = "player_fly";
+                b.Create("Flyer").tag = Tags.player_fly;
             var startPoint = b.Create("Start");
             startPoint.transform.SetPositionAndRotation(start, MathX.FromEuler(0, 90, 0));
             var flyPoint = b.Create("FlyStart");
@@ -179,13 +179,13 @@ public sealed class LevelScriptTests : LevelFixture
         Assert.True(Prefs.HasKey(PrefKeys.TankExplosives));
         Host.Frame();
 
-        var player = Engine.FindWithTag("Player")!.transform;
+        var player = Engine.FindWithTag(Tags.Player)!.transform;
         Assert.Equal(start, player.position);
         Assert.True(Quaternion.Dot(MathX.FromEuler(0, 90, 0), player.rotation) > 0.9999f);
         if (flyer)
         {
             var moved = flyLevel && flyStart;
-            Assert.Equal(moved ? flyAt : Vector3.Zero, Engine.FindWithTag("player_fly")!.transform.position);
+            Assert.Equal(moved ? flyAt : Vector3.Zero, Engine.FindWithTag(Tags.player_fly)!.transform.position);
         }
         Assert.Equal(logged, Host.Logs.Messages().Where(m => m.Contains("fouund", StringComparison.Ordinal)));
     }
