@@ -36,9 +36,11 @@ public class HitText : Component
         _age += Time.deltaTime;
         if (_age < DestroyTime)
             return;
-        // The text rides on a holder that came from a pool: the holder goes back whole.
-        var root = transform.parent?.GetComponent<TemplatePool.Pooled>() != null ? transform.parent.gameObject : gameObject;
+        // The text rides on an effect that came from a pool: the effect goes back whole.
+        var root = transform;
+        while (root.GetComponent<TemplatePool.Pooled>() == null && root.parent != null)
+            root = root.parent;
         transform.localPosition = Vector3.Zero;
-        TemplatePool.ReleaseOrDestroy(root);
+        TemplatePool.ReleaseOrDestroy(root.gameObject);
     }
 }

@@ -14,6 +14,10 @@ public sealed class ShotEffect : Component
     public float spread;
     public float rise;
 
+    /// <summary>Goes back to its pool when done; off where something riding on it (a hit text)
+    /// lasts longer and takes the whole effect back itself.</summary>
+    public bool releaseWhenDone = true;
+
     private float _age;
     private Vector3 _scale;
     private readonly List<(Transform part, Vector3 rest)> _parts = new();
@@ -21,8 +25,11 @@ public sealed class ShotEffect : Component
     public override void Awake()
     {
         _scale = transform.localScale;
+        // The pieces are the drawn children (sparks); a child that carries more (a hit text's
+        // holder) keeps its own scale.
         foreach (var child in transform.Children)
-            _parts.Add((child, child.localPosition));
+            if (child.GetComponent<MeshRenderer>() != null)
+                _parts.Add((child, child.localPosition));
     }
 
     public override void OnEnable()
@@ -49,7 +56,7 @@ public sealed class ShotEffect : Component
                 part.localPosition = rest + Vector3.Transform(Vector3.UnitZ, part.localRotation) * (spread * _age) - new Vector3(0, 4.9f * _age * _age, 0);
             part.localScale = Vector3.One * (1 - t);
         }
-        if (_age >= lifetime)
+        if (_age >= lifetime && releaseWhenDone)
             TemplatePool.ReleaseOrDestroy(gameObject);
     }
 }

@@ -163,6 +163,7 @@ internal static class CombatModels
         fx.lifetime = 0.35f;
         fx.growTo = 1;
         fx.spread = 7;
+        fx.releaseWhenDone = false;
         var spark = new MeshBuilder().Box(Vector3.Zero, new Vector3(0.12f, 0.12f, 0.35f), new Vector4(1f, 0.75f, 0.3f, 1)).Build("spark");
         for (var i = 0; i < 6; i++)
         {
