@@ -179,7 +179,7 @@ public partial class InGameGUI : Component
         Engine.Prefs.SetInt(PrefKeys.music_value, value);
         GameManager1.music_volume = value;
         UpdateVolumes();
-        (button_clicked as GameObject ?? (button_clicked as Component)?.gameObject)?.SendMessage(nameof(menu_toggle_icon.sprite_swap), SendMessageOptions.RequireReceiver);
+        (button_clicked as GameObject ?? (button_clicked as Component)?.gameObject)?.SendMessage(nameof(sprite_switch.sprite_swap), SendMessageOptions.RequireReceiver);
     }
 
     public void sound_clicked(object? sound_btnClicked)
@@ -189,7 +189,7 @@ public partial class InGameGUI : Component
         Engine.Prefs.SetInt(PrefKeys.sound_value, value);
         GameManager1.sound_volume = value;
         UpdateVolumes();
-        (sound_btnClicked as GameObject ?? (sound_btnClicked as Component)?.gameObject)?.SendMessage(nameof(menu_toggle_icon.sprite_swap2), SendMessageOptions.RequireReceiver);
+        (sound_btnClicked as GameObject ?? (sound_btnClicked as Component)?.gameObject)?.SendMessage(nameof(sprite_switch.sprite_swap2), SendMessageOptions.RequireReceiver);
     }
 
     private void UpdateVolumes()

@@ -88,7 +88,7 @@ internal sealed class PlayShotHelper : Component
                 done = Win(!_acted);
                 break;
             case "pause":
-                FindWithTag("ingamegui")?.GetComponent<InGameGUI>()?.paused_btn_pressed();
+                FindWithTag(Tags.ingamegui)?.GetComponent<InGameGUI>()?.paused_btn_pressed();
                 done = true;
                 break;
             case "quit":
