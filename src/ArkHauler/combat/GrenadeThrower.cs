@@ -67,10 +67,12 @@ public sealed class GrenadeThrower : Component
         // The throw is aimed at the nearest car in front, so a press near traffic is not wasted.
         if (TargetAhead(t.position, fwd) is { } car)
         {
-            var to = (car.transform.position - from) with { Y = 0 };
             var fall = MathF.Max(0, from.Y - car.transform.position.Y);
-            var time = (ThrowLift + MathF.Sqrt(ThrowLift * ThrowLift + 2 * Gravity * fall)) / Gravity;
-            throwVelocity = to / MathF.Min(time, FuseSeconds);
+            var time = MathF.Min(FuseSeconds, (ThrowLift + MathF.Sqrt(ThrowLift * ThrowLift + 2 * Gravity * fall)) / Gravity);
+            // Where the car will be when the shell comes down: traffic keeps to its lane at its pace.
+            var pace = car.GetComponent<Custom_AI_Car>() is { enabled: true, can_run: true } driver ? driver.speed : 0;
+            var lead = car.transform.position + (car.transform.forward with { Y = 0 }) * pace * time;
+            throwVelocity = ((lead - from) with { Y = 0 }) / time;
         }
         var flight = new Flight { shell = shell, velocity = throwVelocity + new Vector3(0, ThrowLift, 0) };
         _flights.Add(flight);
