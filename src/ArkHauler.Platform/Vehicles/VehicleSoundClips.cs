@@ -20,6 +20,7 @@ public static class VehicleSoundClips
     private static readonly Lazy<AudioClip> _landing = new(MakeLanding);
     private static readonly Lazy<AudioClip> _gear = new(MakeGear);
     private static readonly Lazy<AudioClip> _boostStart = new(() => Synth.Whoosh("boost", 0.7f, 300f, 3200f, 0.5f));
+    private static readonly Lazy<AudioClip> _takeoff = new(() => Synth.Whoosh("takeoff", 0.9f, 1800f, 350f, 0.5f));
 
     public static AudioClip EngineIdle => _idle.Value;
     public static AudioClip EngineLoad => _load.Value;
@@ -31,6 +32,7 @@ public static class VehicleSoundClips
     public static AudioClip LandingThump => _landing.Value;
     public static AudioClip GearChange => _gear.Value;
     public static AudioClip BoostStart => _boostStart.Value;
+    public static AudioClip Takeoff => _takeoff.Value;
 
     /// <summary>A diesel at a steady speed: every firing rings the block's resonances for a few
     /// milliseconds, a little stronger or weaker each time, over a low body tone and some clatter.</summary>
