@@ -58,6 +58,7 @@ public sealed class MusicTests
     {
         foreach (var clip in new[] { VehicleSoundClips.EngineIdle, VehicleSoundClips.EngineLoad, VehicleSoundClips.TyreSkid, VehicleSoundClips.TurboWhine, VehicleSoundClips.Wind })
         {
+            Assert.NotNull(clip);
             var data = clip.Data;
             var seam = MathF.Abs(data[0] - data[^1]);
             Assert.True(seam <= LargestStep(data, 1, 0), $"{clip.name}: seam {seam}");
