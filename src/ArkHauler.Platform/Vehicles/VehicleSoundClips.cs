@@ -90,6 +90,10 @@ public static class VehicleSoundClips
             v += body * bodyTone + noise * lp * MathF.Exp(-within * 4f);
             s[i] = v;
         }
+        // The rings start on their upswing, which leaves a small offset; the speaker should not carry it.
+        var mean = s.Average();
+        for (var i = 0; i < n; i++)
+            s[i] -= mean;
         Normalize(s, 0.55f);
         return AudioClip.FromSamples(name, s, Rate);
     }
