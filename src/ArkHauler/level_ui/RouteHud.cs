@@ -25,6 +25,8 @@ public sealed class RouteHud : Component
 
     // ---- set by the builder ----
     public RectTransform? mapLayer;
+    /// <summary>Marks the destination on the minimap when it lies inside the box.</summary>
+    public Image? mapEnd;
     public GameObject? distanceBox;
     public Label? distanceText;
     public GameObject? behindNotice;
@@ -140,6 +142,21 @@ public sealed class RouteHud : Component
                     break;
             }
         }
+        var endShown = false;
+        if (mapEnd != null && mapLayer != null && route != null && truck != null && route.Count > 0)
+        {
+            var fwd = truck.transform.forward with { Y = 0 };
+            fwd = fwd.LengthSquared() < 1e-6f ? Vector3.UnitZ : Vector3.Normalize(fwd);
+            var d = route[^1].position - truck.transform.position;
+            var at = new Vector2(Vector3.Dot(d, Vector3.Cross(fwd, Vector3.UnitY)), Vector3.Dot(d, fwd)) / metresPerUnit;
+            var half = mapLayer.size / 2 - new Vector2(6);
+            endShown = MathF.Abs(at.X) <= half.X && MathF.Abs(at.Y) <= half.Y;
+            if (endShown)
+                mapEnd.rectTransform.anchoredPosition = at;
+        }
+        if (mapEnd != null && mapEnd.gameObject.activeSelf != endShown)
+            mapEnd.gameObject.SetActive(endShown);
+
         while (_segments.Count < mapSegments.Count && mapLayer != null)
             _segments.Add(Segment(mapLayer.transform));
         for (var i = 0; i < _segments.Count; i++)
@@ -161,6 +178,9 @@ public sealed class RouteHud : Component
     private Image Segment(Transform parent)
     {
         var rt = UiKit.Element("RouteSegment", parent);
+        // Under the end mark.
+        if (mapEnd != null)
+            mapEnd.transform.SetAsLastSibling();
         var img = rt.gameObject.AddComponent<Image>();
         img.shape = ImageShape.RoundedRect;
         img.cornerRadius = lineWidth / 2;
