@@ -181,4 +181,25 @@ public sealed class RouteGuideTests : PlayTest
         Assert.True(box.activeInHierarchy);
         Assert.Equal("2", gui.current_Lap.text);
     }
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(-1f)]
+    public void A_truck_steered_into_a_rail_slides_along_it_instead_of_sticking(float side)
+    {
+        Started();
+        // Across the lane at 25 degrees toward the rail, under full throttle.
+        var road = Level.road.path;
+        Place(40, side * Level.road.width / 4, road.At(40).yaw - side * 25);
+        Vehicle.throttleInput = 1;
+        Vehicle.steerInput = side * 0.3f;
+        var from = road.Project(Truck.transform.position.X, Truck.transform.position.Z).s;
+        Host.RunSeconds(6);
+
+        var (s, across, _) = road.Project(Truck.transform.position.X, Truck.transform.position.Z);
+        Assert.True(MathF.Abs(across) > Level.road.halfWidth - 2, $"never reached the rail ({across:0.0} m across)");
+        Assert.True(s - from > 45, $"only {s - from:0} m along the road");
+        Assert.True(Vehicle.speed > 20, $"held at {Vehicle.speed:0} km/h");
+        Assert.False(Guide.offerReset);
+    }
 }
