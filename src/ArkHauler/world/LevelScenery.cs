@@ -42,12 +42,13 @@ public sealed class LevelScenery : Component
             go.transform.SetPositionAndRotation(box.center, box.rotation);
             if (box.kind == RoadBuilder.BarrierKind)
             {
-                // A rail is a slippery rod with rounded ends: a truck that meets it slides along,
-                // and where one length meets the next there is no box corner to catch a bumper.
+                // A rail is a slippery rod with rounded ends (its box is the rod's straight part):
+                // a truck that meets it slides along, and where one length meets the next there
+                // is no box corner to catch a bumper.
                 var rail = go.AddComponent<CapsuleCollider>();
                 rail.direction = 2;
-                rail.radius = box.size.Y / 2;
-                rail.height = box.size.Z + box.size.Y;
+                rail.radius = box.size.X / 2;
+                rail.height = box.size.Z + box.size.X;
                 rail.friction = 0f;
             }
             else

@@ -137,8 +137,8 @@ public static class RoadBuilder
     /// <summary>The kind of the rails' collision boxes.</summary>
     public const string BarrierKind = "barrier";
 
-    /// <summary>Height and depth of a rail's collision box.</summary>
-    public const float RailHeight = 1.2f, RailDepth = 0.4f;
+    /// <summary>Height of a rail's top, depth of the drawn rail, and radius of its collision rod.</summary>
+    public const float RailHeight = 1.2f, RailDepth = 0.4f, RailRadius = 0.45f;
 
     /// <summary>Rails along both sides of the road, with their collision boxes.</summary>
     public static void Barriers(LevelData level, Terrain t, EnvironmentTheme theme, List<SceneryBox> solids, ChunkedMeshes into)
@@ -240,12 +240,12 @@ public static class RoadBuilder
                 break;
         }
         b.ResetTransform();
-        // The play scene makes each length a rounded rod as thick as the rail is high, set back
-        // from the road so its inner side is where the rail's face is, and reaching a little into
-        // the next so a bend leaves no notch.
+        // The play scene makes each length a rod with rounded ends, from post to post (the ends
+        // reach past the posts into the next length, so a joint or a bend has no corner to catch a
+        // bumper), its top at the rail's top and set back so its inner side is the rail's face.
         var right = Vector3.Normalize(Vector3.Cross(d with { Y = 0 }, Vector3.UnitY));
-        var back = right * (outward * (RailHeight / 2 - RailDepth / 2));
-        solids.Add(new SceneryBox(BarrierKind, mid + back + new Vector3(0, RailHeight / 2, 0), new Vector3(RailDepth, RailHeight, len + 0.5f), rot));
+        var back = right * (outward * (RailRadius - RailDepth / 2));
+        solids.Add(new SceneryBox(BarrierKind, mid + back + new Vector3(0, RailHeight - RailRadius, 0), new Vector3(2 * RailRadius, 2 * RailRadius, len), rot));
     }
 
     /// <summary>Striped boards across both ends of the road, so it ends at something.</summary>
