@@ -44,6 +44,7 @@ public sealed class RouteGuide : Component
     public LevelData? level;
 
     private readonly List<RoutePoint> _points = new();
+    private readonly List<(Vector3 p, bool onRoad)> _scratch = new();
 
     /// <summary>The route from the truck to the destination, nearest first; empty while there is
     /// no destination to drive to (before the start, parked, after the last one).</summary>
@@ -107,7 +108,7 @@ public sealed class RouteGuide : Component
             destinationBehind = false;
             return;
         }
-        Build(level, destination, truck.transform.position, _points, out var behind, out var s);
+        Build(level, destination, truck.transform.position, _points, out var behind, out var s, _scratch);
         destinationBehind = behind;
         for (var i = 1; i < _points.Count; i++)
             distance += Flat(_points[i].position - _points[i - 1].position).Length();
@@ -178,8 +179,10 @@ public sealed class RouteGuide : Component
 
     /// <summary>The route from <paramref name="from"/> to <paramref name="d"/> over
     /// <paramref name="level"/>'s road: <paramref name="behind"/> tells whether it starts by going
-    /// back along the road, <paramref name="s"/> where the truck stands along it.</summary>
-    public static void Build(LevelData level, DestinationData d, Vector3 from, List<RoutePoint> into, out bool behind, out float s)
+    /// back along the road, <paramref name="s"/> where the truck stands along it; <paramref name="scratch"/>,
+    /// when given, is worked in instead of a new list.</summary>
+    public static void Build(LevelData level, DestinationData d, Vector3 from, List<RoutePoint> into, out bool behind, out float s,
+        List<(Vector3 p, bool onRoad)>? scratch = null)
     {
         into.Clear();
         var road = level.road.path;
@@ -189,7 +192,8 @@ public sealed class RouteGuide : Component
         var entry = d.pose.Offset(0, 0, -BayEntry);
         var park = d.pose.position;
         behind = here > d.s + TurnOff;
-        var positions = new List<(Vector3 p, bool onRoad)>();
+        var positions = scratch ?? new List<(Vector3 p, bool onRoad)>();
+        positions.Clear();
 
         // Already in or at the mouth of the bay: straight to the pad.
         var inBay = off > level.road.halfWidth + 1 && Flat(from - park).Length() < 30;
