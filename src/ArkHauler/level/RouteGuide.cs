@@ -86,7 +86,7 @@ public sealed class RouteGuide : Component
     private float _lastS = float.NaN;
     private int _lastDestination;
 
-    public static RouteGuide? Of(Engine engine) => engine.FindWithTag("Animal_Level")?.GetComponent<RouteGuide>();
+    public static RouteGuide? Of(Engine engine) => engine.FindWithTag(Tags.Animal_Level)?.GetComponent<RouteGuide>();
 
     public override void Update()
     {
@@ -289,7 +289,7 @@ public sealed class RouteGuide : Component
     {
         if (GameObject.IsMissing(_truck) || !_truck!.activeInHierarchy)
         {
-            var found = FindWithTag("car");
+            var found = FindWithTag(Tags.car);
             if (found != _truck && _truck != null)
                 rerouted++;
             _truck = found;

@@ -56,7 +56,7 @@ public sealed class RouteHud : Component
         var guide = Guide();
         var route = guide?.points;
         var driving = game_starter.is_Race_Begin && route != null && route.Count > 1;
-        var truck = FindWithTag("car");
+        var truck = FindWithTag(Tags.car);
         DrawMap(driving ? route! : null, truck);
 
         if (distanceBox != null && distanceBox.activeSelf != driving)

@@ -60,11 +60,11 @@ public sealed class RouteGuideTests : PlayTest
 
         // The chevrons: ahead of the truck, pointing the route's way, fading with distance.
         Host.Frame();
-        var shown = Engine.FindWithTag("Animal_Level")!.GetComponent<RouteTrail>()!.shown;
+        var shown = Engine.FindWithTag(Tags.Animal_Level)!.GetComponent<RouteTrail>()!.shown;
         Assert.True(shown.Count >= 6);
         Assert.All(shown, c => Assert.True(Vector2.Dot(c.direction, road.At(road.Project(c.position.X, c.position.Z).s).direction) > 0.95f));
         Assert.True(shown[0].alpha > shown[^1].alpha + 0.2f);
-        Assert.Equal(d.pose.position, Engine.FindWithTag("Animal_Level")!.GetComponent<DestinationColumn>()!.position);
+        Assert.Equal(d.pose.position, Engine.FindWithTag(Tags.Animal_Level)!.GetComponent<DestinationColumn>()!.position);
 
         // The minimap: heading up, the line starting at the truck and running up the box.
         var segments = Hud.mapSegments;
@@ -162,7 +162,7 @@ public sealed class RouteGuideTests : PlayTest
         Host.Frame();
 
         Assert.Empty(Guide.points);
-        Assert.Null(Engine.FindWithTag("Animal_Level")!.GetComponent<DestinationColumn>()!.position);
+        Assert.Null(Engine.FindWithTag(Tags.Animal_Level)!.GetComponent<DestinationColumn>()!.position);
         Assert.False(Hud.distanceBox!.activeSelf);
         var at = Truck.transform.position;
         Assert.False(Guide.ResetTruck());
@@ -174,7 +174,7 @@ public sealed class RouteGuideTests : PlayTest
     public void The_lap_box_shows_only_once_the_level_counts_laps()
     {
         Started();
-        var gui = Engine.FindWithTag("ingamegui")!.GetComponent<InGameGUI>()!;
+        var gui = Engine.FindWithTag(Tags.ingamegui)!.GetComponent<InGameGUI>()!;
         var box = gui.current_Lap!.transform.parent!.gameObject;
         Assert.False(box.activeInHierarchy);
         gui.Update_Laps(2);

@@ -9,7 +9,7 @@ public sealed class ViewAidTests : GameTest
     private Camera MainCamera(Vector3 at)
     {
         var cam = Engine.CreateObject("Main Camera");
-        cam.tag = "MainCamera";
+        cam.tag = Tags.MainCamera;
         cam.transform.position = at;
         return cam.AddComponent<Camera>();
     }
