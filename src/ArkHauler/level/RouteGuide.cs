@@ -109,24 +109,24 @@ public sealed class RouteGuide : Component
             return;
         }
         Build(level, destination, truck.transform.position, _points, out var behind, out var s, _scratch);
-        destinationBehind = behind;
         for (var i = 1; i < _points.Count; i++)
             distance += Flat(_points[i].position - _points[i - 1].position).Length();
 
-        // A truck that jumps along the road (a reset, a revive) or turns off the way it was
-        // going is on a new route.
+        // A truck that jumps along the road (a reset, a revive) or drives past its destination
+        // is on a new route.
         if (destination.destination_Id != _lastDestination)
             _lastS = float.NaN;
-        else if (!float.IsNaN(_lastS) && MathF.Abs(s - _lastS) > 12f)
+        else if (!float.IsNaN(_lastS) && (MathF.Abs(s - _lastS) > 12f || behind != destinationBehind))
             rerouted++;
+        destinationBehind = behind;
         _lastS = s;
         _lastDestination = destination.destination_Id;
     }
 
     /// <summary>
     /// Puts the truck back on the road at the route point nearest to it, upright and facing along
-    /// the route, at rest, behind a short fade; the way it is used for the reset key, the reset
-    /// button and anything else that sets the truck upright. Does nothing (false) while the truck
+    /// the route, at rest, behind a short fade. The reset key and the reset button come here, and
+    /// so should anything else that sets the truck upright. Does nothing (false) while the truck
     /// is parked, before the level has started, or without a truck or a road.
     /// </summary>
     public bool ResetTruck()
