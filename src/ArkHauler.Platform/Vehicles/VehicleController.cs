@@ -264,6 +264,7 @@ public sealed partial class VehicleController : Component
             return;
         if (collision.relativeVelocity.Length() < minCollisionForce)
             return;
+        PlayImpactSound(collision.relativeVelocity.Length());
         Engine.GetService<IVehicleGameHooks>()?.OnHardCollision(this, collision);
     }
 

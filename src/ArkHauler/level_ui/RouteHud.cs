@@ -12,7 +12,8 @@ namespace ArkHauler.level_ui;
 /// </summary>
 public sealed class RouteHud : Component
 {
-    /// <summary>Metres of ground per interface unit on the minimap.</summary>
+    /// <summary>Metres of ground per interface unit on the minimap; follows the minimap camera's
+    /// picture when there is one, so the line lies on the road it draws.</summary>
     public float metresPerUnit = 1.1f;
 
     /// <summary>Width of the route line on the minimap.</summary>
@@ -36,6 +37,8 @@ public sealed class RouteHud : Component
     private readonly List<Image> _segments = new();
     private RouteGuide? _guide;
     private float _lookFor;
+    private Minimap_Cam_Script? _minimap;
+    private float _lookForMinimap;
     private bool _wasBehind;
     private float _noticeLeft;
     private float _pulse;
@@ -57,6 +60,7 @@ public sealed class RouteHud : Component
         var route = guide?.points;
         var driving = game_starter.is_Race_Begin && route != null && route.Count > 1;
         var truck = FindWithTag(Tags.car);
+        MatchMinimap();
         DrawMap(driving ? route! : null, truck);
 
         if (distanceBox != null && distanceBox.activeSelf != driving)
@@ -142,8 +146,9 @@ public sealed class RouteHud : Component
                     break;
             }
         }
+        // The minimap camera's picture marks the destinations itself.
         var endShown = false;
-        if (mapEnd != null && mapLayer != null && route != null && truck != null && route.Count > 0)
+        if (mapEnd != null && mapLayer != null && route != null && truck != null && route.Count > 0 && _minimap == null)
         {
             var fwd = truck.transform.forward with { Y = 0 };
             fwd = fwd.LengthSquared() < 1e-6f ? Vector3.UnitZ : Vector3.Normalize(fwd);
@@ -173,6 +178,26 @@ public sealed class RouteHud : Component
             rt.Place(new Vector2(0.5f), (a + b) / 2, new Vector2(d.Length() + lineWidth, lineWidth), new Vector2(0.5f));
             rt.rotation = MathF.Atan2(d.Y, d.X) * MathX.Rad2Deg;
         }
+    }
+
+    /// <summary>Takes the minimap picture's scale: the ground its camera sees from straight above,
+    /// across the picture's height.</summary>
+    private void MatchMinimap()
+    {
+        if (_minimap == null || _minimap.IsDestroyed)
+        {
+            _minimap = null;
+            _lookForMinimap -= Time.unscaledDeltaTime;
+            if (_lookForMinimap > 0)
+                return;
+            _lookForMinimap = 1f;
+            _minimap = FindObjectOfType<Minimap_Cam_Script>();
+        }
+        var cam = _minimap?.GetComponent<Camera>();
+        var picture = mapLayer?.transform.parent?.Find(PlayInterface.MinimapPictureName)?.GetComponent<RectTransform>();
+        if (cam == null || picture == null || picture.size.Y <= 1)
+            return;
+        metresPerUnit = 2 * Minimap_Cam_Script.Height * MathF.Tan(cam.fieldOfView * 0.5f * MathX.Deg2Rad) / picture.size.Y;
     }
 
     private Image Segment(Transform parent)

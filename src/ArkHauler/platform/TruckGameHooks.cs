@@ -54,8 +54,15 @@ public sealed class TruckGameHooks : IVehicleGameHooks
         Camera.MainOf(vehicle.Engine)?.gameObject.SendMessage(Messages.shakeCam);
     }
 
-    public void RegisterAudioObject(VehicleController vehicle, GameObject audioObject) =>
-        vehicle.Engine.FindWithTag(Tags.Objects_Collector)?.SendMessage(Messages.Add_Object, audioObject);
+    public void RegisterAudioObject(VehicleController vehicle, GameObject audioObject)
+    {
+        // Every vehicle's sound follows the stored sound volume; only the player's truck's sounds
+        // go to the collector, whose muting switches off that truck's holder.
+        if (audioObject.GetComponent<audiopausecsharp>() == null)
+            audioObject.AddComponent<audiopausecsharp>();
+        if (vehicle.CompareTag(Tags.car))
+            vehicle.Engine.FindWithTag(Tags.Objects_Collector)?.SendMessage(Messages.Add_Object, audioObject);
+    }
 
     public void OnControlLayoutChanged(MobileControlPanel panel, int index)
     {

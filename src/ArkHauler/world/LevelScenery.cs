@@ -64,6 +64,15 @@ public sealed class LevelScenery : Component
 
         ground.transform.SetParent(transform, false);
         solids.transform.SetParent(transform, false);
+        if (built.theme.fogMode == FogMode.Linear)
+        {
+            var hills = new GameObject("FarHills");
+            hills.transform.SetParent(transform, false);
+            var far = hills.AddComponent<FarHills>();
+            far.terrain = built.terrain;
+            far.fogEnd = built.theme.fogEnd;
+            far.viewDistance = built.theme.viewDistance;
+        }
         built.root.transform.SetParent(environment?.transform ?? transform, false);
         // Fireworks, when a vehicle's win sets them off, go up over the last destination.
         var fireworks = environment?.GetComponent<Level_Start_Position>()?.Fireworks;

@@ -12,7 +12,8 @@ public static class RoadBuilder
     /// <summary>How far the asphalt lies above the ground under it.</summary>
     public const float Lift = LevelLayout.RoadLift;
     private const float Step = 2f;
-    private const float PieceLength = 240f;
+    // Short pieces, so those out of view or in the fog are left out.
+    private const float PieceLength = 64f;
 
     public static List<Mesh> Surface(RoadPath path, float width, Terrain terrain, Palette p, Noise noise, bool markings, string name)
     {

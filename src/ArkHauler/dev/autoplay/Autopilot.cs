@@ -127,6 +127,9 @@ public sealed partial class Autopilot : Component
             return;
         if (_requests.Count > 0)
         {
+            // A full-screen promotion that came up (a pause asks for one) covers the button asked for.
+            if (_clicker.Click(hands, Time, nameof(Custom_Interstitial.close_btn)))
+                return;
             var (method, argument) = _requests.Peek();
             _clicker.Click(hands, Time, method, argument);
             if (_clicker.justPressed)
@@ -151,6 +154,9 @@ public sealed partial class Autopilot : Component
         var run = _run;
         var gui = Engine.FindWithTag(Tags.ingamegui)?.GetComponent<InGameGUI>();
         if (gui == null)
+            return;
+        // A full-screen promotion covers the level's buttons until it is closed.
+        if (_clicker.Click(hands, Time, nameof(Custom_Interstitial.close_btn)))
             return;
 
         if (!run.ended && (Shown(gui.level_success_panel) || Shown(gui.level_fail_panel)))

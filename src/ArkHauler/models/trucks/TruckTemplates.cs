@@ -281,6 +281,11 @@ public static class TruckTemplates
             var c = cam.AddComponent<Camera>();
             c.fieldOfView = 50;
             c.depth = 10;
+            // Close-ups keep the truck sharp and soften the land behind it.
+            var dof = cam.AddComponent<DepthOfField>();
+            dof.focalLength = Vector3.Distance(from, at);
+            dof.focalSize = 3f;
+            cam.AddComponent<AutoDOF>().delay = 4f;
             cam.SetActive(false);
         }
     }

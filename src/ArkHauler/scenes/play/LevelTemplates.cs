@@ -69,6 +69,7 @@ public static class LevelTemplates
         Zones(root, level);
         Arrows(root, level);
         Traffic(root, level);
+        CombatProps.Add(root, level);
         return root;
     }
 

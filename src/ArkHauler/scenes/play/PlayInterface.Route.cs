@@ -4,13 +4,16 @@ namespace ArkHauler.scenes.play;
 
 public static partial class PlayInterface
 {
+    /// <summary>Name of the minimap camera's picture in the minimap box; the route line takes its scale.</summary>
+    public const string MinimapPictureName = "MinimapPicture";
+
     /// <summary>
-    /// The route's part of the HUD: a line layer in the minimap box under the truck icon (the
-    /// minimap's own picture goes under it), the distance badge on the box's lower edge, the
+    /// The route's part of the HUD: a line layer in the minimap box over the minimap camera's
+    /// picture, the distance badge on the box's lower edge, the
     /// "behind you" notice, the reset button offered when the truck is stuck, and the reset fade.
     /// The lap box shows only once a level reports laps.
     /// </summary>
-    private static void BuildRoute(Transform hud, InGameGUI gui, Image mapInset, Image truckIcon, Image lapBox)
+    private static void BuildRoute(Transform hud, InGameGUI gui, Image mapInset, Image lapBox)
     {
         var route = hud.gameObject.AddComponent<RouteHud>();
 
@@ -27,7 +30,6 @@ public static partial class PlayInterface
         dot.raycastTarget = false;
         route.mapEnd = dot;
         end.gameObject.SetActive(false);
-        truckIcon.transform.SetAsLastSibling();
 
         var badge = UiKit.Panel(mapInset.transform.parent!, "DestinationDistance", UiTheme.Secondary.Lighten(0.1f), UiTheme.Secondary.Darken(0.25f), 16);
         badge.rectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, -16), new Vector2(132, 36), new Vector2(0.5f, 0.5f));
@@ -36,6 +38,8 @@ public static partial class PlayInterface
         flag.rectTransform.Place(new Vector2(0, 0.5f), new Vector2(14, 0), new Vector2(20), new Vector2(0, 0.5f));
         var metres = UiKit.Title(badge.transform, "0 m", 22, TextAnchor.MiddleRight);
         metres.rectTransform.Stretch(36, 0, 14, 0);
+        // The distance is written every frame; "m" reads alike in every language.
+        metres.gameObject.AddComponent<KeepsItsText>();
         route.distanceBox = badge.gameObject;
         route.distanceText = metres;
         badge.gameObject.SetActive(false);
