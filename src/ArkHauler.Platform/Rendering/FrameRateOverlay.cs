@@ -2,8 +2,9 @@ using Raylib_cs;
 
 namespace ArkHauler.Platform.Rendering;
 
-/// <summary>A development overlay in the top-left corner: frames per second and the median
-/// frame time. Also shows how an overlay drawer paints text and boxes over the 3D view.</summary>
+/// <summary>A development overlay at the middle of the bottom edge (the corners hold buttons):
+/// frames per second and the median frame time. Also shows how an overlay drawer paints text and
+/// boxes over the 3D view.</summary>
 public sealed class FrameRateOverlay(Engine engine) : IOverlayDrawer
 {
     private readonly Engine _engine = engine;
@@ -25,8 +26,11 @@ public sealed class FrameRateOverlay(Engine engine) : IOverlayDrawer
             var ms = stats.MedianIntervalMs;
             _text = $"{(ms > 0 ? 1000.0 / ms : 0):0} fps  {ms:0.0} ms  (busy {stats.MedianBusyMs:0.0} ms)";
         }
-        var width = Raylib.MeasureText(_text, 18);
-        Raylib.DrawRectangle(8, 8, width + 16, 28, new Color(0, 0, 0, 140));
-        Raylib.DrawText(_text, 16, 13, 18, Color.RayWhite);
+        const int size = 16;
+        var width = Raylib.MeasureText(_text, size);
+        var x = (Raylib.GetScreenWidth() - width) / 2;
+        var y = Raylib.GetScreenHeight() - size - 10;
+        Raylib.DrawRectangle(x - 8, y - 4, width + 16, size + 8, new Color(0, 0, 0, 140));
+        Raylib.DrawText(_text, x, y, size, Color.RayWhite);
     }
 }

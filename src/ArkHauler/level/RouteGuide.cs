@@ -44,6 +44,7 @@ public sealed class RouteGuide : Component
     public LevelData? level;
 
     private readonly List<RoutePoint> _points = new();
+    private readonly List<(Vector3 p, bool onRoad)> _scratch = new();
 
     /// <summary>The route from the truck to the destination, nearest first; empty while there is
     /// no destination to drive to (before the start, parked, after the last one).</summary>
@@ -85,7 +86,7 @@ public sealed class RouteGuide : Component
     private float _lastS = float.NaN;
     private int _lastDestination;
 
-    public static RouteGuide? Of(Engine engine) => engine.FindWithTag("Animal_Level")?.GetComponent<RouteGuide>();
+    public static RouteGuide? Of(Engine engine) => engine.FindWithTag(Tags.Animal_Level)?.GetComponent<RouteGuide>();
 
     public override void Update()
     {
@@ -107,25 +108,25 @@ public sealed class RouteGuide : Component
             destinationBehind = false;
             return;
         }
-        Build(level, destination, truck.transform.position, _points, out var behind, out var s);
-        destinationBehind = behind;
+        Build(level, destination, truck.transform.position, _points, out var behind, out var s, _scratch);
         for (var i = 1; i < _points.Count; i++)
             distance += Flat(_points[i].position - _points[i - 1].position).Length();
 
-        // A truck that jumps along the road (a reset, a revive) or turns off the way it was
-        // going is on a new route.
+        // A truck that jumps along the road (a reset, a revive) or drives past its destination
+        // is on a new route.
         if (destination.destination_Id != _lastDestination)
             _lastS = float.NaN;
-        else if (!float.IsNaN(_lastS) && MathF.Abs(s - _lastS) > 12f)
+        else if (!float.IsNaN(_lastS) && (MathF.Abs(s - _lastS) > 12f || behind != destinationBehind))
             rerouted++;
+        destinationBehind = behind;
         _lastS = s;
         _lastDestination = destination.destination_Id;
     }
 
     /// <summary>
     /// Puts the truck back on the road at the route point nearest to it, upright and facing along
-    /// the route, at rest, behind a short fade; the way it is used for the reset key, the reset
-    /// button and anything else that sets the truck upright. Does nothing (false) while the truck
+    /// the route, at rest, behind a short fade. The reset key and the reset button come here, and
+    /// so should anything else that sets the truck upright. Does nothing (false) while the truck
     /// is parked, before the level has started, or without a truck or a road.
     /// </summary>
     public bool ResetTruck()
@@ -178,8 +179,10 @@ public sealed class RouteGuide : Component
 
     /// <summary>The route from <paramref name="from"/> to <paramref name="d"/> over
     /// <paramref name="level"/>'s road: <paramref name="behind"/> tells whether it starts by going
-    /// back along the road, <paramref name="s"/> where the truck stands along it.</summary>
-    public static void Build(LevelData level, DestinationData d, Vector3 from, List<RoutePoint> into, out bool behind, out float s)
+    /// back along the road, <paramref name="s"/> where the truck stands along it; <paramref name="scratch"/>,
+    /// when given, is worked in instead of a new list.</summary>
+    public static void Build(LevelData level, DestinationData d, Vector3 from, List<RoutePoint> into, out bool behind, out float s,
+        List<(Vector3 p, bool onRoad)>? scratch = null)
     {
         into.Clear();
         var road = level.road.path;
@@ -189,7 +192,8 @@ public sealed class RouteGuide : Component
         var entry = d.pose.Offset(0, 0, -BayEntry);
         var park = d.pose.position;
         behind = here > d.s + TurnOff;
-        var positions = new List<(Vector3 p, bool onRoad)>();
+        var positions = scratch ?? new List<(Vector3 p, bool onRoad)>();
+        positions.Clear();
 
         // Already in or at the mouth of the bay: straight to the pad.
         var inBay = off > level.road.halfWidth + 1 && Flat(from - park).Length() < 30;
@@ -285,7 +289,7 @@ public sealed class RouteGuide : Component
     {
         if (GameObject.IsMissing(_truck) || !_truck!.activeInHierarchy)
         {
-            var found = FindWithTag("car");
+            var found = FindWithTag(Tags.car);
             if (found != _truck && _truck != null)
                 rerouted++;
             _truck = found;

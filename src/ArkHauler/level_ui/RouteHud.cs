@@ -12,7 +12,8 @@ namespace ArkHauler.level_ui;
 /// </summary>
 public sealed class RouteHud : Component
 {
-    /// <summary>Metres of ground per interface unit on the minimap.</summary>
+    /// <summary>Metres of ground per interface unit on the minimap; follows the minimap camera's
+    /// picture when there is one, so the line lies on the road it draws.</summary>
     public float metresPerUnit = 1.1f;
 
     /// <summary>Width of the route line on the minimap.</summary>
@@ -25,6 +26,8 @@ public sealed class RouteHud : Component
 
     // ---- set by the builder ----
     public RectTransform? mapLayer;
+    /// <summary>Marks the destination on the minimap when it lies inside the box.</summary>
+    public Image? mapEnd;
     public GameObject? distanceBox;
     public Label? distanceText;
     public GameObject? behindNotice;
@@ -34,6 +37,8 @@ public sealed class RouteHud : Component
     private readonly List<Image> _segments = new();
     private RouteGuide? _guide;
     private float _lookFor;
+    private Minimap_Cam_Script? _minimap;
+    private float _lookForMinimap;
     private bool _wasBehind;
     private float _noticeLeft;
     private float _pulse;
@@ -54,7 +59,8 @@ public sealed class RouteHud : Component
         var guide = Guide();
         var route = guide?.points;
         var driving = game_starter.is_Race_Begin && route != null && route.Count > 1;
-        var truck = FindWithTag("car");
+        var truck = FindWithTag(Tags.car);
+        MatchMinimap();
         DrawMap(driving ? route! : null, truck);
 
         if (distanceBox != null && distanceBox.activeSelf != driving)
@@ -140,6 +146,22 @@ public sealed class RouteHud : Component
                     break;
             }
         }
+        // The minimap camera's picture marks the destinations itself.
+        var endShown = false;
+        if (mapEnd != null && mapLayer != null && route != null && truck != null && route.Count > 0 && _minimap == null)
+        {
+            var fwd = truck.transform.forward with { Y = 0 };
+            fwd = fwd.LengthSquared() < 1e-6f ? Vector3.UnitZ : Vector3.Normalize(fwd);
+            var d = route[^1].position - truck.transform.position;
+            var at = new Vector2(Vector3.Dot(d, Vector3.Cross(fwd, Vector3.UnitY)), Vector3.Dot(d, fwd)) / metresPerUnit;
+            var half = mapLayer.size / 2 - new Vector2(6);
+            endShown = MathF.Abs(at.X) <= half.X && MathF.Abs(at.Y) <= half.Y;
+            if (endShown)
+                mapEnd.rectTransform.anchoredPosition = at;
+        }
+        if (mapEnd != null && mapEnd.gameObject.activeSelf != endShown)
+            mapEnd.gameObject.SetActive(endShown);
+
         while (_segments.Count < mapSegments.Count && mapLayer != null)
             _segments.Add(Segment(mapLayer.transform));
         for (var i = 0; i < _segments.Count; i++)
@@ -158,9 +180,32 @@ public sealed class RouteHud : Component
         }
     }
 
+    /// <summary>Takes the minimap picture's scale: the ground its camera sees from straight above,
+    /// across the picture's height.</summary>
+    private void MatchMinimap()
+    {
+        if (_minimap == null || _minimap.IsDestroyed)
+        {
+            _minimap = null;
+            _lookForMinimap -= Time.unscaledDeltaTime;
+            if (_lookForMinimap > 0)
+                return;
+            _lookForMinimap = 1f;
+            _minimap = FindObjectOfType<Minimap_Cam_Script>();
+        }
+        var cam = _minimap?.GetComponent<Camera>();
+        var picture = mapLayer?.transform.parent?.Find(PlayInterface.MinimapPictureName)?.GetComponent<RectTransform>();
+        if (cam == null || picture == null || picture.size.Y <= 1)
+            return;
+        metresPerUnit = 2 * Minimap_Cam_Script.Height * MathF.Tan(cam.fieldOfView * 0.5f * MathX.Deg2Rad) / picture.size.Y;
+    }
+
     private Image Segment(Transform parent)
     {
         var rt = UiKit.Element("RouteSegment", parent);
+        // Under the end mark.
+        if (mapEnd != null)
+            mapEnd.transform.SetAsLastSibling();
         var img = rt.gameObject.AddComponent<Image>();
         img.shape = ImageShape.RoundedRect;
         img.cornerRadius = lineWidth / 2;

@@ -122,7 +122,7 @@ public partial class weapon_selection : Component
         }
         else
         {
-            cars_obj_script?.make_allcharater_off();
+            // The card opens beside the turntable, which keeps its truck.
             not_enough_coinobj?.SetActive(true);
         }
         Sound(Messages.Career);

@@ -10,7 +10,7 @@ namespace ArkHauler.presentation;
 public sealed class DestinationColumn : Component
 {
     public const float Height = 140f;
-    public const float Radius = 2.6f;
+    public const float Radius = 4.5f;
 
     /// <summary>Pulses per second.</summary>
     public float pulse = 0.8f;
@@ -76,7 +76,7 @@ public sealed class DestinationColumn : Component
     /// <summary>An open tube, brightest at the foot and thinning to nothing at the top.</summary>
     private static Mesh ShaftMesh() => Tube(Radius, Height, 0.95f, 0.15f);
 
-    private static Mesh CoreMesh() => Tube(Radius * 0.35f, Height, 1f, 0.35f);
+    private static Mesh CoreMesh() => Tube(Radius * 0.4f, Height, 1f, 0.5f);
 
     private static Mesh Tube(float radius, float height, float bottomAlpha, float topAlpha)
     {

@@ -67,7 +67,7 @@ public sealed class RouteTrail : Component
                 if (along < skipNear || (route[i].onRoad && Station(route[i].position) % 2 != 0))
                     continue;
                 var fade = 1f - MathX.Clamp01((along - skipNear) / (reach - skipNear));
-                _shown.Add((route[i].position, route[i].direction, 0.35f + 0.6f * fade));
+                _shown.Add((route[i].position, route[i].direction, 0.5f + 0.45f * fade));
             }
         }
         for (var i = 0; i < _chevrons.Count; i++)
@@ -100,7 +100,7 @@ public sealed class RouteTrail : Component
     {
         var b = new MeshBuilder();
         var white = Vector4.One;
-        const float half = 2.1f, depth = 2.2f, bar = 1.0f;
+        const float half = 2.2f, depth = 2.4f, bar = 1.25f;
         // Two slanted bars meeting at the tip, faces up.
         Vector3 tip = new(0, 0, depth / 2), tipBack = new(0, 0, depth / 2 - bar);
         Vector3 left = new(-half, 0, -depth / 2), leftIn = new(-half + bar * 1.2f, 0, -depth / 2);

@@ -316,10 +316,11 @@ public static class EnvironmentBuilder
         {
             var at = road.path.PointAt(s, side * span);
             at.Y = terrain.HeightAt(at.X, at.Z);
-            b.Box(at + new Vector3(0, 3.5f, 0), new Vector3(0.6f, 7, 0.6f), pole);
+            b.Box(at + new Vector3(0, 4.1f, 0), new Vector3(0.6f, 8.2f, 0.6f), pole);
         }
+        // High enough that the driving camera passes well under the banner.
         var mid = road.path.PointAt(s, 0);
-        mid.Y = terrain.HeightAt(mid.X, mid.Z) + 6.4f;
+        mid.Y = terrain.HeightAt(mid.X, mid.Z) + 7.6f;
         b.WithTransform(Matrix4x4.CreateRotationY(c.yaw * MathX.Deg2Rad) * Matrix4x4.CreateTranslation(mid));
         var squares = 12;
         var w = span * 2 / squares;

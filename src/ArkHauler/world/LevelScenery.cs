@@ -40,11 +40,21 @@ public sealed class LevelScenery : Component
             var go = new GameObject(box.kind);
             go.transform.SetParent(solids.transform, false);
             go.transform.SetPositionAndRotation(box.center, box.rotation);
-            var c = go.AddComponent<BoxCollider>();
-            c.size = box.size;
-            // Rails are slippery, so a truck that meets one slides along it instead of sticking.
             if (box.kind == RoadBuilder.BarrierKind)
-                c.friction = 0f;
+            {
+                // A rail is a slippery rod with rounded ends (its box is the rod's straight part):
+                // a truck that meets it slides along, and where one length meets the next there
+                // is no box corner to catch a bumper.
+                var rail = go.AddComponent<CapsuleCollider>();
+                rail.direction = 2;
+                rail.radius = box.size.X / 2;
+                rail.height = box.size.Z + box.size.X;
+                rail.friction = 0f;
+            }
+            else
+            {
+                go.AddComponent<BoxCollider>().size = box.size;
+            }
         }
 
         // The environment brings its own sun.

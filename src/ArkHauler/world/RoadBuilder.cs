@@ -138,6 +138,9 @@ public static class RoadBuilder
     /// <summary>The kind of the rails' collision boxes.</summary>
     public const string BarrierKind = "barrier";
 
+    /// <summary>Height of a rail's top, depth of the drawn rail, and radius of its collision rod.</summary>
+    public const float RailHeight = 1.2f, RailDepth = 0.4f, RailRadius = 0.45f;
+
     /// <summary>Rails along both sides of the road, with their collision boxes.</summary>
     public static void Barriers(LevelData level, Terrain t, EnvironmentTheme theme, List<SceneryBox> solids, ChunkedMeshes into)
     {
@@ -157,7 +160,7 @@ public static class RoadBuilder
                 {
                     var b = into.For(at, 400);
                     if (last is { } prev)
-                        Segment(b, prev, at, theme, solids);
+                        Segment(b, prev, at, theme, solids, side == RoadSide.Right ? 1 : -1);
                     PostAt(b, at, path.At(s).yaw, theme, (int)(s / Post));
                     last = at;
                 }
@@ -208,7 +211,7 @@ public static class RoadBuilder
         }
     }
 
-    private static void Segment(MeshBuilder b, Vector3 from, Vector3 to, EnvironmentTheme theme, List<SceneryBox> solids)
+    private static void Segment(MeshBuilder b, Vector3 from, Vector3 to, EnvironmentTheme theme, List<SceneryBox> solids, float outward)
     {
         var p = theme.palette;
         var d = to - from;
@@ -238,8 +241,12 @@ public static class RoadBuilder
                 break;
         }
         b.ResetTransform();
-        // Each box reaches a little into the next, so a bend leaves no notch to catch a bumper.
-        solids.Add(new SceneryBox(BarrierKind, mid + new Vector3(0, 0.6f, 0), new Vector3(0.4f, 1.2f, len + 0.5f), rot));
+        // The play scene makes each length a rod with rounded ends, from post to post (the ends
+        // reach past the posts into the next length, so a joint or a bend has no corner to catch a
+        // bumper), its top at the rail's top and set back so its inner side is the rail's face.
+        var right = Vector3.Normalize(Vector3.Cross(d with { Y = 0 }, Vector3.UnitY));
+        var back = right * (outward * (RailRadius - RailDepth / 2));
+        solids.Add(new SceneryBox(BarrierKind, mid + back + new Vector3(0, RailHeight - RailRadius, 0), new Vector3(2 * RailRadius, 2 * RailRadius, len), rot));
     }
 
     /// <summary>Striped boards across both ends of the road, so it ends at something.</summary>

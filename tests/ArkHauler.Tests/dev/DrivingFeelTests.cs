@@ -14,7 +14,7 @@ public sealed class DrivingFeelTests : GameTest
         SceneCatalog.RegisterFrom(typeof(DriveTestScene).Assembly, Engine.Scenes);
         Host.LoadScene(DriveTestScene.Name);
         DriveTestScene.truckNumber = 0;
-        var v = Engine.FindWithTag("car")!.GetComponent<VehicleController>()!;
+        var v = Engine.FindWithTag(Tags.car)!.GetComponent<VehicleController>()!;
         v.usePlayerInput = false;
         Host.RunSeconds(1.5f);
         v.throttleInput = 1;

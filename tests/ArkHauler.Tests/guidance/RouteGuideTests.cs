@@ -60,11 +60,11 @@ public sealed class RouteGuideTests : PlayTest
 
         // The chevrons: ahead of the truck, pointing the route's way, fading with distance.
         Host.Frame();
-        var shown = Engine.FindWithTag("Animal_Level")!.GetComponent<RouteTrail>()!.shown;
+        var shown = Engine.FindWithTag(Tags.Animal_Level)!.GetComponent<RouteTrail>()!.shown;
         Assert.True(shown.Count >= 6);
         Assert.All(shown, c => Assert.True(Vector2.Dot(c.direction, road.At(road.Project(c.position.X, c.position.Z).s).direction) > 0.95f));
         Assert.True(shown[0].alpha > shown[^1].alpha + 0.2f);
-        Assert.Equal(d.pose.position, Engine.FindWithTag("Animal_Level")!.GetComponent<DestinationColumn>()!.position);
+        Assert.Equal(d.pose.position, Engine.FindWithTag(Tags.Animal_Level)!.GetComponent<DestinationColumn>()!.position);
 
         // The minimap: heading up, the line starting at the truck and running up the box.
         var segments = Hud.mapSegments;
@@ -162,7 +162,7 @@ public sealed class RouteGuideTests : PlayTest
         Host.Frame();
 
         Assert.Empty(Guide.points);
-        Assert.Null(Engine.FindWithTag("Animal_Level")!.GetComponent<DestinationColumn>()!.position);
+        Assert.Null(Engine.FindWithTag(Tags.Animal_Level)!.GetComponent<DestinationColumn>()!.position);
         Assert.False(Hud.distanceBox!.activeSelf);
         var at = Truck.transform.position;
         Assert.False(Guide.ResetTruck());
@@ -174,11 +174,32 @@ public sealed class RouteGuideTests : PlayTest
     public void The_lap_box_shows_only_once_the_level_counts_laps()
     {
         Started();
-        var gui = Engine.FindWithTag("ingamegui")!.GetComponent<InGameGUI>()!;
+        var gui = Engine.FindWithTag(Tags.ingamegui)!.GetComponent<InGameGUI>()!;
         var box = gui.current_Lap!.transform.parent!.gameObject;
         Assert.False(box.activeInHierarchy);
         gui.Update_Laps(2);
         Assert.True(box.activeInHierarchy);
         Assert.Equal("2", gui.current_Lap.text);
+    }
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(-1f)]
+    public void A_truck_steered_into_a_rail_slides_along_it_instead_of_sticking(float side)
+    {
+        Started();
+        // Across the lane at 25 degrees toward the rail, under full throttle.
+        var road = Level.road.path;
+        Place(40, side * Level.road.width / 4, road.At(40).yaw - side * 25);
+        Vehicle.throttleInput = 1;
+        Vehicle.steerInput = side * 0.3f;
+        var from = road.Project(Truck.transform.position.X, Truck.transform.position.Z).s;
+        Host.RunSeconds(6);
+
+        var (s, across, _) = road.Project(Truck.transform.position.X, Truck.transform.position.Z);
+        Assert.True(MathF.Abs(across) > Level.road.halfWidth - 2, $"never reached the rail ({across:0.0} m across)");
+        Assert.True(s - from > 45, $"only {s - from:0} m along the road");
+        Assert.True(Vehicle.speed > 20, $"held at {Vehicle.speed:0} km/h");
+        Assert.False(Guide.offerReset);
     }
 }

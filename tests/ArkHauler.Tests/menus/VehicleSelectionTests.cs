@@ -113,6 +113,8 @@ public sealed class VehicleSelectionTests : GameTest
         Assert.Equal(left, Prefs.GetInt("total_coins"));
         Assert.Equal(bought ? 1 : 0, Prefs.GetInt("weapons_unlocked_3"));
         Assert.Equal(bought ? 3 : 1, game_data.Instance.get_ist_weapon_no());
+        // Bought or not, the truck stays on its turntable (a card opens beside it when short of coins).
+        Assert.True(_models[3]!.activeSelf);
     }
 
     [Fact]

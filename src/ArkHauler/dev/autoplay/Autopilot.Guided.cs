@@ -33,7 +33,7 @@ public sealed partial class Autopilot
                 hands.Key(Key.R);
                 return;
             }
-            var level = engine.FindWithTag("Animal_Level");
+            var level = engine.FindWithTag(Tags.Animal_Level);
             var trail = level?.GetComponent<RouteTrail>();
             var column = level?.GetComponent<DestinationColumn>()?.position;
             var p = truck.transform.position;
@@ -107,7 +107,7 @@ public sealed partial class Autopilot
             fwd = fwd.LengthSquared() < 1e-6f ? Vector3.UnitZ : Vector3.Normalize(fwd);
             var right = Vector3.Cross(fwd, Vector3.UnitY);
             (float along, float speed)? nearest = null;
-            foreach (var car in engine.FindGameObjectsWithTag("AI_Car"))
+            foreach (var car in engine.FindGameObjectsWithTag(Tags.AI_Car))
             {
                 if (!car.activeInHierarchy)
                     continue;

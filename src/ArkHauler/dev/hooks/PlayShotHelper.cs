@@ -14,7 +14,9 @@ namespace ArkHauler.dev.hooks;
 /// seconds; <c>checkpoint:N</c> sets the truck down at the level's N-th checkpoint, as a revive
 /// would; <c>drive:S</c> drives along the route for S seconds with the driving inputs a player's
 /// thumbs give, and <c>drive:traffic</c> drives until a traffic car is close ahead;
-/// <c>item:airstrike</c>, <c>item:medic</c> and <c>item:grenade</c> press that item's button;
+/// <c>hold:S</c> holds the throttle against the handbrake for S seconds (a truck going nowhere,
+/// which the interface offers a reset); <c>item:airstrike</c>, <c>item:medic</c> and
+/// <c>item:grenade</c> press that item's button;
 /// <c>ramp</c> waits for an animal on the truck's ramp; <c>revive</c> takes the losing path and
 /// waits for the revive offer; <c>win</c> asks for the destination after the last, which ends
 /// the level, and waits for the success panel; <c>quit</c> ends the run (a --screenshot saves
@@ -78,6 +80,14 @@ internal sealed class PlayShotHelper : Component
                 done = arg == "traffic" ? TrafficAheadOfTruck() : elapsed >= Seconds(arg);
                 if (!done)
                     done = !Drive();
+                break;
+            case "hold":
+                done = elapsed >= Seconds(arg);
+                if (Truck is { } held)
+                {
+                    held.throttleInput = done ? 0 : 1;
+                    held.handbrakeInput = done ? 0 : 1;
+                }
                 break;
             case "ramp":
                 done = FindObjectsOfType<AnimalStatus>().Any(a => a.is_Inside_RampCollider);

@@ -91,6 +91,11 @@ public static class Markers
             var cloth = Child(flag, "cloth");
             Renderer(cloth, Pennant.Value, Painted.Value);
         }
+        // The driving camera rides about as high as the banner: it fades while the camera comes
+        // up to it and goes through.
+        var fade = root.AddComponent<FadeNearCamera>();
+        fade.center = new Vector3(0, ArchHeight + 0.7f, 0);
+        fade.halfSize = new Vector3(width / 2 + 1.5f, 3.2f, 14f);
         checkedMaterial = new Material("checkpoint passed") { color = CheckedColor, emission = new Vector3(0.03f, 0.12f, 0.04f) };
         return root;
     }

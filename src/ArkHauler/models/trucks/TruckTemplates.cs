@@ -257,10 +257,12 @@ public static class TruckTemplates
         var r = d.wheelRadius;
         var arrow = Child(root, DirectionalArrow, new Vector3(0, d.roof - r + 1.6f, (d.front + d.rear) / 2 + 0.8f));
         // The chase camera sees the arrow from about its own height, where a flat arrow is a thin
-        // sliver: the mesh lifts its tip so its face turns up to the camera.
+        // sliver: the mesh lifts its tip so its face turns up to the camera, and rolls toward the
+        // camera when it points sideways.
         var face = Child(arrow, "ArrowFace", Vector3.Zero);
         face.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -30f * MathX.Deg2Rad);
         face.AddComponent<MeshRenderer>().Set(ArrowMesh(), ArrowMaterial);
+        face.AddComponent<ArrowFacesCamera>();
         arrow.SetActive(false);
 
         // Close-ups for the start countdown: element k for step k.

@@ -193,14 +193,18 @@ public static partial class MainMenuScene
         return card.gameObject;
     }
 
+    /// <summary>Where the showroom's coin card opens: over the truck's own card, so the truck stays
+    /// in sight on its turntable.</summary>
+    private static readonly (Vector2 size, Vector2 at) CardOverTruckCard = (new Vector2(430, 380), new Vector2(1280 / 2f - 24 - 215, -20));
+
     private static GameObject CoinWarning(Transform root, weapon_selection ws)
     {
         var shade = Shade(root, "NotEnoughCoins");
-        var card = MenuUi.Card(shade.transform, "Card", "NOT ENOUGH COINS", new Vector2(640, 370));
+        var card = MenuUi.Card(shade.transform, "Card", "NOT ENOUGH COINS", CardOverTruckCard.size, CardOverTruckCard.at);
         var icon = UiKit.Icon(card.transform, UiIcon.Coin, 64, UiTheme.Gold);
         icon.rectTransform.Place(Top, new Vector2(0, -90), new Vector2(64), Top);
         var text = UiKit.Text(card.transform, "Win more levels to earn the coins for this truck.", UiTheme.BodySize, TextAnchor.MiddleCenter);
-        text.rectTransform.Place(Top, new Vector2(0, -166), new Vector2(580, 70), Top);
+        text.rectTransform.Place(Top, new Vector2(0, -166), new Vector2(CardOverTruckCard.size.X - 50, 90), Top);
         var close = shade.AddComponent<panel_close>();
         close.then_call = ws;
         close.then_method = nameof(weapon_selection.on_character);

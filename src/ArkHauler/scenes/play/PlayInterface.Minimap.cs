@@ -19,7 +19,7 @@ public static partial class PlayInterface
             return;
         var texture = Texture.OnDevice(MinimapSize.width, MinimapSize.height);
         texture.name = "minimap";
-        var picture = UiKit.Element("MinimapPicture", inset).gameObject.AddComponent<RawImage>();
+        var picture = UiKit.Element(MinimapPictureName, inset).gameObject.AddComponent<RawImage>();
         picture.rectTransform.Stretch(3, 3, 3, 3);
         picture.transform.SetAsFirstSibling();
         picture.texture = texture;

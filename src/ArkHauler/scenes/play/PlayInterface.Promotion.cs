@@ -25,8 +25,9 @@ public static partial class PlayInterface
         }
         b.Create("LevelStartReport").AddComponent<level_Start_analytics>();
 
-        var fps = UiKit.Text(root, "", UiTheme.SmallSize, TextAnchor.MiddleRight, UiTheme.Success, bold: true);
-        fps.rectTransform.Place(new Vector2(1, 0), new Vector2(-12, 70), new Vector2(160, 24), new Vector2(1, 0));
+        // Under the pause button, where no control sits.
+        var fps = UiKit.Text(root, "", UiTheme.SmallSize, TextAnchor.MiddleLeft, UiTheme.Success, bold: true);
+        fps.rectTransform.Place(new Vector2(0, 1), new Vector2(22, -94), new Vector2(160, 24), new Vector2(0, 1));
         fps.outlineWidth = 2;
         fps.outlineColor = UiTheme.BackgroundBottom;
         fps.gameObject.AddComponent<HUDFPS>();

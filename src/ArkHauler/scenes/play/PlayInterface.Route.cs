@@ -4,6 +4,9 @@ namespace ArkHauler.scenes.play;
 
 public static partial class PlayInterface
 {
+    /// <summary>Name of the minimap camera's picture in the minimap box; the route line takes its scale.</summary>
+    public const string MinimapPictureName = "MinimapPicture";
+
     /// <summary>
     /// The route's part of the HUD: a line layer in the minimap box over the minimap camera's
     /// picture, the distance badge on the box's lower edge, the
@@ -17,6 +20,16 @@ public static partial class PlayInterface
         var layer = UiKit.Element("RouteLine", mapInset.transform);
         layer.Stretch(4, 4, 4, 4);
         route.mapLayer = layer;
+        var end = UiKit.Element("RouteEnd", layer.transform);
+        end.Place(new Vector2(0.5f), Vector2.Zero, new Vector2(14), new Vector2(0.5f));
+        var dot = end.gameObject.AddComponent<Image>();
+        dot.shape = ImageShape.Circle;
+        dot.color = UiTheme.Gold;
+        dot.outlineWidth = 0;
+        dot.shadow = new ImageShadow(UiTheme.Shadow, 4, Vector2.Zero);
+        dot.raycastTarget = false;
+        route.mapEnd = dot;
+        end.gameObject.SetActive(false);
 
         var badge = UiKit.Panel(mapInset.transform.parent!, "DestinationDistance", UiTheme.Secondary.Lighten(0.1f), UiTheme.Secondary.Darken(0.25f), 16);
         badge.rectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, -16), new Vector2(132, 36), new Vector2(0.5f, 0.5f));
@@ -41,7 +54,8 @@ public static partial class PlayInterface
         behind.gameObject.SetActive(false);
 
         var reset = UiKit.Button(hud, "RESET  (R)", UiTheme.GoldButton, new Vector2(230, 64), UiIcon.Restart, 24);
-        Rt(reset).Place(new Vector2(0.5f, 0), new Vector2(0, 170), new Vector2(230, 64), new Vector2(0.5f, 0.5f));
+        // Under the timer, in the sky: clear of the truck and the driving controls.
+        Rt(reset).Place(new Vector2(0.5f, 1), new Vector2(0, -118), new Vector2(230, 64), new Vector2(0.5f, 0.5f));
         reset.onClick.AddAction(route, nameof(RouteHud.reset_pressed));
         route.resetButton = reset;
         reset.gameObject.SetActive(false);
