@@ -70,7 +70,7 @@ public static class PromotionUi
     private static (Image card, RawImage picture, Label name) Card(Transform parent, string objectName, Vector2 at, string caption)
     {
         var card = UiKit.Panel(parent, objectName);
-        card.rectTransform.Place(Mid, at, new Vector2(300, 360));
+        card.rectTransform.Place(Mid, at, new Vector2(300, 388));
         var frame = UiKit.Inset(card.transform, "Frame", 16);
         frame.rectTransform.Place(Top, new Vector2(0, -18), new Vector2(220, 220), Top);
         var picture = Picture(frame.transform, new Vector2(204, 204));
@@ -163,7 +163,7 @@ public static class PromotionUi
         inter.inst_bg = picture;
         inter.cover = cover.gameObject;
         inter.inst_images = [PromotionArt.FullScreen, null, null, null, null];
-        inter.links = [PromotionArt.Link(2), "", "", "", ""];
+        inter.links = [PromotionArt.Link(PromotionArt.FullScreenGame), "", "", "", ""];
         return inter;
     }
 
