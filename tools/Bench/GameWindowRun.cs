@@ -14,15 +14,16 @@ internal static class GameWindowRun
 {
     private const float Step = 1f / 60f;
 
-    public static int Run(int level, bool msaa, int warmup, int frames, int pairs, int empty, bool allocTypes, string? shot)
+    public static int Run(int level, bool msaa, int warmup, int frames, int pairs, int empty, bool allocTypes, string? shot, bool promotionSilent = false)
     {
+        using var silent = promotionSilent ? new SilentServer() : null;
         using var sampler = allocTypes ? new AllocationSampler() : null;
         using var logging = LoggerFactory.Create(b => b.AddSimpleConsole(o => o.SingleLine = true).SetMinimumLevel(LogLevel.Warning));
         var engine = new Engine(logging, 12345);
         using var host = new WindowHost(engine, new WindowOptions { Antialias = msaa, Resizable = false, Audio = false });
         if (!host.Open())
             return 1;
-        GameSession.Start(engine, level);
+        GameSession.Start(engine, level, silent);
         GameSession.RunToRelease(engine, Step);
         // The game asks for 60 frames a second; the benchmark wants every frame as fast as it comes.
         Raylib.SetTargetFPS(0);
