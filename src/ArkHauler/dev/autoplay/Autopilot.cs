@@ -32,7 +32,8 @@ public sealed partial class Autopilot : Component
         Demo,
     }
 
-    public Goal goal = Goal.Demo;
+    /// <summary>What the autopilot plays for.</summary>
+    public Goal objective = Goal.Demo;
 
     /// <summary>The animal kind picked in the menu.</summary>
     public int animalNo = 1;
@@ -99,7 +100,7 @@ public sealed partial class Autopilot : Component
         var go = engine.CreateObject("Autopilot");
         engine.DontDestroyOnLoad(go);
         var pilot = go.AddComponent<Autopilot>();
-        pilot.goal = goal;
+        pilot.objective = goal;
         return pilot;
     }
 
@@ -215,7 +216,7 @@ public sealed partial class Autopilot : Component
         var seconds = run.started is float s ? Time.time - s : 0;
         var result = new AutopilotResult(run.levelNo, won, seconds, coinsEarned, Engine.Prefs.GetInt(PrefKeys.total_coins), run.revives, reason);
         results.Add(result);
-        if (goal == Goal.Level || (levelsToPlay > 0 && results.Count >= levelsToPlay))
+        if (objective == Goal.Level || (levelsToPlay > 0 && results.Count >= levelsToPlay))
             finished = true;
         LevelEnded?.Invoke(result);
     }

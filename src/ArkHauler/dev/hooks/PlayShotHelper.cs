@@ -39,7 +39,7 @@ internal sealed class PlayShotHelper : Component
     /// <summary>Adds the helper to a scene being built, but only in development builds that ask for steps.</summary>
     public static void AddTo(SceneBuilder b)
     {
-        if (b.Engine.App.IsDevelopmentBuild && !string.IsNullOrWhiteSpace(Environment.GetEnvironmentVariable(StepsVariable)))
+        if (b.Engine.App.IsDevelopmentBuild && !string.IsNullOrWhiteSpace(b.Engine.GetService<LaunchOptions>()?.PlaySteps))
             b.Create("PlayShotHelper").AddComponent<PlayShotHelper>();
     }
 
@@ -47,7 +47,7 @@ internal sealed class PlayShotHelper : Component
     {
         if (!Engine.App.IsDevelopmentBuild)
             return;
-        _steps = (Environment.GetEnvironmentVariable(StepsVariable) ?? "")
+        _steps = (Engine.GetService<LaunchOptions>()?.PlaySteps ?? "")
             .Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
         Begin(0);
     }

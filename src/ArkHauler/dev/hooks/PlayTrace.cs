@@ -26,7 +26,7 @@ internal sealed class PlayTrace : IDisposable
     /// <summary>Starts the trace when the development build asks for one; null otherwise.</summary>
     public static PlayTrace? Attach(Engine engine)
     {
-        var path = Environment.GetEnvironmentVariable("ARKHAULER_TRACE_FILE");
+        var path = engine.GetService<LaunchOptions>()?.TraceFile;
         return engine.App.IsDevelopmentBuild && !string.IsNullOrEmpty(path) ? new PlayTrace(engine, path) : null;
     }
 

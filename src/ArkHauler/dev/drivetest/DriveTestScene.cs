@@ -1,7 +1,7 @@
 using System.Numerics;
 using static ArkHauler.models.Paint;
 
-namespace ArkHauler.dev.drive_test;
+namespace ArkHauler.dev.drivetest;
 
 /// <summary>
 /// The test range for the trucks ("drive-test"): grass, a road loop, a take-off ramp with a gap and
