@@ -143,10 +143,11 @@ public static class PromotionUi
         var dim = cover.gameObject.AddComponent<Image>();
         dim.color = new Vector4(0.02f, 0.03f, 0.09f, 0.9f);
         var frame = UiKit.Panel(cover.transform, "Frame");
-        frame.rectTransform.Place(Mid, new Vector2(0, 20), new Vector2(1000, 590));
+        frame.rectTransform.Place(Mid, new Vector2(0, 20), new Vector2(936, 620));
         var pictureHolder = UiKit.Inset(frame.transform, "PictureFrame", 14);
-        pictureHolder.rectTransform.Place(Top, new Vector2(0, -16), new Vector2(968, 486), Top);
-        var picture = Picture(pictureHolder.transform, new Vector2(952, 470));
+        pictureHolder.rectTransform.Place(Top, new Vector2(0, -16), new Vector2(904, 514), Top);
+        // The promotion pictures are 16:9.
+        var picture = Picture(pictureHolder.transform, new Vector2(888, 499.5f));
         picture.gameObject.name = "inst_bg";
         var openGame = picture.gameObject.AddComponent<Button>();
         openGame.onClick.AddAction(inter, nameof(Custom_Interstitial.open_game));

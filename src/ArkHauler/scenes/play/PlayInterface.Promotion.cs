@@ -11,6 +11,11 @@ public static partial class PlayInterface
     {
         var canvas = UiKit.Canvas(b, "PromotionCanvas", 20);
         var root = canvas.transform;
+        var fps = UiKit.Text(root, "", UiTheme.SmallSize, TextAnchor.MiddleRight, UiTheme.Success, bold: true);
+        fps.rectTransform.Place(new Vector2(1, 0), new Vector2(-12, 70), new Vector2(160, 24), new Vector2(1, 0));
+        fps.outlineWidth = 2;
+        fps.outlineColor = UiTheme.BackgroundBottom;
+        fps.gameObject.AddComponent<HUDFPS>();
         var banner = PromotionUi.Banner(root);
         foreach (var panel in new[] { gui.pause_panel, gui.level_success_panel, gui.level_fail_panel })
             panel?.AddComponent<BannerHandlerScript>().banner_script = banner;
@@ -25,10 +30,5 @@ public static partial class PlayInterface
         }
         b.Create("LevelStartReport").AddComponent<level_Start_analytics>();
 
-        var fps = UiKit.Text(root, "", UiTheme.SmallSize, TextAnchor.MiddleRight, UiTheme.Success, bold: true);
-        fps.rectTransform.Place(new Vector2(1, 0), new Vector2(-12, 70), new Vector2(160, 24), new Vector2(1, 0));
-        fps.outlineWidth = 2;
-        fps.outlineColor = UiTheme.BackgroundBottom;
-        fps.gameObject.AddComponent<HUDFPS>();
     }
 }
