@@ -11,8 +11,17 @@ public struct RenderStats
     public int drawn;
     public int culled;
     public int transparent;
-    /// <summary>Opaque meshes drawn as flat fog (wholly beyond the end of linear fog).</summary>
+    /// <summary>Opaque meshes drawn as flat fog (wholly beyond the end of linear fog, with
+    /// <see cref="SceneRenderer.CullBeyondFog"/> off; and the horizon outlines).</summary>
     public int fogged;
+    /// <summary>Meshes inside the view but wholly beyond the end of linear fog, so not drawn.</summary>
+    public int fogCulled;
+    /// <summary>Meshes drawn as their cheaper far version.</summary>
+    public int far;
+    /// <summary>Triangles handed to the GPU.</summary>
+    public long trianglesSubmitted;
+    /// <summary>Triangles of every enabled renderer's full mesh, drawn or not.</summary>
+    public long trianglesBuilt;
     public int gpuMeshes;
     public int gpuTextures;
 }
@@ -38,19 +47,22 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly GpuMeshCache _meshes;
     private readonly GpuTextureCache _textures = new();
     private readonly SkyPass _sky;
+    private readonly TargetCameraPass _targets = new();
+    private readonly DepthOfFieldPass _depthOfField = new();
     private readonly Material _fallback = new("default");
     private readonly SceneSettings _noScene = new();
     private readonly float[] _draw = new float[ShaderSources.DrawVectors * 4];
     private readonly float[] _scene = new float[ShaderSources.SceneVectors * 4];
     private readonly List<Transparent> _transparent = new(64);
     private readonly List<Opaque> _opaque = new(1024);
+    private readonly List<Opaque> _horizon = new(4);
     private readonly HashSet<Mesh> _meshesInUse = new();
     private readonly HashSet<Texture> _texturesInUse = new();
     private int _frame;
     private bool _cullingOff;
     private bool _disposed;
 
-    private readonly record struct Transparent(MeshRenderer renderer, Material material, float distanceSq);
+    private readonly record struct Transparent(MeshRenderer renderer, Mesh mesh, Material material, float distanceSq);
 
     private readonly record struct Opaque(Mesh mesh, Material material, Matrix4x4 world, float nearest, int order);
 
@@ -99,13 +111,26 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// order, for benchmarks that measure what the order saves.</summary>
     public bool OpaqueNearFirst { get; set; } = true;
 
-    /// <summary>Opaque meshes wholly beyond the end of linear fog are drawn as the flat fog
-    /// colour they come out as (the default); off shades them fully, for benchmarks.</summary>
+    /// <summary>Meshes wholly beyond the end of linear fog are not drawn (the default): every
+    /// pixel of theirs would be the fog colour, which the horizon outlines and the sky already
+    /// give. Off draws them, for benchmarks that check the picture stays the same.</summary>
+    public bool CullBeyondFog { get; set; } = true;
+
+    /// <summary>Opaque meshes wholly beyond the end of linear fog that are drawn are drawn as the
+    /// flat fog colour they come out as (the default); off shades them fully, for benchmarks.</summary>
     public bool FlatBeyondFog { get; set; } = true;
 
     /// <summary>When set, every mesh drawn is added here, in drawing order (for benchmarks that
     /// redraw the same frame by other means). The list is not cleared.</summary>
     public List<DrawnMesh>? Capture { get; set; }
+
+    /// <summary>Meshes and triangles the cameras with pictures drew in the last frame.</summary>
+    public (int meshes, long triangles) PictureLoad => _targets.Load;
+
+    /// <summary>Draws only what the cameras with a picture of their own see into those pictures
+    /// (as every <see cref="Render"/> does first); for benchmarks that time them alone.</summary>
+    public void RenderPictures() =>
+        _targets.RenderAll(RenderRegistry.Of(_engine), _engine.ActiveScene?.settings ?? _noScene, _meshes, _textures, _white);
 
     /// <summary>Draws the 3D view over the whole render target. Call between BeginDrawing and
     /// EndDrawing. <paramref name="underlay"/> draws right after the clear, before any mesh
@@ -116,6 +141,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         var stats = default(RenderStats);
         var registry = RenderRegistry.Of(_engine);
         var settings = _engine.ActiveScene?.settings ?? _noScene;
+        // Pictures of other cameras (a minimap) first: the window's view may show them.
+        _targets.RenderAll(registry, settings, _meshes, _textures, _white);
         var camera = Camera.Active(_engine);
         if (camera == null)
         {
@@ -142,6 +169,9 @@ public sealed unsafe class SceneRenderer : IDisposable
             Raylib.ClearBackground(ToColor(camera.clearColor ?? settings.skyTop));
         }
         underlay?.Invoke();
+        var dof = DepthOfFieldPass.Of(camera);
+        if (dof != null && !_depthOfField.Begin(width, height, ToColor(settings.skyGradient ? settings.skyHorizon : camera.clearColor ?? settings.skyTop)))
+            dof = null;
 
         Raylib.BeginMode3D(new Camera3D(camPos, camPos + camXf.forward, camXf.up, camera.fieldOfView, CameraProjection.Perspective));
         // Our own matrices, so culling, near/far planes and the picture agree exactly.
@@ -150,12 +180,22 @@ public sealed unsafe class SceneRenderer : IDisposable
         SetSceneUniforms(settings, light, camPos);
 
         var renderers = registry.renderers;
+        // Room for every mesh and its far version, so what comes into view allocates nothing.
+        _meshes.Reserve(renderers.Count * 2);
+        if (_meshesInUse.EnsureCapacity(0) < renderers.Count * 2)
+        {
+            _meshesInUse.EnsureCapacity(renderers.Count * 4);
+            _texturesInUse.EnsureCapacity(renderers.Count);
+        }
+        var linearFog = settings.fogMode == FogMode.Linear;
+        var fogEnd = linearFog && CullBeyondFog ? settings.fogEnd : float.PositiveInfinity;
         for (var i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
             var mesh = r.mesh;
-            if (mesh == null || !r.isActiveAndEnabled)
+            if (mesh == null || !r.isActiveAndEnabled || (camera.cullingMask & (1 << r.gameObject.layer)) == 0)
                 continue;
+            stats.trianglesBuilt += mesh.TriangleCount;
             var world = r.transform.localToWorldMatrix;
             var (center, radius) = Frustum.BoundingSphere(mesh, world);
             if (!frustum.Intersects(center, radius))
@@ -164,12 +204,30 @@ public sealed unsafe class SceneRenderer : IDisposable
                 continue;
             }
             var material = r.sharedMaterial ?? _fallback;
-            if (material.transparent)
+            // Unfogged surfaces (landmarks meant to be seen above the fog) are never culled by
+            // the fog's end nor drawn as flat fog, however far.
+            var nearest = material.fog < 1f ? 0f : MathF.Max(0, Vector3.Distance(center, camPos) - radius);
+            if (r.horizon)
             {
-                _transparent.Add(new Transparent(r, material, Vector3.DistanceSquared(center, camPos)));
+                _horizon.Add(new Opaque(mesh, material, world, nearest, i));
                 continue;
             }
-            _opaque.Add(new Opaque(mesh, material, world, MathF.Max(0, Vector3.Distance(center, camPos) - radius), i));
+            if (nearest >= fogEnd)
+            {
+                stats.fogCulled++;
+                continue;
+            }
+            if (r.farMesh != null && nearest >= r.detailDistance)
+            {
+                mesh = r.farMesh;
+                stats.far++;
+            }
+            if (material.transparent)
+            {
+                _transparent.Add(new Transparent(r, mesh, material, Vector3.DistanceSquared(center, camPos)));
+                continue;
+            }
+            _opaque.Add(new Opaque(mesh, material, world, nearest, i));
         }
 
         // Near things first: software rasterizers (and GPUs) skip shading what the depth test
@@ -178,15 +236,29 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (OpaqueNearFirst)
             opaque.Sort(NearFirst);
         // Beyond the end of linear fog every pixel is the fog colour, whatever the material.
-        var foggedFrom = settings.fogMode == FogMode.Linear && FlatBeyondFog ? settings.fogEnd : float.PositiveInfinity;
+        var foggedFrom = linearFog && FlatBeyondFog ? settings.fogEnd : float.PositiveInfinity;
         foreach (ref readonly var o in opaque)
         {
-            if (DrawOne(o.mesh, o.material, o.world, o.nearest >= foggedFrom))
+            var fogged = o.nearest >= foggedFrom;
+            if (DrawOne(o.mesh, o.material, o.world, fogged, ref stats))
+            {
                 stats.drawn++;
-            if (o.nearest >= foggedFrom)
-                stats.fogged++;
+                if (fogged)
+                    stats.fogged++;
+            }
         }
         _opaque.Clear();
+
+        // Outlines in the fog last: the depth test keeps them to what nothing nearer covers.
+        foreach (var o in _horizon)
+        {
+            if (DrawOne(o.mesh, o.material, o.world, true, ref stats))
+            {
+                stats.drawn++;
+                stats.fogged++;
+            }
+        }
+        _horizon.Clear();
 
         if (settings.skyGradient)
         {
@@ -200,13 +272,15 @@ public sealed unsafe class SceneRenderer : IDisposable
             System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_transparent).Sort(FarFirst);
             Rlgl.DisableDepthMask();
             foreach (var t in _transparent)
-                if (DrawOne(t.renderer.mesh!, t.material, t.renderer.transform.localToWorldMatrix, false))
+                if (DrawOne(t.mesh, t.material, t.renderer.transform.localToWorldMatrix, false, ref stats))
                     stats.transparent++;
             Rlgl.EnableDepthMask();
             _transparent.Clear();
         }
         SetCulling(true);
         Raylib.EndMode3D();
+        if (dof != null)
+            _depthOfField.End(dof, camera, width, height);
 
         if (_frame % EvictEvery == 0)
             EvictUnused(renderers);
@@ -221,6 +295,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             if (r.mesh != null)
                 _meshesInUse.Add(r.mesh);
+            if (r.farMesh != null)
+                _meshesInUse.Add(r.farMesh);
             if (r.sharedMaterial?.mainTexture is Texture t)
                 _texturesInUse.Add(t);
         }
@@ -230,10 +306,11 @@ public sealed unsafe class SceneRenderer : IDisposable
         _texturesInUse.Clear();
     }
 
-    private bool DrawOne(Mesh mesh, Material material, in Matrix4x4 world, bool fogged)
+    private bool DrawOne(Mesh mesh, Material material, in Matrix4x4 world, bool fogged, ref RenderStats stats)
     {
         if (!_meshes.TryGet(mesh, out var gpu))
             return false;
+        stats.trianglesSubmitted += gpu.TriangleCount;
         _rlMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = material.mainTexture != null
             ? _textures.Get(material.mainTexture)
             : _white;
@@ -243,6 +320,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Put(d, 8, new Vector4(material.textureOffset, material.textureScale.X, material.textureScale.Y));
         var dissolve = material.GetFloat("_DisintegrateAmount");
         d[12] = dissolve;
+        d[13] = Math.Clamp(material.fog, 0f, 1f);
         // Dissolving pixels are cut out, so those meshes keep the program that can discard.
         var program = dissolve > 0 ? _dissolving : fogged ? _fogged : _lit;
         _rlMaterial.Shader = program.shader;
@@ -272,7 +350,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         var lc = light != null ? light.color * light.intensity : Vector4.Zero;
         Put(d, 4, lc);
         Put(d, 8, s.ambientColor);
-        Put(d, 12, new Vector4(s.fogColor.X, s.fogColor.Y, s.fogColor.Z, (float)s.fogMode));
+        Put(d, 12, new Vector4(s.fogColor.X, s.fogColor.Y, s.fogColor.Z, s.fog ? (float)s.fogMode : 0f));
         Put(d, 16, new Vector4(s.fogStart, s.fogEnd, s.fogDensity, 0));
         Put(d, 20, new Vector4(camPos, 1));
         Put(d, 24, s.skyTop);
@@ -313,6 +391,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         _meshes.Dispose();
         _textures.Dispose();
         _sky.Dispose();
+        _targets.Dispose();
+        _depthOfField.Dispose();
         _rlMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = _white;
         // Unloading the material also unloads its (non-default) shader.
         _rlMaterial.Shader = _lit.shader;

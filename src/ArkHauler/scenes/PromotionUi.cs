@@ -28,6 +28,7 @@ public static class PromotionUi
         var tag = UiKit.Text(strip.transform, "NEW GAME", 16, TextAnchor.MiddleLeft, UiTheme.Gold, bold: true);
         tag.rectTransform.Place(new Vector2(0, 0.5f), new Vector2(70, 12), new Vector2(200, 20), new Vector2(0, 0.5f));
         var name = UiKit.Text(strip.transform, "", UiTheme.BodySize, TextAnchor.MiddleLeft, UiTheme.Text, bold: true);
+        name.gameObject.AddComponent<KeepsItsText>();
         name.shrinkToFit = true;
         name.rectTransform.Place(new Vector2(0, 0.5f), new Vector2(70, -10), new Vector2(360, 28), new Vector2(0, 0.5f));
         timer.game_name = name;
@@ -47,6 +48,7 @@ public static class PromotionUi
         var (card, picture, name) = Card(parent, "Game" + slot, at, "FREE  ·  TRUCKS");
         picture.texture = PromotionArt.Icons()[slot];
         name.text = PromotionArt.Games[slot].name;
+        name.gameObject.AddComponent<KeepsItsText>();
         var play = CardButton(card);
         play.onClick.AddAction(opener, nameof(open_adv_games.open_link), PromotionArt.Games[slot].package);
         return card.gameObject;
@@ -99,6 +101,7 @@ public static class PromotionUi
         var art = Picture(frame.transform, new Vector2(544, 306));
         art.texture = PromotionArt.Icons()[slot];
         var name = UiKit.Title(card.transform, PromotionArt.Games[slot].name, 34);
+        name.gameObject.AddComponent<KeepsItsText>();
         name.shrinkToFit = true;
         name.rectTransform.Place(new Vector2(1, 1), new Vector2(-24, -60), new Vector2(270, 80), new Vector2(1, 1));
         var blurb = UiKit.Text(card.transform, "New roads, new animals, new trucks. Free to play.", UiTheme.BodySize, TextAnchor.UpperCenter, UiTheme.TextMuted);
@@ -123,6 +126,8 @@ public static class PromotionUi
         tag.rectTransform.Place(new Vector2(0, 0.5f), new Vector2(86, 14), new Vector2(200, 20), new Vector2(0, 0.5f));
         var name = UiKit.Text(strip.transform, PromotionArt.Games[slot].name, UiTheme.BodySize, TextAnchor.MiddleLeft, UiTheme.Text, bold: true);
         name.shrinkToFit = true;
+        // A game's name is the same in every language.
+        name.gameObject.AddComponent<KeepsItsText>();
         name.rectTransform.Place(new Vector2(0, 0.5f), new Vector2(86, -10), new Vector2(200, 28), new Vector2(0, 0.5f));
         var hit = strip.gameObject.AddComponent<Button>();
         hit.onClick.AddAction(owner, nameof(custom_banner.open_link), PromotionArt.Games[slot].package);

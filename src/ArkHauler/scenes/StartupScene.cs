@@ -13,6 +13,7 @@ public static class StartupScene
     [GameScene(Name)]
     public static void Build(SceneBuilder b)
     {
+        TranslatedLabels.AddManager(b);
         TitleBackdrop.Build(b);
         var canvas = UiKit.Canvas(b, "StartupCanvas");
         var root = canvas.transform;
@@ -30,6 +31,7 @@ public static class StartupScene
         start.dialog = ConsentDialog(root, start);
         start.loading_panel = StartupLoading(root, start);
         _ = title;
+        TranslatedLabels.Attach(b);
     }
 
     private static GameObject MenuPrefsTitle(Transform root)

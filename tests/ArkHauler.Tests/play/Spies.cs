@@ -28,9 +28,13 @@ public sealed class SpyGUI : InGameGUI
         airTimePoints = 100;
     }
 
+    /// <summary>The argument of each <see cref="Update_AirTime"/> call.</summary>
+    public readonly List<int> additions = new();
+
     public override void Update_AirTime(int addition)
     {
         Note(nameof(Update_AirTime));
+        additions.Add(addition);
         airTimePoints += addition;
     }
 

@@ -68,6 +68,7 @@ public sealed partial class Autopilot : Component
     private readonly PanelClicker _clicker = new();
     private Custom_Interstitial? _promotion;
     private readonly Driver _driver = new();
+    private readonly GuidedDriver _guided = new();
     private readonly AnimalGuide _guide = new();
     private LevelRun? _run;
     private Engine? _engine;
@@ -127,6 +128,9 @@ public sealed partial class Autopilot : Component
             return;
         if (_requests.Count > 0)
         {
+            // A full-screen promotion that came up (a pause asks for one) covers the button asked for.
+            if (_clicker.Click(hands, Time, nameof(Custom_Interstitial.close_btn)))
+                return;
             var (method, argument) = _requests.Peek();
             _clicker.Click(hands, Time, method, argument);
             if (_clicker.justPressed)
@@ -206,6 +210,11 @@ public sealed partial class Autopilot : Component
             return;
         }
         _guide.Done();
+        if (guided)
+        {
+            _guided.Drive(hands, truck, Engine);
+            return;
+        }
         _driver.crash = crashIntoHazard && !_crashed;
         _driver.Drive(hands, truck, run.level, destinations, Time, Engine);
     }
