@@ -5,12 +5,9 @@ namespace ArkHauler;
 
 // The online settings: the promotion servers, the geo-IP look-up, the analytics collector and
 // the fetch time limit. Like every option they come from appsettings.json, ARKHAULER_ variables
-// (ARKHAULER_Promotion__Regional ...) and the command line (--Promotion:Regional=URL ...).
+// (ARKHAULER_Promotion__Regional ...) and the command line (--promotion-regional URL ...).
 internal sealed partial class LaunchOptions
 {
-    private static string[] OnlineOptionNames =>
-        ["promotion:regional", "promotion:global", "promotion:geoip", "promotion:timeoutseconds", "analytics:endpoint"];
-
     /// <summary>Addresses and limits of the online features; the data folder is filled in by the game.</summary>
     public OnlineSettings Online { get; private init; } = OnlineSettings.None;
 

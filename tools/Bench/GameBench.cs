@@ -8,7 +8,8 @@ namespace ArkHauler.Bench;
 /// The game as a whole, on its busiest level driven along the route: headless frames per second,
 /// the window's frame times under X (with and without antialiasing), our frame against a
 /// plain-raylib frame drawing the same meshes, bytes allocated per frame, time to the first
-/// frame and peak memory. Options: <c>--runs N</c> headless runs (5), <c>--window-runs N</c>
+/// frame and peak memory. Options: <c>--promotion-silent</c> (the promotion client runs
+/// against a server that never answers), <c>--runs N</c> headless runs (5), <c>--window-runs N</c>
 /// window processes per setting (3), <c>--no-window</c>, <c>--alloc-types</c> (what the driving
 /// frames allocate, by type).
 /// </summary>
@@ -17,11 +18,16 @@ public static partial class GameBench
     // A level given up on by the autopilot ends long before this (15 minutes at 60 frames a second).
     private const int HeadlessFrameLimit = 60 * 60 * 16;
 
+    // --promotion-silent: the promotion client runs beside the level, against a server that never answers.
+    private static bool _promotionSilent;
+
     public static int Run(string[] args)
     {
+        var silent = args.Contains("--promotion-silent");
         if (args.Length > 0 && args[0] == "--window")
             return GameWindowRun.Run(Int(args, "--level", 20), Int(args, "--msaa", 4) > 0, Int(args, "--warmup", 120),
-                Int(args, "--frames", 480), Int(args, "--pairs", 120), Int(args, "--empty", 120), args.Contains("--alloc-types"), Str(args, "--shot"), args.Contains("--details"));
+                Int(args, "--frames", 480), Int(args, "--pairs", 120), Int(args, "--empty", 120), args.Contains("--alloc-types"), Str(args, "--shot"), args.Contains("--details"), silent);
+        _promotionSilent = silent;
 
         if (args.Contains("--audio-only"))
         {
@@ -58,7 +64,8 @@ public static partial class GameBench
         {
             using var host = new HeadlessHost(rethrow: false);
             var engine = host.Engine;
-            var pilot = GameSession.Start(engine, level);
+            using var silent = _promotionSilent ? new SilentServer() : null;
+            var pilot = GameSession.Start(engine, level, silent);
             GameSession.RunToRelease(engine, host.FrameStep);
             var frames = 0;
             sw.Restart();
@@ -91,6 +98,8 @@ public static partial class GameBench
                 Console.Error.WriteLine($"autopilot: {pilot.lastResult?.ToString() ?? "not finished"}, {frames} frames");
                 Print("game_level_won", pilot.lastResult is { won: true } ? 1 : 0, "bool", "F0");
                 Print("game_level_frames", frames, "frames", "F0");
+                if (silent != null)
+                    Print("game_promotion_fetches_pending", SilentServer.Pending(engine), "fetches", "F0");
             }
         }
         if (sampler != null)
@@ -111,7 +120,8 @@ public static partial class GameBench
         {
             var results = new Dictionary<string, List<double>>();
             for (var r = 0; r < runs; r++)
-                foreach (var (name, value) in RunChild(display, "--window", "--level", level.ToString(CultureInfo.InvariantCulture), "--msaa", msaa.ToString(CultureInfo.InvariantCulture)))
+                foreach (var (name, value) in RunChild(display, ["--window", "--level", level.ToString(CultureInfo.InvariantCulture), "--msaa", msaa.ToString(CultureInfo.InvariantCulture),
+                             .. _promotionSilent ? ["--promotion-silent"] : Array.Empty<string>()]))
                     (results.TryGetValue(name, out var l) ? l : results[name] = new List<double>()).Add(value);
             double M(string name) => results.TryGetValue(name, out var l) ? Stats.Median(l) : double.NaN;
             var suffix = msaa == 4 ? "" : "_msaa0";

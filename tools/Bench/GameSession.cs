@@ -19,7 +19,7 @@ internal static class GameSession
 
     /// <summary>Registers the scenes and loads the play scene on <paramref name="level"/> with the
     /// autopilot playing it, on a fresh engine (its run-wide state starts with it).</summary>
-    public static Autopilot Start(Engine engine, int level)
+    public static Autopilot Start(Engine engine, int level, SilentServer? promotion = null)
     {
         engine.MakeCurrent();
         engine.Prefs = new MemoryPreferences();
@@ -29,6 +29,7 @@ internal static class GameSession
         LevelPreview.LevelNo = level;
         engine.MakeCurrent();
         var pilot = Autopilot.Attach(engine, Autopilot.Goal.Level);
+        promotion?.StartClient(engine);
         engine.Scenes.LoadSceneImmediate(PlayScene.Name);
         return pilot;
     }

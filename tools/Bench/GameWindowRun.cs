@@ -14,9 +14,10 @@ internal static class GameWindowRun
 {
     private const float Step = 1f / 60f;
 
-    public static int Run(int level, bool msaa, int warmup, int frames, int pairs, int empty, bool allocTypes, string? shot, bool details)
+    public static int Run(int level, bool msaa, int warmup, int frames, int pairs, int empty, bool allocTypes, string? shot, bool details, bool promotionSilent = false)
     {
         _details = details;
+        using var silent = promotionSilent ? new SilentServer() : null;
         using var sampler = allocTypes ? new AllocationSampler() : null;
         using var logging = LoggerFactory.Create(b => b.AddSimpleConsole(o => o.SingleLine = true).SetMinimumLevel(LogLevel.Warning));
         var engine = new Engine(logging, 12345);
@@ -31,7 +32,7 @@ internal static class GameWindowRun
         if (!host.Open())
             return 1;
         Mem("window open");
-        GameSession.Start(engine, level);
+        GameSession.Start(engine, level, silent);
         Mem("level loaded");
         GameSession.RunToRelease(engine, Step);
         Mem("released");

@@ -4,8 +4,8 @@ namespace ArkHauler.promotion;
 
 /// <summary>
 /// The displays' own pictures, names and links: what they show in every slot nothing was
-/// downloaded for. The pictures are painted here (a landscape, a sun and a truck in each game's
-/// colours), once per run of the process, and shared.
+/// downloaded for. The pictures are posters rendered from the game's scenery (assets/promotion),
+/// decoded once per process and shared; a missing or broken file is painted here instead.
 /// </summary>
 public static class PromotionArt
 {
@@ -15,11 +15,11 @@ public static class PromotionArt
     public static readonly Game[] Games =
     [
         default,
-        new("Ice Road Hauler", "com.arkhauler.iceroad", new(0.55f, 0.78f, 0.95f), new(0.86f, 0.92f, 0.98f), new(0.85f, 0.2f, 0.15f)),
-        new("Zoo Ferry", "com.arkhauler.zooferry", new(0.35f, 0.7f, 0.9f), new(0.25f, 0.6f, 0.3f), new(1f, 0.6f, 0.1f)),
-        new("Desert Convoy", "com.arkhauler.convoy", new(0.98f, 0.7f, 0.4f), new(0.85f, 0.62f, 0.35f), new(0.15f, 0.45f, 0.75f)),
-        new("Harbor Crane", "com.arkhauler.harbor", new(0.3f, 0.45f, 0.75f), new(0.2f, 0.35f, 0.5f), new(1f, 0.8f, 0.15f)),
-        new("Jungle Rescue", "com.arkhauler.jungle", new(0.45f, 0.8f, 0.7f), new(0.12f, 0.45f, 0.2f), new(0.9f, 0.9f, 0.95f)),
+        new("Farm Trucker", "com.arkhauler.farmtrucker", new(0.55f, 0.78f, 0.95f), new(0.45f, 0.7f, 0.3f), new(0.85f, 0.2f, 0.15f)),
+        new("Mountain Mover", "com.arkhauler.mountain", new(0.35f, 0.7f, 0.9f), new(0.5f, 0.55f, 0.5f), new(1f, 0.6f, 0.1f)),
+        new("Safari Express", "com.arkhauler.safari", new(0.98f, 0.7f, 0.4f), new(0.85f, 0.62f, 0.35f), new(0.15f, 0.45f, 0.75f)),
+        new("Canyon Cargo", "com.arkhauler.canyon", new(0.98f, 0.6f, 0.35f), new(0.7f, 0.35f, 0.2f), new(1f, 0.8f, 0.15f)),
+        new("River Ranch", "com.arkhauler.riverranch", new(0.45f, 0.8f, 0.7f), new(0.12f, 0.45f, 0.2f), new(0.9f, 0.9f, 0.95f)),
     ];
 
     public static string Link(int slot) => PromotionRules.StoreDetails + Games[slot].package;
@@ -28,11 +28,35 @@ public static class PromotionArt
     {
         var t = new Texture?[Games.Length];
         for (var i = 1; i < Games.Length; i++)
-            t[i] = Paint(Games[i], 160, 160, $"promo-icon-{i}");
+            t[i] = Load($"icon{i}.jpg") ?? Paint(Games[i], 160, 160, $"promo-icon-{i}");
         return t;
     });
 
-    private static readonly Lazy<Texture> FullScreenLazy = new(() => Paint(Games[2], 640, 360, "promo-full"));
+    private static readonly Lazy<Texture> FullScreenLazy = new(() => Load("full.jpg") ?? Paint(Games[4], 640, 360, "promo-full"));
+
+    /// <summary>The full-screen fallback shows this slot's game.</summary>
+    public const int FullScreenGame = 4;
+
+    private static Texture? Load(string file)
+    {
+        try
+        {
+            var bytes = File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "assets", "promotion", file));
+            var img = StbImageSharp.ImageResult.FromMemory(bytes, StbImageSharp.ColorComponents.RedGreenBlueAlpha);
+            return new Texture(img.Width, img.Height, img.Data) { name = "promo-" + file, repeat = false };
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>Decodes the pictures now (the start-up scene does it on a worker, before the menu needs them).</summary>
+    public static void Warm()
+    {
+        _ = IconsLazy.Value;
+        _ = FullScreenLazy.Value;
+    }
 
     /// <summary>Icon pictures by slot; a copy of the array, the pictures shared.</summary>
     public static Texture?[] Icons() => (Texture?[])IconsLazy.Value.Clone();

@@ -50,6 +50,10 @@ public partial class custom_banner_timer : Component
         server_script = PromotionRules.Client(Engine);
         if (server_script != null)
             PromotionRules.CopyIcons(Engine, server_script, game_images, games_links, game_names);
+        // The rotation showed its first game before the downloads were copied: show that slot's
+        // downloaded picture now rather than 3 seconds later.
+        if (banner_obj is { activeSelf: true } && rand is >= 1 and <= 5)
+            Show();
     }
 
     public void on_btn_banner()
@@ -94,13 +98,18 @@ public partial class custom_banner_timer : Component
             {
                 banner_obj.SetActive(true);
                 rand = Engine.Random.Range(1, 6);
-                if (icon != null)
-                    icon.texture = PromotionRules.At(game_images, rand, null);
-                if (game_name != null)
-                    game_name.text = PromotionRules.At(game_names, rand, "");
+                Show();
             }
             yield return new WaitForSeconds(3);
         }
+    }
+
+    private void Show()
+    {
+        if (icon != null)
+            icon.texture = PromotionRules.At(game_images, rand, null);
+        if (game_name != null)
+            game_name.text = PromotionRules.At(game_names, rand, "");
     }
 
     private void LogMissingBanner()

@@ -72,7 +72,7 @@ public static class PromotionUi
     private static (Image card, RawImage picture, Label name) Card(Transform parent, string objectName, Vector2 at, string caption)
     {
         var card = UiKit.Panel(parent, objectName);
-        card.rectTransform.Place(Mid, at, new Vector2(300, 360));
+        card.rectTransform.Place(Mid, at, new Vector2(300, 388));
         var frame = UiKit.Inset(card.transform, "Frame", 16);
         frame.rectTransform.Place(Top, new Vector2(0, -18), new Vector2(220, 220), Top);
         var picture = Picture(frame.transform, new Vector2(204, 204));
@@ -148,10 +148,11 @@ public static class PromotionUi
         var dim = cover.gameObject.AddComponent<Image>();
         dim.color = new Vector4(0.02f, 0.03f, 0.09f, 0.9f);
         var frame = UiKit.Panel(cover.transform, "Frame");
-        frame.rectTransform.Place(Mid, new Vector2(0, 20), new Vector2(1000, 590));
+        frame.rectTransform.Place(Mid, new Vector2(0, 20), new Vector2(936, 620));
         var pictureHolder = UiKit.Inset(frame.transform, "PictureFrame", 14);
-        pictureHolder.rectTransform.Place(Top, new Vector2(0, -16), new Vector2(968, 486), Top);
-        var picture = Picture(pictureHolder.transform, new Vector2(952, 470));
+        pictureHolder.rectTransform.Place(Top, new Vector2(0, -16), new Vector2(904, 514), Top);
+        // The promotion pictures are 16:9.
+        var picture = Picture(pictureHolder.transform, new Vector2(888, 499.5f));
         picture.gameObject.name = "inst_bg";
         var openGame = picture.gameObject.AddComponent<Button>();
         openGame.onClick.AddAction(inter, nameof(Custom_Interstitial.open_game));
@@ -168,7 +169,7 @@ public static class PromotionUi
         inter.inst_bg = picture;
         inter.cover = cover.gameObject;
         inter.inst_images = [PromotionArt.FullScreen, null, null, null, null];
-        inter.links = [PromotionArt.Link(2), "", "", "", ""];
+        inter.links = [PromotionArt.Link(PromotionArt.FullScreenGame), "", "", "", ""];
         return inter;
     }
 

@@ -25,6 +25,7 @@ public static class StartupScene
 
         // The promotion client lives from here to the end of the run.
         b.Create("ads_obj").AddComponent<Get_Data_From_Server>();
+        _ = Task.Run(PromotionArt.Warm);
 
         var title = MenuPrefsTitle(root);
         start.dialog = ConsentDialog(root, start);

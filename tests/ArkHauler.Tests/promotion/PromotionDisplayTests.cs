@@ -117,7 +117,7 @@ public sealed class PromotionDisplayTests : GameTest
         else
             Assert.Same(_server.Inst_images[slot], inter.inst_bg!.texture);
         inter.open_game();
-        Assert.Equal(slot == 0 ? PromotionArt.Link(2) : Link("com.example.full" + slot), Assert.Single(_opened.Opened).AbsoluteUri);
+        Assert.Equal(slot == 0 ? PromotionArt.Link(PromotionArt.FullScreenGame) : Link("com.example.full" + slot), Assert.Single(_opened.Opened).AbsoluteUri);
         Assert.False(inter.showing);
     }
 

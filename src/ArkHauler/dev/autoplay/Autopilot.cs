@@ -66,6 +66,7 @@ public sealed partial class Autopilot : Component
     public AutopilotResult? lastResult => results.Count == 0 ? null : results[^1];
 
     private readonly PanelClicker _clicker = new();
+    private Custom_Interstitial? _promotion;
     private readonly Driver _driver = new();
     private readonly GuidedDriver _guided = new();
     private readonly AnimalGuide _guide = new();
@@ -156,7 +157,9 @@ public sealed partial class Autopilot : Component
         if (gui == null)
             return;
         // A full-screen promotion covers the level's buttons until it is closed.
-        if (_clicker.Click(hands, Time, nameof(Custom_Interstitial.close_btn)))
+        if (_promotion == null || _promotion.IsDestroyed)
+            _promotion = Engine.FindObjectOfType<Custom_Interstitial>();
+        if (_promotion is { showing: true } && _clicker.Click(hands, Time, nameof(Custom_Interstitial.close_btn)))
             return;
 
         if (!run.ended && (Shown(gui.level_success_panel) || Shown(gui.level_fail_panel)))

@@ -98,6 +98,11 @@ internal sealed class PlayShotHelper : Component
             case "win":
                 done = Win(!_acted);
                 break;
+            case "close-promotion":
+                foreach (var promotion in FindObjectsOfType<Custom_Interstitial>())
+                    promotion.close_btn();
+                done = true;
+                break;
             case "pause":
                 FindWithTag(Tags.ingamegui)?.GetComponent<InGameGUI>()?.paused_btn_pressed();
                 done = true;

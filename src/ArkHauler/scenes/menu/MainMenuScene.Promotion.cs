@@ -27,8 +27,11 @@ public static partial class MainMenuScene
         {
             if (button.onClick.actions.Exists(a => a.method == nameof(main_menu_1.more_game_pressed)))
             {
+                var swap = button.gameObject.AddComponent<panel_swap>();
+                swap.hide = menu.main_menu_panel;
+                swap.show = more;
                 button.onClick.actions.Clear();
-                button.onClick.AddAction(more.GetComponent<panel_open>()!, nameof(panel_open.open));
+                button.onClick.AddAction(swap, nameof(panel_swap.swap));
             }
         }
         if (menu.character_Selection != null)
@@ -38,7 +41,6 @@ public static partial class MainMenuScene
     private static GameObject MoreGames(Transform root, main_menu_1 menu, custom_banner_timer banner)
     {
         var p = Panel(root, "MoreGamesPanel");
-        p.AddComponent<panel_open>();
         var close = p.AddComponent<panel_close>();
         close.then_show = menu.main_menu_panel;
         p.AddComponent<BannerHandlerScript>().banner_script = banner;

@@ -11,6 +11,12 @@ public static partial class PlayInterface
     {
         var canvas = UiKit.Canvas(b, "PromotionCanvas", 20);
         var root = canvas.transform;
+        // Under the pause button, where no control sits.
+        var fps = UiKit.Text(root, "", UiTheme.SmallSize, TextAnchor.MiddleLeft, UiTheme.Success, bold: true);
+        fps.rectTransform.Place(new Vector2(0, 1), new Vector2(22, -94), new Vector2(160, 24), new Vector2(0, 1));
+        fps.outlineWidth = 2;
+        fps.outlineColor = UiTheme.BackgroundBottom;
+        fps.gameObject.AddComponent<HUDFPS>();
         var banner = PromotionUi.Banner(root);
         foreach (var panel in new[] { gui.pause_panel, gui.level_success_panel, gui.level_fail_panel })
             panel?.AddComponent<BannerHandlerScript>().banner_script = banner;
@@ -25,11 +31,5 @@ public static partial class PlayInterface
         }
         b.Create("LevelStartReport").AddComponent<level_Start_analytics>();
 
-        // Under the pause button, where no control sits.
-        var fps = UiKit.Text(root, "", UiTheme.SmallSize, TextAnchor.MiddleLeft, UiTheme.Success, bold: true);
-        fps.rectTransform.Place(new Vector2(0, 1), new Vector2(22, -94), new Vector2(160, 24), new Vector2(0, 1));
-        fps.outlineWidth = 2;
-        fps.outlineColor = UiTheme.BackgroundBottom;
-        fps.gameObject.AddComponent<HUDFPS>();
     }
 }
