@@ -30,6 +30,5 @@ public static partial class PlayInterface
             gui.level_fail_panel.AddComponent<level_fail_analytics>();
         }
         b.Create("LevelStartReport").AddComponent<level_Start_analytics>();
-
     }
 }
