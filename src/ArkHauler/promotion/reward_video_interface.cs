@@ -23,8 +23,8 @@ public class reward_video_interface : Component
     /// <summary>The coins paid by the last panel reward.</summary>
     public int last_reward;
 
-    public override void Start() => Check();
-
+    // Every activation asks once (the first one included, before the first frame): asking twice
+    // would take a ready video's turn where availability alternates.
     public override void OnEnable() => Check();
 
     private void Check()

@@ -31,6 +31,10 @@ public static partial class PlayInterface
         BuildStore(root, gui);
         BuildLoading(root, gui);
         BuildPromotion(b, gui);
+        // The promoted games beside the results stay away in the blocked country.
+        foreach (var panel in new[] { gui.level_success_panel, gui.level_fail_panel })
+            foreach (var card in panel?.GetComponentsInChildren<native_icon_ad>(true) ?? [])
+                card.gameObject.AddComponent<can_enable>().can_show_without_date = true;
 
         b.Create("PauseKey").AddComponent<PauseKey>().gui = gui;
         AdsUi.Share(b);
@@ -531,6 +535,7 @@ public static partial class PlayInterface
 
         var (rate, rb) = Modal(root, "rate_us_panel", "RATE US", new Vector2(480, 320), UiTheme.Gold);
         gui.rate_us_panel = rate;
+        rate.AddComponent<rate_us_panel>();
         for (var i = 0; i < 5; i++)
             UiKit.Icon(rb, UiIcon.Star, 48, UiTheme.Gold).rectTransform.Place(new Vector2(0.5f, 1), new Vector2((i - 2) * 58, -70), new Vector2(48), new Vector2(0.5f, 1));
         Action(rb, "RATE NOW", UiTheme.SuccessButton, UiIcon.Rate, new Vector2(-105, 30), gui, nameof(InGameGUI.rate_us_pressed));
