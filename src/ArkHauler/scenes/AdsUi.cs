@@ -27,11 +27,16 @@ public static class AdsUi
         var picture = pictureRt.gameObject.AddComponent<RawImage>();
         picture.color = Vector4.One;
         picture.raycastTarget = false;
+        // A dark band along the bottom carries the game's name over any picture.
         var shade = UiKit.Element("Shade", cover.transform);
-        shade.Stretch();
+        shade.anchorMin = Vector2.Zero;
+        shade.anchorMax = new Vector2(1, 0);
+        shade.pivot = new Vector2(0.5f, 0);
+        shade.anchoredPosition = Vector2.Zero;
+        shade.sizeDelta = new Vector2(0, 180);
         var shadeImg = shade.gameObject.AddComponent<Image>();
-        shadeImg.color = new Vector4(0, 0, 0, 0);
-        shadeImg.gradientBottom = new Vector4(0.01f, 0.02f, 0.06f, 0.75f);
+        shadeImg.color = new Vector4(0.01f, 0.02f, 0.06f, 0.35f);
+        shadeImg.gradientBottom = new Vector4(0.01f, 0.02f, 0.06f, 0.85f);
         shadeImg.raycastTarget = false;
 
         // Top left: what this is.
