@@ -170,7 +170,8 @@ public sealed class AdMediation
             VideoAvailability.EveryOther => _videoQuestions++ % 2 == 0,
             _ => false,
         };
-        return _videoReady && _player != null;
+        // The clip is the service's own, so it is ready even before the scene's player registers.
+        return _videoReady;
     }
 
     /// <summary>The clip on screen now, if any.</summary>

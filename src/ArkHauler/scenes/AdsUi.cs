@@ -101,12 +101,13 @@ public static class AdsUi
         canvas.gameObject.tag = Tags.share;
         var share = canvas.gameObject.AddComponent<Share>();
         var notice = UiKit.Panel(canvas.transform, "CopiedNotice", UiTheme.Success.Lighten(0.1f), UiTheme.Success.Darken(0.2f), 20);
-        notice.rectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, -96), new Vector2(620, 64), new Vector2(0.5f, 1));
+        notice.rectTransform.Place(Mid, new Vector2(0, 70), new Vector2(760, 64), Mid);
         notice.raycastTarget = false;
         var tick = UiKit.Icon(notice.transform, UiIcon.Share, 32, UiTheme.Text);
         tick.rectTransform.Place(new Vector2(0, 0.5f), new Vector2(20, 0), new Vector2(32), new Vector2(0, 0.5f));
         var text = UiKit.Text(notice.transform, "Copied! Paste it to share the game with friends.", UiTheme.BodySize, TextAnchor.MiddleLeft, UiTheme.Text, bold: true);
         text.shrinkToFit = true;
+        text.wrap = false;
         text.rectTransform.Stretch(66, 0, 18, 0);
         notice.gameObject.SetActive(false);
         share.copied_notice = notice.gameObject;

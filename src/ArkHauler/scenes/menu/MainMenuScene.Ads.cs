@@ -27,8 +27,8 @@ public static partial class MainMenuScene
     private static void FreeCoinsOffer(Transform root, Transform mainPanel)
     {
         var (panel, label) = FreeCoinsPanel(root);
-        var offer = UiKit.Button(mainPanel, "FREE", UiTheme.GoldButton, new Vector2(150, 52), UiIcon.Video, 20);
-        offer.GetComponent<RectTransform>()!.Place(new Vector2(1, 1), new Vector2(-250, -24), new Vector2(150, 52), new Vector2(1, 1));
+        var offer = UiKit.Button(mainPanel, "FREE COINS", UiTheme.GoldButton, new Vector2(210, 52), UiIcon.Video, 20);
+        offer.GetComponent<RectTransform>()!.Place(new Vector2(1, 1), new Vector2(-24, -88), new Vector2(210, 52), new Vector2(1, 1));
         var video = offer.gameObject.AddComponent<reward_video_interface>();
         video.is_any_panel_to_enable = true;
         video.how_much_coins_to_give = FreeCoins;
