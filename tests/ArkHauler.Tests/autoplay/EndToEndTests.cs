@@ -33,6 +33,8 @@ public sealed class EndToEndTests : GameTest
     [Fact]
     public void A_fresh_install_plays_from_the_title_screen_through_levels_one_and_two()
     {
+        // As shipped: videos ready, and the results bring the full-screen promotion.
+        Engine.SetService(new AdSettings { RewardedVideo = VideoAvailability.Always });
         var pilot = Autopilot.Attach(Engine, Autopilot.Goal.Demo);
         pilot.levelsToPlay = 2;
         pilot.trace = true;
@@ -50,6 +52,7 @@ public sealed class EndToEndTests : GameTest
             $"the animal selection did not open after next (scene {Scene})");
 
         Assert.True(Host.RunUntil(() => pilot.finished, 600), $"level 2 never ended: {Record(pilot)}");
+        Assert.Contains(nameof(Custom_Interstitial.close_btn), pilot.pressedButtons);
         var second = pilot.results[1];
         Assert.True(second is { won: true, level: 2 }, second.ToString());
         Assert.Equal(3, Unlocked);
