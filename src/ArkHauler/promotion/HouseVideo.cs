@@ -80,6 +80,9 @@ public class HouseVideo : Component, IRewardedVideoPlayer
         if (!playing)
             return;
         _elapsed += Time.unscaledDeltaTime;
+        // Escape is the close button on the desktop.
+        if (Engine.Input.GetKeyDown(Key.Escape))
+            close_video();
         Show();
         if (_result == null && _elapsed >= _length)
         {
