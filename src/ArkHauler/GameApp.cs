@@ -67,6 +67,8 @@ internal static class GameApp
         SavedDataNotice.ShowIfNeeded(engine);
         engine.SetService(options);
         engine.SetService(options.Online with { DataDir = dataDir });
+        engine.SetService(options.Ads);
+        engine.SetService(options.Links);
         engine.App.UrlOpener = new DesktopUrlOpener(logging.CreateLogger("Links"));
         using var analytics = new AnalyticsLog(Path.Combine(dataDir, "analytics"), Guid.NewGuid().ToString("N"),
             options.Online.AnalyticsEndpoint, logging.CreateLogger("Analytics"));

@@ -41,4 +41,42 @@ internal sealed partial class LaunchOptions
         }
         return error == null ? online : null;
     }
+
+    /// <summary>The ad service's settings: when the house network has a rewarded video.</summary>
+    public AdSettings Ads { get; private init; } = new();
+
+    /// <summary>The outside pages (store, developer, privacy, social).</summary>
+    public LinkSettings Links { get; private init; } = LinkSettings.Default;
+
+    private static (AdSettings ads, LinkSettings links)? ReadAdsAndLinks(IConfiguration config, out string? error)
+    {
+        error = null;
+        var ads = new AdSettings();
+        if (config["Ads:RewardedVideo"] is { } video)
+        {
+            if (AdSettings.ParseAvailability(video) is not { } availability)
+                error ??= $"Ads:RewardedVideo must be always, never or every-other, not '{video}'";
+            else
+                ads = ads with { RewardedVideo = availability };
+        }
+        string Page(string key, string fallback, ref string? error)
+        {
+            var v = config[key];
+            if (string.IsNullOrWhiteSpace(v))
+                return fallback;
+            v = v.Trim();
+            if (!AppServices.IsSafeWebAddress(v, out _))
+                error ??= $"{key} must be an http or https address, not '{v}'";
+            return v;
+        }
+        var d = LinkSettings.Default;
+        var links = new LinkSettings
+        {
+            StorePageBase = Page("Links:StorePage", d.StorePageBase, ref error),
+            DeveloperPage = Page("Links:DeveloperPage", d.DeveloperPage, ref error),
+            PrivacyPage = Page("Links:PrivacyPage", d.PrivacyPage, ref error),
+            SocialPage = Page("Links:SocialPage", d.SocialPage, ref error),
+        };
+        return error == null ? (ads, links) : null;
+    }
 }

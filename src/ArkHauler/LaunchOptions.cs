@@ -58,6 +58,11 @@ internal sealed partial class LaunchOptions
         new("promotion-geoip", "URL", "address of the country look-up, before its \"/json/\"", "Promotion:GeoIp"),
         new("promotion-timeoutseconds", "S", "time limit of one promotion download, in seconds", "Promotion:TimeoutSeconds"),
         new("analytics-endpoint", "URL", "where level reports are also posted (none: they are only written to files)", "Analytics:Endpoint"),
+        new("ads-video", "always|never|every-other", "when the house ad network has a rewarded video ready (default: always)", "Ads:RewardedVideo"),
+        new("links-store", "URL", "the store's page of a game, before its package id (rate us)", "Links:StorePage"),
+        new("links-developer", "URL", "the maker's page of games in the store (more games)", "Links:DeveloperPage"),
+        new("links-privacy", "URL", "the privacy page", "Links:PrivacyPage"),
+        new("links-social", "URL", "the social page", "Links:SocialPage"),
     ];
 
     /// <summary>The scene to open; null for the game's first scene.</summary>
@@ -268,6 +273,8 @@ internal sealed partial class LaunchOptions
 
         if (ReadOnline(config, out error) is not { } online)
             return null;
+        if (ReadAdsAndLinks(config, out error) is not var (ads, pages))
+            return null;
 
         var wav = read.Raw("audio-wav");
         if (wav != null && (wav.Trim().Length == 0 || !wav.EndsWith(".wav", StringComparison.OrdinalIgnoreCase)))
@@ -279,6 +286,8 @@ internal sealed partial class LaunchOptions
         return new LaunchOptions
         {
             Online = online,
+            Ads = ads,
+            Links = pages,
             Scene = scene,
             Level = level,
             Truck = truck,

@@ -37,9 +37,9 @@ public static class Messages
     /// <summary>Tells the promotion banner that a panel closed.</summary>
     public const string screen_change = "screen_change";
 
-    // ---- release date ----
-    public const string set_expected_year = "set_expected_year";
-    public const string Check_For_Release = "Check_For_Release";
+    /// <summary>The vehicle selection's banner requests to the promotion object; no receiver.</summary>
+    public const string show_banner = "show_banner";
+    public const string hide_banner = "hide_banner";
 
     // ---- combat props ----
     public const string play_fire = "play_fire";

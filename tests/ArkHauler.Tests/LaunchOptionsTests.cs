@@ -185,4 +185,20 @@ public sealed class LaunchOptionsTests : IDisposable
         Assert.Null(LaunchOptions.Parse(["--promotion-timeoutseconds=0"], out error));
         Assert.Contains("TimeoutSeconds", error);
     }
+
+    [Fact]
+    public void Video_availability_and_outside_pages_come_from_the_command_line_and_are_checked()
+    {
+        var o = LaunchOptions.Parse(["--ads-video", "every-other", "--links-store=https://store.example.com/app?id="], out var error);
+        Assert.Null(error);
+        Assert.Equal(VideoAvailability.EveryOther, o!.Ads.RewardedVideo);
+        Assert.Equal("https://store.example.com/app?id=com.arkhauler.game", o.Links.StorePage("com.arkhauler.game"));
+        Assert.Equal(LinkSettings.Default.PrivacyPage, o.Links.PrivacyPage);
+        Assert.Equal(VideoAvailability.Always, LaunchOptions.Parse([], out _)!.Ads.RewardedVideo);
+
+        Assert.Null(LaunchOptions.Parse(["--ads-video=sometimes"], out error));
+        Assert.Contains("Ads:RewardedVideo must be always, never or every-other", error);
+        Assert.Null(LaunchOptions.Parse(["--links-privacy=javascript:alert(1)"], out error));
+        Assert.Contains("Links:PrivacyPage must be an http or https address", error);
+    }
 }

@@ -67,6 +67,7 @@ public sealed class WindowHost : IDisposable
         ApplyTargetFrameRate();
         _renderer = new SceneRenderer(_engine);
         _audio = OpenAudio();
+        _engine.App.Clipboard = new WindowClipboard(_engine.App.Clipboard);
         _engine.Draw = DrawFrame;
         return true;
     }

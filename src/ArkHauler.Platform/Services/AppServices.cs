@@ -71,10 +71,24 @@ public sealed class RecordingUrlOpener : IUrlOpener
     public void Open(Uri address) => Opened.Add(address);
 }
 
-/// <summary>Application-level services: links, quitting, platform facts, screen and date.</summary>
+/// <summary>The system clipboard; a recorder in tests and headless runs.</summary>
+public interface IClipboard
+{
+    void SetText(string text);
+}
+
+/// <summary>Keeps the last text copied instead of handing it to the system.</summary>
+public sealed class RecordingClipboard : IClipboard
+{
+    public string? Text { get; private set; }
+    public void SetText(string text) => Text = text;
+}
+
+/// <summary>Application-level services: links, quitting, platform facts, clipboard, screen and date.</summary>
 public sealed class AppServices
 {
     public IUrlOpener UrlOpener { get; set; } = new RecordingUrlOpener();
+    public IClipboard Clipboard { get; set; } = new RecordingClipboard();
     public PlatformKind Platform { get; set; } = PlatformKind.Desktop;
     public bool IsDevelopmentBuild { get; set; }
     public string PackageId { get; set; } = "com.arkhauler.game";

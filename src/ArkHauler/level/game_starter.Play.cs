@@ -230,13 +230,30 @@ public partial class game_starter
     }
 
     /// <summary>A gated interstitial request (country and release-date gate).</summary>
-    public void show_ad_with_date_checker(string ad_is) =>
-        AdRequests.Of(Engine).Add(new AdRequest(AdRequests.Interstitial, true, ad_is, nameof(game_starter)));
+    public void show_ad_with_date_checker(string ad_is) => AdPlacement.GatedInterstitial(Engine, ad_is, nameof(game_starter));
 
     /// <summary>An interstitial request that skips the gate.</summary>
-    public void show_ad_without_date_checker(string ad_is) =>
-        AdRequests.Of(Engine).Add(new AdRequest(AdRequests.Interstitial, false, ad_is, nameof(game_starter)));
+    public void show_ad_without_date_checker(string ad_is) => AdPlacement.Interstitial(Engine, ad_is, nameof(game_starter));
 
-    public void Hide_Banner() =>
-        AdRequests.Of(Engine).Add(new AdRequest(AdRequests.HideBanner, false, "", nameof(game_starter)));
+    /// <summary>Stops and hides the promotion banner, then the network banner.</summary>
+    public void Hide_Banner()
+    {
+        if (banner_script == null)
+        {
+            Engine.LogDevError("Banner Script has not been assigned to " + name + ", trying to get it from tag");
+            var tagged = FindWithTag(Tags.custom_banner_timer);
+            if (tagged != null)
+            {
+                banner_script = tagged.GetComponent<custom_banner_timer>();
+                if (banner_script == null)
+                    Engine.LogDevError("Could not find custom_banner_timer script on it's gameobject");
+            }
+        }
+        if (banner_script != null)
+        {
+            banner_script.StopAllCoroutines();
+            banner_script.disable_all();
+        }
+        AdMediation.Of(Engine).HideBanner(nameof(game_starter));
+    }
 }

@@ -151,10 +151,9 @@ public partial class InGameGUI
 
     public void show_LifePanel(bool _isVideoAvail)
     {
-        if (_isVideoAvail)
-            video_LifeContent?.SetActive(true);
-        else
-            buy_LifeContent?.SetActive(true);
+        // One offer at a time: the two sit in the same place on the panel.
+        video_LifeContent?.SetActive(_isVideoAvail);
+        buy_LifeContent?.SetActive(!_isVideoAvail);
     }
 
     public void Give_The_Life(bool temp)
@@ -181,8 +180,15 @@ public partial class InGameGUI
 
     // ---- rewards ----
 
+    /// <summary>The level's coins were doubled by a video; they double once.</summary>
+    public bool coins_doubled;
+
     public void reward_video_add_coins()
     {
+        // A second video after the first would double the doubled reward again.
+        if (coins_doubled)
+            return;
+        coins_doubled = true;
         var prefs = Engine.Prefs;
         prefs.SetInt(PrefKeys.total_coins, prefs.GetInt(PrefKeys.total_coins) + 2 * level_coins);
         level_coins *= 2;
@@ -293,17 +299,21 @@ public partial class InGameGUI
         loading_obj?.SendMessage(nameof(loading_text.start_loading), "main_menu", SendMessageOptions.RequireReceiver);
     }
 
-    // ---- ad placement stand-in ----
+    // ---- ad placement ----
 
-    public void show_ad_without_date_checker(string network) =>
-        AdRequests.Of(Engine).Add(new AdRequest(AdRequests.Interstitial, false, network, nameof(InGameGUI)));
+    public void show_ad_without_date_checker(string ad_is) => AdPlacement.Interstitial(Engine, ad_is, nameof(InGameGUI));
 
-    public void show_ad_with_date_checker(string network) =>
-        AdRequests.Of(Engine).Add(new AdRequest(AdRequests.Interstitial, true, network, nameof(InGameGUI)));
+    public void show_ad_with_date_checker(string ad_is) => AdPlacement.GatedInterstitial(Engine, ad_is, nameof(InGameGUI));
 
-    public void Show_Banner() =>
-        AdRequests.Of(Engine).Add(new AdRequest(AdRequests.ShowBanner, false, "", nameof(InGameGUI)));
+    /// <summary>The banner at the bottom, smart-banner size.</summary>
+    public void Show_Banner() => AdMediation.Of(Engine).ShowBanner(nameof(InGameGUI));
 
-    public virtual void Hide_Banner() =>
-        AdRequests.Of(Engine).Add(new AdRequest(AdRequests.HideBanner, false, "", nameof(InGameGUI)));
+    public virtual void Hide_Banner() => AdMediation.Of(Engine).HideBanner(nameof(InGameGUI));
+
+    /// <summary>Counts an ad shown, when the promotion client is known; nothing reads the count.</summary>
+    public void show_ads()
+    {
+        if (ads_obj != null)
+            ads_counter += 1;
+    }
 }

@@ -294,6 +294,16 @@ public partial class character_selection : Component
 
     public void rate_us_pressed() => MenuPrefs.CameraSound(Engine);
 
+    /// <summary>Asks the promotion object for the social network's banner once the release-date
+    /// gate is open; nothing of the game answers it.</summary>
+    public void Show_FB_Banner()
+    {
+        if (read_date.dev_release)
+            ads_obj?.SendMessage(Messages.show_banner, "fb");
+    }
+
+    public void Hide_Banner() => ads_obj?.SendMessage(Messages.hide_banner);
+
     public void make_character_enable() => charac_env?.make_charater_on(current_character);
 
     public void make_character_disable() => charac_env?.make_allcharater_off();

@@ -43,7 +43,7 @@ public partial class main_menu_1 : Component
 
     public override void Start()
     {
-        AdMediation.Of(Engine).ShowBanner();
+        Show_Banner();
         set_player_prefs();
         ads_obj = FindWithTag(Tags.ads_obj);
         if (!Prefs.HasKey(PrefKeys.yes_no_rate_us))
@@ -329,6 +329,16 @@ public partial class main_menu_1 : Component
 
     public void privacy() => Engine.App.OpenURL(links.privacy_link);
 
-    /// <summary>The share sheet belongs to the scene's share component, reached by message.</summary>
-    public void share_game() => FindWithTag(Tags.share)?.SendMessage(nameof(Share.share_game), SendMessageOptions.RequireReceiver);
+    /// <summary>The share belongs to the scene's share component.</summary>
+    public void share_game()
+    {
+        var share = FindWithTag(Tags.share)?.GetComponent<Share>() ?? FindObjectOfType<Share>();
+        share?.share_game();
+        Click();
+    }
+
+    /// <summary>The banner at the bottom of the menu, smart-banner size.</summary>
+    public void Show_Banner() => AdMediation.Of(Engine).ShowBanner(nameof(main_menu_1));
+
+    public void Hide_Banner() => AdMediation.Of(Engine).HideBanner(nameof(main_menu_1));
 }

@@ -31,11 +31,11 @@ public partial class preloadingscene : Component
 
     public void MakeTestingModeEnable()
     {
-        if (date_checker != null && !doNotAlterDateChecker)
+        if (date_checker != null && !doNotAlterDateChecker && date_checker.GetComponent<read_date>() is { } gate)
         {
-            // The release gate answers these messages once it is in the game; until then nothing listens.
-            date_checker.SendMessage(Messages.set_expected_year, 2010);
-            date_checker.SendMessage(Messages.Check_For_Release);
+            // A past year, so the release date counts as passed in a development build.
+            gate.expected_year = 2010;
+            gate.Check_For_Release();
         }
         can_ignour_country = true;
         default_coins = doNotIncreaseCoins ? 20 : 999999;

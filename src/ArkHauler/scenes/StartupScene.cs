@@ -21,7 +21,10 @@ public static class StartupScene
 
         var start = canvas.gameObject.AddComponent<preloadingscene>();
         var checker = b.Create("DateChecker");
+        checker.AddComponent<read_date>();
+        checker.AddComponent<read_date_starter>();
         start.date_checker = checker;
+        b.Create("Links").AddComponent<links>();
 
         // The promotion client lives from here to the end of the run.
         b.Create("ads_obj").AddComponent<Get_Data_From_Server>();

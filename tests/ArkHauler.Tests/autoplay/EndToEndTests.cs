@@ -33,6 +33,8 @@ public sealed class EndToEndTests : GameTest
     [Fact]
     public void A_fresh_install_plays_from_the_title_screen_through_levels_one_and_two()
     {
+        // As shipped: videos ready, and the results bring the full-screen promotion.
+        Engine.SetService(new AdSettings { RewardedVideo = VideoAvailability.Always });
         var pilot = Autopilot.Attach(Engine, Autopilot.Goal.Demo);
         pilot.levelsToPlay = 2;
         pilot.trace = true;
@@ -50,15 +52,20 @@ public sealed class EndToEndTests : GameTest
             $"the animal selection did not open after next (scene {Scene})");
 
         Assert.True(Host.RunUntil(() => pilot.finished, 600), $"level 2 never ended: {Record(pilot)}");
+        Assert.Contains(nameof(Custom_Interstitial.close_btn), pilot.pressedButtons);
         var second = pilot.results[1];
         Assert.True(second is { won: true, level: 2 }, second.ToString());
         Assert.Equal(3, Unlocked);
         Assert.Equal(10 + first.coinsEarned + second.coinsEarned, Coins);
     }
 
-    [Fact]
-    public void A_crash_into_a_losing_zone_is_revived_for_coins_at_the_last_checkpoint_and_the_level_is_finished()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_crash_into_a_losing_zone_is_revived_for_coins_or_a_video_at_the_last_checkpoint_and_the_level_is_finished(bool videos)
     {
+        Engine.SetService(new AdSettings { RewardedVideo = videos ? VideoAvailability.Always : VideoAvailability.Never });
+        var left = videos ? 600 : 100;
         Prefs.SetInt(PrefKeys.total_coins, 600);
         Prefs.SetInt(PrefKeys.levels_unlocked, 7);
         var pilot = Autopilot.Attach(Engine, Autopilot.Goal.Level);
@@ -71,16 +78,16 @@ public sealed class EndToEndTests : GameTest
         Assert.True(Host.RunUntil(() => gui.get_A_Life!.activeInHierarchy, 400), "the truck never went into the losing zone");
         var checkpoint = Starter.recentCheckPoint;
         Assert.NotNull(checkpoint);
-        Assert.True(Host.RunUntil(() => !gui.get_A_Life!.activeInHierarchy && Engine.FindWithTag(Tags.car) != null, 10), "the revive was not bought");
+        Assert.True(Host.RunUntil(() => !gui.get_A_Life!.activeInHierarchy && Engine.FindWithTag(Tags.car) != null, 15), "the revive was not bought");
         Host.RunFrames(3);
         var at = Engine.FindWithTag(Tags.car)!.transform.position;
         Assert.True(Vector3.Distance(at with { Y = 0 }, checkpoint.position with { Y = 0 }) < 3, $"revived at {at}, the checkpoint is at {checkpoint.position}");
-        Assert.Equal(100, Coins);
+        Assert.Equal(left, Coins);
 
         Assert.True(Host.RunUntil(() => pilot.finished, 900), "the level never ended after the revive");
         var result = pilot.lastResult!;
         Assert.True(result is { won: true, revives: 1 }, result.ToString());
-        Assert.Equal(100 + InGameGUI.ReplayCoins, Coins);
+        Assert.Equal(left + InGameGUI.ReplayCoins, Coins);
     }
 
     [Fact]

@@ -35,11 +35,12 @@ public sealed class ResultTests : GuiTest
     }
 
     [Fact]
-    public void Doubling_video_after_level_10_adds_1800_and_shows_1800()
+    public void Doubling_video_after_level_10_adds_1800_and_shows_1800_and_only_once()
     {
         Prefs.SetInt(PrefKeys.levels_unlocked, 10);
         BuildGui(10);
         Win();
+        Gui.reward_video_add_coins();
         Gui.reward_video_add_coins();
         Assert.Equal(900 + 1800, Prefs.GetInt(PrefKeys.total_coins));
         Assert.Equal("1800", Gui.double_coins_text!.text);

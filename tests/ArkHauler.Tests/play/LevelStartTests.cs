@@ -145,11 +145,14 @@ public sealed class LevelStartTests : LevelFixture
     }
 
     [Theory]
-    [InlineData(1, 0)]
-    [InlineData(2, 1)]
-    [InlineData(4, 1)]
-    public void The_start_interstitial_is_requested_from_level_two_on(int level, int requests)
+    [InlineData(1, "", 0)]
+    [InlineData(2, "", 1)]
+    [InlineData(4, "", 1)]
+    [InlineData(2, "Pakistan", 0)]
+    public void The_start_interstitial_is_requested_from_level_two_on_outside_the_blocked_country(int level, string country, int requests)
     {
+        read_date.dev_release = true;
+        Prefs.SetString(PrefKeys.which_country, country);
         StartLevel(level);
         Host.Frame();
         var gated = AdRequests.Of(Engine).Requests.Where(r => r is { kind: AdRequests.Interstitial, gated: true, network: "" }).ToList();

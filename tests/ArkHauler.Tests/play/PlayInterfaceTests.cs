@@ -57,7 +57,6 @@ public sealed class PlayInterfaceTests : PlayTest
         Assert.Null(Engine.FindWithTag(Tags.car));
         Assert.True(Gui.buy_LifeContent!.activeSelf);
         Assert.False(Gui.video_LifeContent!.activeSelf);
-        Assert.Contains(AdRequests.Of(Engine).Requests, r => r.kind == AdRequests.RewardedVideo);
 
         Gui.Give_The_Life(false);
         Host.RunFrames(3);
@@ -148,7 +147,7 @@ public sealed class PlayInterfaceTests : PlayTest
         Gui.GetComponent<GameManager>()!.player_won();
         Assert.True(Host.RunUntil(() => Gui.level_success_panel!.activeInHierarchy, 10), "the success panel never opened");
         Host.Frame();
-        var offers = Gui.level_success_panel!.GetComponentsInChildren<RewardedVideoStandIn>(true);
+        var offers = Gui.level_success_panel!.GetComponentsInChildren<reward_video_interface>(true);
         Assert.All(offers, o => Assert.False(o.gameObject.activeSelf));
         Assert.NotEmpty(offers);
         Assert.Contains(Gui.level_success_panel.GetComponentsInChildren<Button>(), b => b.onClick.actions.Any(a => a.method == nameof(InGameGUI.next_button_pressed)));

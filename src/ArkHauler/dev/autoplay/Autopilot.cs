@@ -232,6 +232,19 @@ public sealed partial class Autopilot : Component
 
     private void Revive(InGameGUI gui, LevelRun run, Hands hands)
     {
+        // The video offer: watch it to the end (the revive follows when it closes).
+        if (AdMediation.Of(Engine).VideoPlaying)
+            return;
+        if (Shown(gui.video_LifeContent))
+        {
+            _clicker.Click(hands, Time, nameof(reward_video_interface.watch_video_pressed));
+            if (_clicker.justPressed)
+            {
+                run.revives++;
+                _driver.Revived();
+            }
+            return;
+        }
         if (!reviveWithCoins || !Shown(gui.buy_LifeContent) || Engine.Prefs.GetInt(PrefKeys.total_coins) < InGameGUI.RevivePrice)
             return;
         _clicker.Click(hands, Time, nameof(InGameGUI.Give_The_Life), false);

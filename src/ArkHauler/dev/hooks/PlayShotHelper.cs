@@ -19,7 +19,9 @@ namespace ArkHauler.dev.hooks;
 /// <c>item:grenade</c> press that item's button;
 /// <c>ramp</c> waits for an animal on the truck's ramp; <c>revive</c> takes the losing path and
 /// waits for the revive offer; <c>win</c> asks for the destination after the last, which ends
-/// the level, and waits for the success panel; <c>quit</c> ends the run (a --screenshot saves
+/// the level, and waits for the success panel; <c>video</c> presses the rewarded-video offer on
+/// screen (the doubling or the revive) and waits for the clip to start; <c>closead</c> closes a
+/// full-screen promotion; <c>quit</c> ends the run (a --screenshot saves
 /// that frame). Every step is logged as it begins. Waits run on the real clock, since the
 /// result panels change the time scale.
 /// </remarks>
@@ -99,9 +101,13 @@ internal sealed class PlayShotHelper : Component
                 done = Win(!_acted);
                 break;
             case "close-promotion":
+            case "closead":
                 foreach (var promotion in FindObjectsOfType<Custom_Interstitial>())
                     promotion.close_btn();
                 done = true;
+                break;
+            case "video":
+                done = PlayVideo(!_acted);
                 break;
             case "pause":
                 FindWithTag(Tags.ingamegui)?.GetComponent<InGameGUI>()?.paused_btn_pressed();
@@ -131,6 +137,14 @@ internal sealed class PlayShotHelper : Component
             ReleaseDriving();
             Begin(_index + 1);
         }
+    }
+
+    /// <summary>Presses the rewarded-video offer on screen; done once its clip plays.</summary>
+    private bool PlayVideo(bool first)
+    {
+        if (first)
+            FindObjectsOfType<reward_video_interface>().FirstOrDefault(v => v.isActiveAndEnabled)?.watch_video_pressed();
+        return AdMediation.Of(Engine).VideoPlaying;
     }
 
     /// <summary>Presses an item button of the interface: "airstrike", "medic" or "grenade".</summary>

@@ -50,6 +50,7 @@ public static partial class MainMenuScene
         (menu.rate_us_panel, menu.want_to_rate) = QuitPanels(root, menu);
         menu.loading_panel = MenuUi.LoadingPanel(root);
         BuildPromotion(root, menu);
+        BuildAds(b, root, menu);
         canvas.gameObject.AddComponent<MenuShotHelper>().menu = menu;
         TranslatedLabels.Attach(b);
         yield return 1f;
@@ -98,7 +99,7 @@ public static partial class MainMenuScene
         [
             (UiIcon.Settings, UiTheme.NeutralButton, "SETTINGS", nameof(main_menu_1.setting_btn_pressed)),
             (UiIcon.Cart, UiTheme.GoldButton, "STORE", nameof(main_menu_1.store_open)),
-            (UiIcon.Rate, UiTheme.SuccessButton, "RATE", nameof(main_menu_1.rate_us_btn_pressed)),
+            (UiIcon.Rate, UiTheme.SuccessButton, "RATE US", nameof(main_menu_1.rate_us_btn_pressed)),
             (UiIcon.Plus, UiTheme.SecondaryButton, "MORE GAMES", nameof(main_menu_1.more_game_pressed)),
             (UiIcon.Share, UiTheme.SecondaryButton, "SHARE", nameof(main_menu_1.share_game)),
             (UiIcon.Star, UiTheme.NeutralButton, "LANGUAGE", nameof(main_menu_1.language_change)),

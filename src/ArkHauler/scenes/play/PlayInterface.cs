@@ -31,9 +31,15 @@ public static partial class PlayInterface
         BuildStore(root, gui);
         BuildLoading(root, gui);
         BuildPromotion(b, gui);
+        // The promoted games beside the results stay away in the blocked country.
+        foreach (var panel in new[] { gui.level_success_panel, gui.level_fail_panel })
+            foreach (var card in panel?.GetComponentsInChildren<native_icon_ad>(true) ?? [])
+                card.gameObject.AddComponent<can_enable>().can_show_without_date = true;
 
         b.Create("PauseKey").AddComponent<PauseKey>().gui = gui;
-        b.Create("Share").AddComponent<Share>();
+        AdsUi.Share(b);
+        AdsUi.Video(b);
+        b.Create("Links").AddComponent<links>();
         var store = b.Create("ItemStore").AddComponent<store_item_controller>();
         gui.store_controller = store;
 
@@ -440,13 +446,14 @@ public static partial class PlayInterface
         row.fitContent = true;
         var video = Action(top.transform, "x2 COINS", UiTheme.GoldButton, UiIcon.Video, Vector2.Zero, gui, nameof(InGameGUI.reward_video_add_coins), 210);
         video.onClick.actions.Clear();
-        var rv = video.gameObject.AddComponent<RewardedVideoStandIn>();
-        rv.revive_option = false;
-        video.onClick.AddAction(rv, nameof(RewardedVideoStandIn.show_video));
+        var rv = video.gameObject.AddComponent<reward_video_interface>();
+        rv.is_double_coins = true;
+        video.onClick.AddAction(rv, nameof(reward_video_interface.watch_video_pressed));
         Action(top.transform, "NEXT", UiTheme.SuccessButton, UiIcon.Next, Vector2.Zero, gui, nameof(InGameGUI.next_button_pressed), 260);
         var share = UiKit.IconButton(top.transform, UiIcon.Share, UiTheme.SecondaryButton, 68, round: true);
         Rt(share).sizeDelta = new Vector2(68);
         share.onClick.AddAction(gui, nameof(InGameGUI.simple_share));
+
         Action(body, "RESTART", UiTheme.PrimaryButton, UiIcon.Restart, new Vector2(-195, 32), gui, nameof(InGameGUI.restart_btn_pressed), 180);
         Action(body, "UPGRADE", UiTheme.SecondaryButton, UiIcon.Settings, new Vector2(0, 32), gui, nameof(InGameGUI.upgrade_button_pressed), 180);
         Action(body, "HOME", UiTheme.NeutralButton, UiIcon.Home, new Vector2(195, 32), gui, nameof(InGameGUI.home_btn_pressed), 180);
@@ -476,8 +483,6 @@ public static partial class PlayInterface
         videoContent.Stretch();
         var rv = Action(videoContent.transform, "WATCH VIDEO", UiTheme.SuccessButton, UiIcon.Video, new Vector2(0, 40), gui, nameof(InGameGUI.Give_The_Life), 320, true);
         rv.onClick.actions.Clear();
-        var stand = rv.gameObject.AddComponent<RewardedVideoStandIn>();
-        rv.onClick.AddAction(stand, nameof(RewardedVideoStandIn.show_video));
         gui.video_LifeContent = videoContent.gameObject;
         videoContent.gameObject.SetActive(false);
 
@@ -494,9 +499,12 @@ public static partial class PlayInterface
         gui.buy_LifeContent = buyContent.gameObject;
         buyContent.gameObject.SetActive(false);
 
-        // The video button lives outside both contents so it asks on every opening.
+        // The video offer lives outside both contents so it asks on every opening of the panel,
+        // and chooses which of the two shows.
         var asker = UiKit.Element("RewardedVideo", body);
-        asker.gameObject.AddComponent<RewardedVideoStandIn>();
+        var watch = asker.gameObject.AddComponent<reward_video_interface>();
+        watch.revive_functionality = true;
+        rv.onClick.AddAction(watch, nameof(reward_video_interface.watch_video_pressed));
     }
 
     private static void BuildRewards(Transform root, InGameGUI gui)
@@ -527,6 +535,7 @@ public static partial class PlayInterface
 
         var (rate, rb) = Modal(root, "rate_us_panel", "RATE US", new Vector2(480, 320), UiTheme.Gold);
         gui.rate_us_panel = rate;
+        rate.AddComponent<rate_us_panel>();
         for (var i = 0; i < 5; i++)
             UiKit.Icon(rb, UiIcon.Star, 48, UiTheme.Gold).rectTransform.Place(new Vector2(0.5f, 1), new Vector2((i - 2) * 58, -70), new Vector2(48), new Vector2(0.5f, 1));
         Action(rb, "RATE NOW", UiTheme.SuccessButton, UiIcon.Rate, new Vector2(-105, 30), gui, nameof(InGameGUI.rate_us_pressed));

@@ -70,6 +70,8 @@ public static partial class PlayScene
             level_start_countdown_text = countdown,
             start_panel = panel,
             level_no_text = label,
+            // The level's promotion banner, the one the result and pause panels show.
+            banner_script = inGame.pause_panel?.GetComponent<BannerHandlerScript>()?.banner_script,
         };
         starterObject.AddComponent(starter);
         panel.GetComponent<LevelStartWiring>()!.starter = starter;
