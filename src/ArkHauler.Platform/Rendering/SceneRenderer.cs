@@ -39,14 +39,15 @@ public sealed unsafe class SceneRenderer : IDisposable
     private const int EvictEvery = 600;
 
     private readonly Engine _engine;
-    private readonly LitProgram _lit;
-    private readonly LitProgram _dissolving;
-    private readonly LitProgram _fogged;
+    // Compiled on first use: a screen without a 3D view (the loading screen) waits for none of
+    // them, and under a software rasterizer each compile is a noticeable part of start-up.
+    private LitProgram _lit, _dissolving, _fogged;
+    private bool _litReady, _dissolvingReady, _foggedReady;
     private RlMaterial _rlMaterial;
     private readonly Texture2D _white;
     private readonly GpuMeshCache _meshes;
     private readonly GpuTextureCache _textures = new();
-    private readonly SkyPass _sky;
+    private SkyPass? _sky;
     private readonly Material _fallback = new("default");
     private readonly SceneSettings _noScene = new();
     private readonly float[] _draw = new float[ShaderSources.DrawVectors * 4];
@@ -93,14 +94,44 @@ public sealed unsafe class SceneRenderer : IDisposable
         _engine = engine;
         var log = engine.LoggerFactory.CreateLogger("Renderer");
         _meshes = new GpuMeshCache(log);
-        _lit = new LitProgram(ShaderSources.LitVertex, ShaderSources.LitFragment, "lit");
-        _dissolving = new LitProgram(ShaderSources.LitVertex, ShaderSources.LitFragmentDissolving, "dissolving lit");
-        _fogged = new LitProgram(ShaderSources.FoggedVertex, ShaderSources.FoggedFragment, "fogged");
         _rlMaterial = Raylib.LoadMaterialDefault();
-        _rlMaterial.Shader = _lit.shader;
         _white = _rlMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture;
-        _sky = new SkyPass();
     }
+
+    private ref readonly LitProgram Lit()
+    {
+        if (!_litReady)
+        {
+            _lit = new LitProgram(ShaderSources.LitVertex, ShaderSources.LitFragment, "lit");
+            _litReady = true;
+        }
+        return ref _lit;
+    }
+
+    private ref readonly LitProgram Dissolving()
+    {
+        if (!_dissolvingReady)
+        {
+            _dissolving = new LitProgram(ShaderSources.LitVertex, ShaderSources.LitFragmentDissolving, "dissolving lit");
+            _dissolvingReady = true;
+            _sceneDirty = true;
+        }
+        return ref _dissolving;
+    }
+
+    private ref readonly LitProgram Fogged()
+    {
+        if (!_foggedReady)
+        {
+            _fogged = new LitProgram(ShaderSources.FoggedVertex, ShaderSources.FoggedFragment, "fogged");
+            _foggedReady = true;
+            _sceneDirty = true;
+        }
+        return ref _fogged;
+    }
+
+    // A program compiled in the middle of a frame still needs that frame's scene uniforms.
+    private bool _sceneDirty;
 
     /// <summary>Counts of the last frame.</summary>
     public RenderStats Stats { get; private set; }
@@ -245,7 +276,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         if (settings.skyGradient)
         {
-            _sky.Draw(camera, settings, light, width, height);
+            (_sky ??= new SkyPass()).Draw(camera, settings, light, width, height);
             // The sky pass leaves culling on; ours must know it.
             _cullingOff = false;
         }
@@ -302,7 +333,12 @@ public sealed unsafe class SceneRenderer : IDisposable
         var dissolve = material.GetFloat("_DisintegrateAmount");
         d[12] = dissolve;
         // Dissolving pixels are cut out, so those meshes keep the program that can discard.
-        var program = dissolve > 0 ? _dissolving : fogged ? _fogged : _lit;
+        ref readonly var program = ref dissolve > 0 ? ref Dissolving() : ref fogged ? ref Fogged() : ref Lit();
+        if (_sceneDirty)
+        {
+            UploadScene();
+            _sceneDirty = false;
+        }
         _rlMaterial.Shader = program.shader;
         Raylib.SetShaderValueV(program.shader, program.draw, d.AsSpan(), ShaderUniformDataType.Vec4, ShaderSources.DrawVectors);
         SetCulling(!material.doubleSided);
@@ -335,9 +371,18 @@ public sealed unsafe class SceneRenderer : IDisposable
         Put(d, 20, new Vector4(camPos, 1));
         Put(d, 24, s.skyTop);
         Put(d, 28, s.skyHorizon);
-        Raylib.SetShaderValueV(_lit.shader, _lit.scene, d.AsSpan(), ShaderUniformDataType.Vec4, ShaderSources.SceneVectors);
-        Raylib.SetShaderValueV(_dissolving.shader, _dissolving.scene, d.AsSpan(), ShaderUniformDataType.Vec4, ShaderSources.SceneVectors);
-        Raylib.SetShaderValueV(_fogged.shader, _fogged.scene, d.AsSpan(), ShaderUniformDataType.Vec4, ShaderSources.SceneVectors);
+        Lit();
+        UploadScene();
+    }
+
+    private void UploadScene()
+    {
+        var d = _scene.AsSpan();
+        Raylib.SetShaderValueV(_lit.shader, _lit.scene, d, ShaderUniformDataType.Vec4, ShaderSources.SceneVectors);
+        if (_dissolvingReady)
+            Raylib.SetShaderValueV(_dissolving.shader, _dissolving.scene, d, ShaderUniformDataType.Vec4, ShaderSources.SceneVectors);
+        if (_foggedReady)
+            Raylib.SetShaderValueV(_fogged.shader, _fogged.scene, d, ShaderUniformDataType.Vec4, ShaderSources.SceneVectors);
     }
 
     private static Light? FirstLight(RenderRegistry registry)
@@ -370,12 +415,15 @@ public sealed unsafe class SceneRenderer : IDisposable
         _disposed = true;
         _meshes.Dispose();
         _textures.Dispose();
-        _sky.Dispose();
+        _sky?.Dispose();
         _rlMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = _white;
-        // Unloading the material also unloads its (non-default) shader.
-        _rlMaterial.Shader = _lit.shader;
+        // Unloading the material also unloads its shader (the default one is left alone).
+        if (_litReady)
+            _rlMaterial.Shader = _lit.shader;
         Raylib.UnloadMaterial(_rlMaterial);
-        Raylib.UnloadShader(_dissolving.shader);
-        Raylib.UnloadShader(_fogged.shader);
+        if (_dissolvingReady)
+            Raylib.UnloadShader(_dissolving.shader);
+        if (_foggedReady)
+            Raylib.UnloadShader(_fogged.shader);
     }
 }

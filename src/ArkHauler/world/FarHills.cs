@@ -61,8 +61,9 @@ public sealed class FarHills : Component
 
     public override void LateUpdate()
     {
+        // Nothing draws without a window: the outline would be work for no one.
         var camera = Camera.Active(Engine);
-        if (camera == null || terrain == null || _mesh == null)
+        if (Engine.Draw == null || camera == null || terrain == null || _mesh == null)
             return;
         var eye = camera.transform.position;
         transform.SetPositionAndRotation(eye, Quaternion.Identity);
