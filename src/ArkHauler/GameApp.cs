@@ -117,6 +117,8 @@ internal static class GameApp
             FixedStep = options.FixedStep ? 1f / 60f : null,
             ScreenshotPath = options.ScreenshotPath == null ? null : Path.GetFullPath(options.ScreenshotPath),
         });
+        if (scene == FirstScene)
+            _ = StartupWarmup.Start();
         if (!host.Open())
             return ExitFailed;
         // A screenshot shows the game as a player sees it, without the frame-rate readout.
