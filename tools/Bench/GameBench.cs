@@ -121,6 +121,8 @@ public static partial class GameBench
             var suffix = msaa == 4 ? "" : "_msaa0";
             Print("game_frame_ms_median" + suffix, M("frame_ms_median"), "ms", "F2");
             Print("game_frame_ms_p95" + suffix, M("frame_ms_p95"), "ms", "F2");
+            Print("game_frame_ms_p95_without_uploads" + suffix, M("frame_ms_p95_without_uploads"), "ms", "F2");
+            Print("game_upload_frames_share" + suffix, M("upload_frames_share"), "fraction", "F3");
             Print("game_vs_raylib_ratio" + suffix, M("vs_raylib_ratio"), "x", "F2");
             Print("game_renderer_vs_raylib_ratio" + suffix, M("renderer_vs_raylib_ratio"), "x", "F2");
             Print("game_paired_frame_ms_median" + suffix, M("paired_frame_ms_median"), "ms", "F2");

@@ -36,6 +36,7 @@ internal static class GameWindowRun
 
         Mem("warm");
         var times = new double[frames];
+        var uploading = new bool[frames];
         var drawn = 0L;
         var driving = 0;
         var allocated = 0L;
@@ -48,6 +49,7 @@ internal static class GameWindowRun
             sw.Restart();
             engine.RunFrame(Step);
             times[i] = sw.Elapsed.TotalMilliseconds;
+            uploading[i] = host.Renderer!.Stats.uploads > 0;
             allocated += GC.GetAllocatedBytesForCurrentThread() - before;
             drawn += host.Renderer!.Stats.drawn + host.Renderer.Stats.transparent;
             if (GameSession.Driving(engine))
@@ -61,6 +63,8 @@ internal static class GameWindowRun
         }
         Print("frame_ms_median", Stats.Median(times), "ms");
         Print("frame_ms_p95", Stats.Percentile(times, 0.95), "ms");
+        Print("upload_frames_share", uploading.Count(u => u) / (double)frames, "fraction");
+        Print("frame_ms_p95_without_uploads", Stats.Percentile(times.Where((_, i) => !uploading[i]), 0.95), "ms");
         Print("alloc_per_frame", allocated / (double)frames, "B");
         Print("meshes_per_frame", drawn / (double)frames, "draws");
         Print("driving_share", driving / (double)frames, "fraction");

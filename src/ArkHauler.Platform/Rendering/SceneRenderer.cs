@@ -18,6 +18,8 @@ public struct RenderStats
     public int fogCulled;
     /// <summary>Meshes drawn as their cheaper far version.</summary>
     public int far;
+    /// <summary>Meshes uploaded to the GPU this frame (first seen, or changed).</summary>
+    public int uploads;
     /// <summary>Triangles handed to the GPU.</summary>
     public long trianglesSubmitted;
     /// <summary>Triangles of every enabled renderer's full mesh, drawn or not.</summary>
@@ -296,6 +298,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         if (_frame % EvictEvery == 0)
             EvictUnused(renderers);
+        stats.uploads = _meshes.TakeUploads();
         stats.gpuMeshes = _meshes.Count;
         stats.gpuTextures = _textures.Count;
         Stats = stats;

@@ -113,6 +113,10 @@ public sealed class FarHills : Component
             v[i * 2] = new Vector3(x, bottom, z);
             v[i * 2 + 1] = new Vector3(x, MathF.Max(top, bottom), z);
         }
-        mesh.MarkChanged();
+        // The band keeps its triangles; only its outline moves.
+        if (mesh.TrianglesVersion == 0)
+            mesh.MarkChanged();
+        else
+            mesh.MarkVerticesChanged();
     }
 }
