@@ -194,8 +194,8 @@ public static class EnvironmentBuilder
                             pick -= weight / Variants;
                         }
                         props.Place(chosen, at, yaw, scale, far: chosenFar);
-                        // Thinner at the top than a block: the outline takes two thirds of the height.
-                        terrain.RaiseCanopy(x, z, chosen.boundsMax.Y * scale * 0.66f);
+                        // Thinner at the top than a block: the outline stops a little short of the tip.
+                        terrain.RaiseCanopy(x, z, chosen.boundsMax.Y * scale * 0.85f);
                         if (d < 70)
                             solids.Add(new SceneryBox("tree", at + new Vector3(0, 2, 0), new Vector3(0.7f, 4, 0.7f) * scale, Quaternion.Identity));
                         break;

@@ -11,7 +11,7 @@ namespace ArkHauler.world;
 public sealed class FarHills : Component
 {
     /// <summary>Directions around the camera.</summary>
-    public const int Segments = 320;
+    public const int Segments = 384;
     /// <summary>How far out the ground is searched for outlines.</summary>
     private const float Reach = 900f;
     /// <summary>The outline is rebuilt when the camera has moved this far since the last time.</summary>

@@ -34,8 +34,8 @@ public sealed class Terrain
     public Vector4[] colors { get; }
     /// <summary>Per vertex, the distance to the edge of the nearest road (negative on it).</summary>
     public float[] roadDistance { get; }
-    /// <summary>Per vertex, how far the tallest tree or building within a cell of it rises above
-    /// the ground (for the outline of the land seen from afar).</summary>
+    /// <summary>Per vertex, how far the tallest tree or building nearest to it rises above the
+    /// ground (for the outline of the land seen from afar).</summary>
     public float[] canopy { get; }
     /// <summary>Height of the lakes and ponds of the environment; NaN when it has none.</summary>
     public float waterLevel = float.NaN;
@@ -194,14 +194,12 @@ public sealed class Terrain
     }
 
     /// <summary>Records something standing <paramref name="height"/> tall at (x, z) in
-    /// <see cref="canopy"/>, on the vertices of the cell it stands in and their neighbours.</summary>
+    /// <see cref="canopy"/>, on the nearest vertex (so a tree stays one spike in the outline).</summary>
     public void RaiseCanopy(float x, float z, float height)
     {
         var gx = Math.Clamp((int)MathF.Round((x - originX) / cellSize), 0, cellsX);
         var gz = Math.Clamp((int)MathF.Round((z - originZ) / cellSize), 0, cellsZ);
-        for (var iz = Math.Max(0, gz - 1); iz <= Math.Min(cellsZ, gz + 1); iz++)
-            for (var ix = Math.Max(0, gx - 1); ix <= Math.Min(cellsX, gx + 1); ix++)
-                canopy[Index(ix, iz)] = MathF.Max(canopy[Index(ix, iz)], height);
+        canopy[Index(gx, gz)] = MathF.Max(canopy[Index(gx, gz)], height);
     }
 
     /// <summary>The top of the land under (x, z): the ground plus the canopy of the nearest vertex.</summary>
