@@ -216,26 +216,26 @@ public sealed unsafe class SceneRenderer : IDisposable
             stats.trianglesBuilt += mesh.TriangleCount;
             var world = r.transform.localToWorldMatrix;
             var (center, radius) = Frustum.BoundingSphere(mesh, world);
-            if (!frustum.Intersects(center, radius))
+            var submit = Decide(frustum, camPos, center, radius, fogEnd, r, out var nearest);
+            if (submit == Submit.Culled)
             {
                 stats.culled++;
                 continue;
             }
-            var material = r.sharedMaterial ?? _fallback;
-            var nearest = MathF.Max(0, Vector3.Distance(center, camPos) - radius);
-            if (r.horizon)
-            {
-                _horizon.Add(new Opaque(mesh, material, world, nearest, i));
-                continue;
-            }
-            if (nearest >= fogEnd)
+            if (submit == Submit.FogCulled)
             {
                 stats.fogCulled++;
                 continue;
             }
-            if (r.farMesh != null && nearest >= r.detailDistance)
+            var material = r.sharedMaterial ?? _fallback;
+            if (submit == Submit.Horizon)
             {
-                mesh = r.farMesh;
+                _horizon.Add(new Opaque(mesh, material, world, nearest, i));
+                continue;
+            }
+            if (submit == Submit.Far)
+            {
+                mesh = r.farMesh!;
                 stats.far++;
             }
             if (material.transparent)
@@ -302,6 +302,35 @@ public sealed unsafe class SceneRenderer : IDisposable
         stats.gpuMeshes = _meshes.Count;
         stats.gpuTextures = _textures.Count;
         Stats = stats;
+    }
+
+    /// <summary>What the renderer does with a mesh this frame.</summary>
+    public enum Submit
+    {
+        /// <summary>Outside the view.</summary>
+        Culled,
+        /// <summary>In view but wholly beyond the end of the fog.</summary>
+        FogCulled,
+        /// <summary>An outline in the fog, drawn last and flat.</summary>
+        Horizon,
+        /// <summary>Drawn as its far version.</summary>
+        Far,
+        Full,
+    }
+
+    /// <summary>What becomes of a renderer whose mesh's bounding sphere is
+    /// (<paramref name="center"/>, <paramref name="radius"/>); <paramref name="nearest"/> is the
+    /// sphere's distance from the camera.</summary>
+    internal static Submit Decide(in Frustum frustum, Vector3 camPos, Vector3 center, float radius, float fogEnd, MeshRenderer r, out float nearest)
+    {
+        nearest = MathF.Max(0, Vector3.Distance(center, camPos) - radius);
+        if (!frustum.Intersects(center, radius))
+            return Submit.Culled;
+        if (r.horizon)
+            return Submit.Horizon;
+        if (nearest >= fogEnd)
+            return Submit.FogCulled;
+        return r.farMesh != null && nearest >= r.detailDistance ? Submit.Far : Submit.Full;
     }
 
     private void EvictUnused(List<MeshRenderer> renderers)
