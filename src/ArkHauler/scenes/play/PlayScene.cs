@@ -22,12 +22,12 @@ public static partial class PlayScene
         TruckGameHooks.Install(b.Engine);
 
         var gui = b.Create("InGameGUI");
-        gui.tag = "ingamegui";
+        gui.tag = Tags.ingamegui;
         gui.AddComponent<GameManager>();
         gui.AddComponent<DevWinKey>();
 
         var controls = b.Create("Drv_Canvas");
-        controls.tag = "Drv_Canvas";
+        controls.tag = Tags.Drv_Canvas;
         var driving = controls.AddComponent<MobileControlPanel>();
 
         var environments = new List<GameObject?> { null };
@@ -35,7 +35,7 @@ public static partial class PlayScene
             environments.Add(b.Add(EnvironmentLook.Build(env)));
 
         var cam = b.Create("Main Camera");
-        cam.tag = "MainCamera";
+        cam.tag = Tags.MainCamera;
         var camera = cam.AddComponent<Camera>();
         camera.farClipPlane = EnvironmentTheme.MaxViewDistance;
         cam.AddComponent<ChaseCamera>();
@@ -45,7 +45,7 @@ public static partial class PlayScene
         AnimalCamera(b, inGame, cam);
 
         var starterObject = b.Create("GameStarter");
-        starterObject.tag = "gamestarter";
+        starterObject.tag = Tags.gamestarter;
         var countdown = b.Add(PlayStart.Countdown(starterObject));
 
         var canvas = UiKit.Canvas(b, "StartCanvas");
@@ -91,7 +91,7 @@ public static partial class PlayScene
         camera.farClipPlane = EnvironmentTheme.MaxViewDistance;
         camera.depth = 1;
         var follow = go.AddComponent<ChaseCamera>();
-        follow.targetTag = "Animal";
+        follow.targetTag = Tags.Animal;
         follow.distance = 6.5f;
         follow.height = 3.6f;
         follow.speedDistance = 0;
