@@ -133,6 +133,7 @@ public static partial class GameBench
             Print("game_cull_pixels_differing" + suffix, M("cull_pixels_differing"), "pixels", "F0");
             Print("game_triangles_per_frame" + suffix, M("triangles_per_frame"), "triangles", "F0");
             Print("game_visible_triangles" + suffix, M("visible_triangles"), "triangles", "F0");
+            Print("game_triangles_vs_visible_ratio" + suffix, M("triangles_vs_visible_ratio"), "x", "F2");
             Print("game_triangles_submitted_share" + suffix, M("triangles_submitted_share"), "fraction", "F3");
             Print("game_far_meshes_per_frame" + suffix, M("far_meshes_per_frame"), "draws", "F0");
             Print("game_fog_culled_meshes_per_frame" + suffix, M("fog_culled_meshes_per_frame"), "meshes", "F0");

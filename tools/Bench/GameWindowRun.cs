@@ -88,7 +88,7 @@ internal static class GameWindowRun
         var ours = new double[pairs];
         var raw = new double[pairs];
         var fullyShaded = new double[pairs];
-        long triangles = 0, submitted = 0, built = 0, far = 0, fogCulled = 0;
+        long triangles = 0, submitted = 0, built = 0, far = 0, fogCulled = 0, visible = 0, visibleFramesSubmitted = 0, visibleFrames = 0;
         var list = new List<DrawnMesh>(4096);
         var renderer = host.Renderer!;
         using var loop = new RawRaylibLoop();
@@ -124,8 +124,17 @@ internal static class GameWindowRun
                 return sw.Elapsed.TotalMilliseconds;
             });
 
+            long frameTriangles = 0;
             foreach (var d in list)
-                triangles += d.mesh.TriangleCount;
+                frameTriangles += d.mesh.TriangleCount;
+            triangles += frameTriangles;
+            // Every tenth frame (counting them is slow): what a perfect culler would have submitted.
+            if (i % 10 == 0)
+            {
+                visible += VisibleTriangles(engine, width, height);
+                visibleFramesSubmitted += frameTriangles;
+                visibleFrames++;
+            }
             loop.Prepare(list);
             sw.Restart();
             loop.DrawFrame(list, engine);
@@ -141,7 +150,8 @@ internal static class GameWindowRun
         Print("triangles_per_frame", triangles / (double)Math.Max(1, pairs), "triangles");
         Print("triangles_beyond_fog_share", BeyondFogShare(list, engine), "fraction");
         Print("triangles_submitted_share", submitted / (double)Math.Max(1, built), "fraction");
-        Print("visible_triangles", VisibleTriangles(engine, width, height), "triangles");
+        Print("visible_triangles", visible / (double)Math.Max(1, visibleFrames), "triangles");
+        Print("triangles_vs_visible_ratio", visibleFramesSubmitted / (double)Math.Max(1, visible), "x");
         Print("far_meshes_per_frame", far / (double)Math.Max(1, pairs), "draws");
         Print("fog_culled_meshes_per_frame", fogCulled / (double)Math.Max(1, pairs), "meshes");
         Print("vs_raylib_ratio", Stats.Median(game) / Stats.Median(raw), "x");

@@ -42,8 +42,8 @@ public sealed class Terrain
     public bool waterFrozen;
 
     /// <summary>Cells per side of a chunk: one chunk is one mesh and one draw call, small enough
-    /// (64 m) that what lies outside the view or in the fog is left out in pieces.</summary>
-    public const int ChunkCells = 16;
+    /// (32 m) that what lies outside the view or in the fog is left out in pieces.</summary>
+    public const int ChunkCells = 8;
     /// <summary>Cells per side of the blocks whose nearness to the route decides which chunks are
     /// built (a whole block or none of it, so the outline of the land does not follow the chunks).</summary>
     public const int BlockCells = 32;

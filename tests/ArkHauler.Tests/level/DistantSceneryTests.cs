@@ -6,7 +6,7 @@ namespace ArkHauler.Tests.level;
 /// fog, the merged squares of props and their cheaper far versions.</summary>
 public sealed class DistantSceneryTests
 {
-    /// <summary>Flat ground at 0 over 512 x 512 m (8 x 8 chunks of 64 m), all chunks built.</summary>
+    /// <summary>Flat ground at 0 over 512 x 512 m, all chunks built.</summary>
     private static Terrain Flat()
     {
         var t = new Terrain(0, 0, 4, 128, 128);
@@ -52,7 +52,7 @@ public sealed class DistantSceneryTests
         var squares = new ChunkedMeshes(terrain, "test", withFar: true);
         var tint = new Vector4(1, 0.5f, 1, 1);
         squares.Place(near, new Vector3(10, 0, 10), 90, 2, tint, far);
-        squares.Place(near, new Vector3(20, 0, 12), 0, 1, null, far);
+        squares.Place(near, new Vector3(12, 0, 13), 0, 1, null, far);
         // Another square.
         squares.Place(near, new Vector3(10, 0, 10 + ChunkedMeshes.Size), 0, 1, null, far);
 
