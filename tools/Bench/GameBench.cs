@@ -33,10 +33,16 @@ public static partial class GameBench
                 MeasureStartup(only, Int(args, "--runs", 3));
             return 0;
         }
+        if (args.Contains("--audio-only"))
+        {
+            MeasureAudio(AudioLevel);
+            return 0;
+        }
         var level = GameSession.BusiestLevel();
         Console.WriteLine($"game_level {level} level");
         using var sampler = args.Contains("--alloc-types") ? new AllocationSampler() : null;
         MeasureHeadless(level, Int(args, "--runs", 5), sampler);
+        MeasureAudio(AudioLevel);
         if (!args.Contains("--no-window"))
         {
             using var display = BenchDisplay.Open();
@@ -138,6 +144,10 @@ public static partial class GameBench
             Print("game_far_meshes_per_frame" + suffix, M("far_meshes_per_frame"), "draws", "F0");
             Print("game_fog_culled_meshes_per_frame" + suffix, M("fog_culled_meshes_per_frame"), "meshes", "F0");
             Print("game_triangles_beyond_fog_share" + suffix, M("triangles_beyond_fog_share"), "fraction", "F2");
+            Print("game_minimap_ms" + suffix, M("minimap_pass_ms"), "ms", "F2");
+            Print("game_minimap_frame_difference_ms" + suffix, M("minimap_frame_difference_ms"), "ms", "F2");
+            Print("game_minimap_on_frame_ms_median" + suffix, M("minimap_on_frame_ms_median"), "ms", "F2");
+            Print("game_minimap_off_frame_ms_median" + suffix, M("minimap_off_frame_ms_median"), "ms", "F2");
             Print("game_renderer_fully_shaded_frame_ms_median" + suffix, M("renderer_fully_shaded_frame_ms_median"), "ms", "F2");
             if (msaa == 4)
             {

@@ -157,6 +157,8 @@ internal static class GameWindowRun
         Print("vs_raylib_ratio", Stats.Median(game) / Stats.Median(raw), "x");
         Print("renderer_vs_raylib_ratio", Stats.Median(ours) / Stats.Median(raw), "x");
 
+        MeasureMinimap(engine, renderer, pairs * 2);
+
         var blank = new double[empty];
         for (var i = 0; i < empty; i++)
         {
@@ -168,6 +170,84 @@ internal static class GameWindowRun
         }
         Print("empty_frame_ms_median", Stats.Median(blank), "ms");
         return 0;
+    }
+
+    /// <summary>The same game state drawn twice, with the cameras that draw into pictures (the
+    /// minimap) on and off, in turns so neither always goes first: the median of the differences
+    /// is what drawing those pictures costs a frame.</summary>
+    private static void MeasureMinimap(Engine engine, SceneRenderer renderer, int pairs)
+    {
+        var pictures = RenderRegistry.Of(engine).cameras.Where(c => c.targetTexture != null).ToList();
+        var on = new double[pairs];
+        var off = new double[pairs];
+        var diff = new double[pairs];
+        var sw = new Stopwatch();
+        var overlays = OverlayRegistry.Of(engine);
+        void Underlay() => overlays.DrawUnderScene(engine);
+        double Draw(bool enabled)
+        {
+            foreach (var c in pictures)
+            {
+                c.enabled = enabled;
+                // Off, the picture still counts as changed, so the interface does the same work
+                // both ways and the difference is the camera's drawing alone.
+                if (!enabled)
+                    c.targetTexture!.MarkChanged();
+            }
+            sw.Restart();
+            Raylib.BeginDrawing();
+            overlays.PrepareAll(engine);
+            renderer.Render(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), Underlay);
+            overlays.DrawAll(engine);
+            Raylib.EndDrawing();
+            return sw.Elapsed.TotalMilliseconds;
+        }
+        for (var i = 0; i < pairs; i++)
+        {
+            engine.RunFrame(Step);
+            if (i % 2 == 0)
+            {
+                on[i] = Draw(true);
+                off[i] = Draw(false);
+            }
+            else
+            {
+                off[i] = Draw(false);
+                on[i] = Draw(true);
+            }
+            diff[i] = on[i] - off[i];
+        }
+        foreach (var c in pictures)
+            c.enabled = true;
+
+        // The pictures alone, many in a row, then one read of a picture: reading it waits until
+        // every drawing queued before is done, so the time covers the rasterizing too.
+        const int Repeats = 40;
+        var alone = new double[Math.Max(1, pairs / 8)];
+        for (var i = 0; i < alone.Length && pictures.Count > 0; i++)
+        {
+            engine.RunFrame(Step);
+            Rlgl.DrawRenderBatchActive();
+            ReadBack(pictures[0].targetTexture!);
+            sw.Restart();
+            for (var k = 0; k < Repeats; k++)
+                renderer.RenderPictures();
+            ReadBack(pictures[0].targetTexture!);
+            alone[i] = sw.Elapsed.TotalMilliseconds / Repeats;
+        }
+        Print("minimap_cameras", pictures.Count, "cameras");
+        Print("minimap_pass_ms", Stats.Median(alone), "ms");
+        Print("minimap_meshes", renderer.PictureLoad.meshes, "draws");
+        Print("minimap_triangles", renderer.PictureLoad.triangles, "triangles");
+        Print("minimap_on_frame_ms_median", Stats.Median(on), "ms");
+        Print("minimap_off_frame_ms_median", Stats.Median(off), "ms");
+        Print("minimap_frame_difference_ms", Stats.Median(diff), "ms");
+    }
+
+    private static void ReadBack(Texture picture)
+    {
+        var image = Raylib.LoadImageFromTexture(new Texture2D { Id = picture.deviceId, Width = picture.width, Height = picture.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
+        Raylib.UnloadImage(image);
     }
 
     /// <summary>The frame as the benchmark draws it (saved when a path is given), as RGBA bytes.</summary>

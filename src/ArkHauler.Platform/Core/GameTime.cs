@@ -21,6 +21,10 @@ public sealed class GameTime
     /// <summary>Scaled seconds of this frame (capped), or the fixed step inside a physics step.</summary>
     public float deltaTime => inFixedStep ? fixedDeltaTime : _frameDelta;
 
+    /// <summary>Scaled frame time smoothed over the last frames, so one slow frame does not jolt
+    /// what follows it (focus sweeps and the like).</summary>
+    public float smoothDeltaTime { get; private set; }
+
     /// <summary>Real seconds of this frame.</summary>
     public float unscaledDeltaTime { get; private set; }
 
@@ -57,6 +61,7 @@ public sealed class GameTime
         realtimeSinceStartupAsDouble += realDt;
         _frameDelta = MathF.Min(realDt, maximumDeltaTime) * _timeScale;
         _time += _frameDelta;
+        smoothDeltaTime = frameCount == 0 ? _frameDelta : smoothDeltaTime + (_frameDelta - smoothDeltaTime) * 0.2f;
         frameCount++;
         fixedAccumulator += _frameDelta;
     }

@@ -15,6 +15,8 @@ public sealed class SceneSettings
 {
     public Vector4 ambientColor = new(0.45f, 0.47f, 0.52f, 1);
     public FogMode fogMode = FogMode.None;
+    /// <summary>Fog switched on or off without losing its mode (a minimap draws without it).</summary>
+    public bool fog = true;
     public Vector4 fogColor = new(0.75f, 0.8f, 0.88f, 1);
     public float fogDensity = 0.01f;
     public float fogStart = 40f;

@@ -32,6 +32,15 @@ public sealed class Transform : Component
 
     public int childCount => children.Count;
     public Transform GetChild(int i) => children[i];
+
+    /// <summary>Moves this object to the front of its parent's children (drawn first in an interface).</summary>
+    public void SetAsFirstSibling()
+    {
+        if (_parent == null || _parent.children.Count < 2 || _parent.children[0] == this)
+            return;
+        _parent.children.Remove(this);
+        _parent.children.Insert(0, this);
+    }
     public IReadOnlyList<Transform> Children => children;
     public Transform root => _parent == null ? this : _parent.root;
 

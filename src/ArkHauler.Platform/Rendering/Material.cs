@@ -24,6 +24,28 @@ public sealed class Texture
             throw new ArgumentException("pixel data does not match the size", nameof(rgba));
     }
 
+    private Texture(int width, int height, bool onDevice)
+    {
+        this.width = width;
+        this.height = height;
+        pixels = [];
+        this.onDevice = onDevice;
+    }
+
+    /// <summary>A picture that lives only on the graphics device (what a camera draws into):
+    /// it has no pixels here, and <see cref="deviceId"/> names it once the renderer made it.</summary>
+    public static Texture OnDevice(int width, int height)
+    {
+        if (width <= 0 || height <= 0)
+            throw new ArgumentOutOfRangeException(nameof(width), "texture size must be positive");
+        return new Texture(width, height, true) { repeat = false };
+    }
+
+    public bool onDevice { get; }
+
+    /// <summary>The device's name for an on-device picture (0 until it has been drawn).</summary>
+    public uint deviceId { get; set; }
+
     public string name = "texture";
     public int width { get; }
     public int height { get; }
@@ -63,6 +85,7 @@ public sealed class Material
         shader = other.shader;
         transparent = other.transparent;
         doubleSided = other.doubleSided;
+        fog = other.fog;
         foreach (var kv in other._floats)
             _floats[kv.Key] = kv.Value;
         foreach (var kv in other._colors)
@@ -80,6 +103,9 @@ public sealed class Material
     public ShaderKind shader = ShaderKind.Lit;
     public bool transparent;
     public bool doubleSided;
+    /// <summary>How much the scene's fog covers this surface: 1 fully, 0 not at all (a landmark
+    /// that must read from anywhere).</summary>
+    public float fog = 1f;
 
     public void SetFloat(string property, float value) => _floats[property] = value;
     public float GetFloat(string property) => _floats.TryGetValue(property, out var v) ? v : 0f;

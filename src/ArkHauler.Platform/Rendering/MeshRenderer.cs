@@ -90,6 +90,16 @@ public sealed class Camera : Component
     /// <summary>Linear RGBA clear colour when the scene has no sky gradient.</summary>
     public Vector4? clearColor;
 
+    /// <summary>Layers this camera draws (bit per layer; all by default).</summary>
+    public int cullingMask = ~0;
+
+    /// <summary>When set, the camera draws into this on-device picture (a minimap, a mirror)
+    /// instead of the window, with flat unlit colours, before the window's view.</summary>
+    public Texture? targetTexture;
+
+    /// <summary>Told just before and just after the camera draws into its picture.</summary>
+    public ICameraRenderHooks? renderHooks;
+
     public override void OnEnable() => RenderRegistry.Of(Engine).cameras.Add(this);
     public override void OnDisable() => RenderRegistry.Of(Engine).cameras.Remove(this);
 
@@ -99,7 +109,7 @@ public sealed class Camera : Component
         Camera? best = null;
         foreach (var c in RenderRegistry.Of(engine).cameras)
         {
-            if (!c.isActiveAndEnabled)
+            if (!c.isActiveAndEnabled || c.targetTexture != null)
                 continue;
             if (best == null || c.depth > best.depth
                 || (c.depth == best.depth && c.CompareTag("MainCamera") && !best.CompareTag("MainCamera")))
@@ -133,6 +143,13 @@ public sealed class Camera : Component
         var ndcY = local.Y * f / z;
         return new Vector3((ndcX + 1) / 2 * screenSize.X, (1 - ndcY) / 2 * screenSize.Y, local.Z);
     }
+}
+
+/// <summary>What a camera that draws into a picture tells around its drawing.</summary>
+public interface ICameraRenderHooks
+{
+    void OnPreRender();
+    void OnPostRender();
 }
 
 public enum LightType

@@ -50,6 +50,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly GpuMeshCache _meshes;
     private readonly GpuTextureCache _textures = new();
     private SkyPass? _sky;
+    private readonly TargetCameraPass _targets = new();
+    private readonly DepthOfFieldPass _depthOfField = new();
     private readonly Material _fallback = new("default");
     private readonly SceneSettings _noScene = new();
     private readonly float[] _draw = new float[ShaderSources.DrawVectors * 4];
@@ -155,6 +157,14 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// redraw the same frame by other means). The list is not cleared.</summary>
     public List<DrawnMesh>? Capture { get; set; }
 
+    /// <summary>Meshes and triangles the cameras with pictures drew in the last frame.</summary>
+    public (int meshes, long triangles) PictureLoad => _targets.Load;
+
+    /// <summary>Draws only what the cameras with a picture of their own see into those pictures
+    /// (as every <see cref="Render"/> does first); for benchmarks that time them alone.</summary>
+    public void RenderPictures() =>
+        _targets.RenderAll(RenderRegistry.Of(_engine), _engine.ActiveScene?.settings ?? _noScene, _meshes, _textures, _white);
+
     /// <summary>Draws the 3D view over the whole render target. Call between BeginDrawing and
     /// EndDrawing. <paramref name="underlay"/> draws right after the clear, before any mesh
     /// (what the overlays hide completely, which the depth test then keeps the 3D view off).</summary>
@@ -164,6 +174,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         var stats = default(RenderStats);
         var registry = RenderRegistry.Of(_engine);
         var settings = _engine.ActiveScene?.settings ?? _noScene;
+        // Pictures of other cameras (a minimap) first: the window's view may show them.
+        _targets.RenderAll(registry, settings, _meshes, _textures, _white);
         var camera = Camera.Active(_engine);
         if (camera == null)
         {
@@ -190,6 +202,9 @@ public sealed unsafe class SceneRenderer : IDisposable
             Raylib.ClearBackground(ToColor(camera.clearColor ?? settings.skyTop));
         }
         underlay?.Invoke();
+        var dof = DepthOfFieldPass.Of(camera);
+        if (dof != null && !_depthOfField.Begin(width, height, ToColor(settings.skyGradient ? settings.skyHorizon : camera.clearColor ?? settings.skyTop)))
+            dof = null;
 
         Raylib.BeginMode3D(new Camera3D(camPos, camPos + camXf.forward, camXf.up, camera.fieldOfView, CameraProjection.Perspective));
         // Our own matrices, so culling, near/far planes and the picture agree exactly.
@@ -211,7 +226,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             var r = renderers[i];
             var mesh = r.mesh;
-            if (mesh == null || !r.isActiveAndEnabled)
+            if (mesh == null || !r.isActiveAndEnabled || (camera.cullingMask & (1 << r.gameObject.layer)) == 0)
                 continue;
             stats.trianglesBuilt += mesh.TriangleCount;
             var world = r.transform.localToWorldMatrix;
@@ -295,6 +310,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
         SetCulling(true);
         Raylib.EndMode3D();
+        if (dof != null)
+            _depthOfField.End(dof, camera, width, height);
 
         if (_frame % EvictEvery == 0)
             EvictUnused(renderers);
@@ -323,7 +340,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// sphere's distance from the camera.</summary>
     internal static Submit Decide(in Frustum frustum, Vector3 camPos, Vector3 center, float radius, float fogEnd, MeshRenderer r, out float nearest)
     {
-        nearest = MathF.Max(0, Vector3.Distance(center, camPos) - radius);
+        // Unfogged surfaces (landmarks meant to be seen above the fog) are never culled by
+        // the fog's end, drawn as flat fog or swapped for a far version, however far.
+        nearest = (r.sharedMaterial?.fog ?? 1f) < 1f ? 0f : MathF.Max(0, Vector3.Distance(center, camPos) - radius);
         if (!frustum.Intersects(center, radius))
             return Submit.Culled;
         if (r.horizon)
@@ -364,6 +383,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Put(d, 8, new Vector4(material.textureOffset, material.textureScale.X, material.textureScale.Y));
         var dissolve = material.GetFloat("_DisintegrateAmount");
         d[12] = dissolve;
+        d[13] = Math.Clamp(material.fog, 0f, 1f);
         // Dissolving pixels are cut out, so those meshes keep the program that can discard.
         ref readonly var program = ref dissolve > 0 ? ref Dissolving() : ref fogged ? ref Fogged() : ref Lit();
         if (_sceneDirty)
@@ -398,7 +418,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         var lc = light != null ? light.color * light.intensity : Vector4.Zero;
         Put(d, 4, lc);
         Put(d, 8, s.ambientColor);
-        Put(d, 12, new Vector4(s.fogColor.X, s.fogColor.Y, s.fogColor.Z, (float)s.fogMode));
+        Put(d, 12, new Vector4(s.fogColor.X, s.fogColor.Y, s.fogColor.Z, s.fog ? (float)s.fogMode : 0f));
         Put(d, 16, new Vector4(s.fogStart, s.fogEnd, s.fogDensity, 0));
         Put(d, 20, new Vector4(camPos, 1));
         Put(d, 24, s.skyTop);
@@ -448,6 +468,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         _meshes.Dispose();
         _textures.Dispose();
         _sky?.Dispose();
+        _targets.Dispose();
+        _depthOfField.Dispose();
         _rlMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = _white;
         // Unloading the material also unloads its shader (the default one is left alone).
         if (_litReady)

@@ -19,17 +19,41 @@ public class showroom_view : Component
     public float lookOffset;
     public List<GameObject?> shown = new();
 
+    /// <summary>When set, the camera's depth of field is on while the panel is open, the focus
+    /// pulling from close by onto the model as it opens.</summary>
+    public lerpDOF? focusPull;
+
+    /// <summary>Where the focus pull starts (m from the camera).</summary>
+    public float focusFrom = 3f;
+
     public override void OnEnable()
     {
         foreach (var o in shown)
             o?.SetActive(true);
         Place();
+        var dof = focusPull?.GetComponent<DepthOfField>();
+        if (focusPull != null && dof != null)
+        {
+            dof.enabled = true;
+            dof.focalLength = focusFrom;
+            focusPull.startFL = focusFrom;
+            focusPull.lerpTo = MathF.Sqrt(distance * distance + height * height);
+            focusPull.PingPong = false;
+            focusPull.enabled = true;
+        }
     }
 
     public override void OnDisable()
     {
         foreach (var o in shown)
             o?.SetActive(false);
+        if (focusPull != null)
+        {
+            focusPull.enabled = false;
+            var dof = focusPull.GetComponent<DepthOfField>();
+            if (dof != null)
+                dof.enabled = false;
+        }
     }
 
     public override void LateUpdate()

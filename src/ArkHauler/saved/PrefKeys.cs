@@ -35,6 +35,7 @@ public static class PrefKeys
     public const string language_selected = "language_selected";
     public const string fake_loading_time_factor = "fake_loading_time_factor";
     public const string level_end_total_fps = "level_end_total_fps";
+    public const string camera_shake = "camera_shake";
 
     // ---- promotion, consent and rating ----
     public const string which_country = "which_country";
@@ -109,6 +110,7 @@ public static class PrefKeys
         new(language_selected, PrefKind.Int, 1, "interface language id"),
         new(fake_loading_time_factor, PrefKind.Float, 6f, "pace of the simulated loading bar"),
         new(level_end_total_fps, PrefKind.Float, 30f, "written once on first launch"),
+        new(camera_shake, PrefKind.Int, null, "0 = the player switched the camera shake of hard hits off; missing or 1 = on"),
         new(which_country, PrefKind.String, "", "country name reported by the look-up; empty until one succeeds"),
         new(dev_rel, PrefKind.Int, 0, "1 once the release-date test has passed"),
         new(consent, PrefKind.Int, -1, "written once on first launch"),

@@ -39,6 +39,9 @@ public class Custom_AI_Car : Component
         _pauses = StartCoroutine(Pauses());
     }
 
+    // The engine runs so the car sounds driven; the car is moved along its loop, not by its engine.
+    public override void Start() => _vehicle?.StartEngine();
+
     public override void Update()
     {
         if (!can_run || points.Count == 0 || index >= points.Count || Component.IsMissing(points[index]))

@@ -40,7 +40,11 @@ public sealed class LevelScenery : Component
             var go = new GameObject(box.kind);
             go.transform.SetParent(solids.transform, false);
             go.transform.SetPositionAndRotation(box.center, box.rotation);
-            go.AddComponent<BoxCollider>().size = box.size;
+            var c = go.AddComponent<BoxCollider>();
+            c.size = box.size;
+            // Rails are slippery, so a truck that meets one slides along it instead of sticking.
+            if (box.kind == RoadBuilder.BarrierKind)
+                c.friction = 0f;
         }
 
         // The environment brings its own sun.

@@ -688,6 +688,8 @@ internal sealed unsafe class RaylibUiRenderer : IUiRenderer
 
     private Texture2D TextureFor(Texture t)
     {
+        if (t.onDevice)
+            return new Texture2D { Id = t.deviceId, Width = t.width, Height = t.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         var gpu = _textures.GetOrCreateValue(t);
         if (gpu.version == t.Version && gpu.texture.Id != 0)
             return gpu.texture;

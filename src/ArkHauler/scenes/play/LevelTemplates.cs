@@ -52,6 +52,9 @@ public static class LevelTemplates
         script.truckDestinationShower = PlayProps.DestinationMarker;
         script.levelCageObj = PlayAnimals.Cage;
         root.AddComponent<LevelScenery>().level = level;
+        root.AddComponent<RouteGuide>().level = level;
+        root.AddComponent<RouteTrail>();
+        root.AddComponent<DestinationColumn>();
 
         var start = Child(root, "StartPoint", Spawn(level, level.start.position), level.start.yaw);
         script.player_start_pos = start.transform;
@@ -66,6 +69,7 @@ public static class LevelTemplates
         Zones(root, level);
         Arrows(root, level);
         Traffic(root, level);
+        CombatProps.Add(root, level);
         return root;
     }
 

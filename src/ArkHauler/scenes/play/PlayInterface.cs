@@ -21,6 +21,7 @@ public static partial class PlayInterface
         var root = canvas.transform;
 
         BuildHud(root, gui);
+        BuildMinimap(b, root);
         BuildDriving(root, gui, driving);
         BuildAnimal(root, gui);
         BuildPause(root, gui);
@@ -29,6 +30,7 @@ public static partial class PlayInterface
         BuildRewards(root, gui);
         BuildStore(root, gui);
         BuildLoading(root, gui);
+        BuildPromotion(b, gui);
 
         b.Create("PauseKey").AddComponent<PauseKey>().gui = gui;
         b.Create("Share").AddComponent<Share>();
@@ -65,13 +67,11 @@ public static partial class PlayInterface
         timer.rectTransform.Stretch(72, 0, 18, 0);
         gui.timerText = timer;
 
-        // The minimap's frame; the minimap camera paints into it later.
+        // The minimap's frame; the minimap camera's picture fills its inset (BuildMinimap).
         var map = UiKit.Panel(hud.transform, "MinimapFrame", radius: 20);
         map.rectTransform.Place(new Vector2(1, 1), new Vector2(-18, -18), new Vector2(190, 150), new Vector2(1, 1));
         var mapInset = UiKit.Inset(map.transform, "Map", 14);
         mapInset.rectTransform.Stretch(8, 8, 8, 8);
-        var mapIcon = UiKit.Icon(mapInset.transform, UiIcon.Truck, 40, UiTheme.Gold);
-        mapIcon.rectTransform.Place(new Vector2(0.5f), Vector2.Zero, new Vector2(40), new Vector2(0.5f));
 
         var lapBox = UiKit.Panel(hud.transform, "LapBox", radius: 16);
         lapBox.rectTransform.Place(new Vector2(1, 1), new Vector2(-18, -178), new Vector2(190, 44), new Vector2(1, 1));
@@ -122,6 +122,7 @@ public static partial class PlayInterface
         gui.AirTime_Panel = air.gameObject;
         gui.AirTime_points = airPoints;
         gui.AirTime_StatusText = airRating;
+        airRating.gameObject.AddComponent<TranslateFirstText>();
         air.gameObject.SetActive(false);
 
         var xp = UiKit.Panel(hud.transform, "XP_Panel", UiTheme.Success.Lighten(0.1f), UiTheme.Success.Darken(0.2f), 18);
@@ -148,6 +149,7 @@ public static partial class PlayInterface
         // Hidden until the race begins.
         gui.objs_to_disable = [timerBox.gameObject, pause.gameObject, nos.gameObject, map.gameObject, lapBox.gameObject, itemRow.gameObject];
         gui.car_Controls.Add(nos.gameObject);
+        BuildRoute(hud.transform, gui, mapInset, lapBox);
     }
 
     // ---- driving controls: one set per stored layout ----
@@ -322,7 +324,7 @@ public static partial class PlayInterface
     // ---- panels ----
 
     /// <summary>A dimmed full-screen cover with a centred panel and its title; starts hidden.</summary>
-    private static (GameObject cover, Transform body) Modal(Transform root, string name, string title, Vector2 size, Vector4? accent = null)
+    private static (GameObject cover, Transform body) Modal(Transform root, string name, string title, Vector2 size, Vector4? accent = null, bool slideIn = false)
     {
         var cover = UiKit.Element(name, root);
         cover.Stretch();
@@ -330,7 +332,10 @@ public static partial class PlayInterface
         dim.color = Dim;
         var panel = UiKit.Panel(cover.transform, "Panel");
         panel.rectTransform.Place(new Vector2(0.5f), Vector2.Zero, size, new Vector2(0.5f));
-        panel.gameObject.AddComponent<PanelEntrance>();
+        if (slideIn)
+            SlideIn(panel.gameObject);
+        else
+            PopIn(panel.gameObject);
         var ribbon = UiKit.Panel(panel.transform, "Ribbon", (accent ?? UiTheme.Primary).Lighten(0.15f), (accent ?? UiTheme.Primary).Darken(0.1f), 18);
         ribbon.rectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, 28), new Vector2(MathF.Min(size.X - 60, 380), 64), new Vector2(0.5f, 1));
         UiKit.Title(ribbon.transform, title, 34).rectTransform.Stretch(12, 0, 12, 0);
@@ -354,7 +359,9 @@ public static partial class PlayInterface
         var box = UiKit.Inset(body, caption);
         box.rectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, y), new Vector2(380, 56), new Vector2(0.5f, 1));
         var c = UiKit.Text(box.transform, caption, UiTheme.BodySize, TextAnchor.MiddleLeft, UiTheme.TextMuted, bold: true);
-        c.rectTransform.Stretch(18, 0, 0, 0);
+        // The caption keeps clear of the value, so a longer translation shrinks instead of overlapping.
+        c.rectTransform.Stretch(18, 0, 150, 0);
+        c.wrap = false;
         var v = UiKit.Title(box.transform, value, 30, TextAnchor.MiddleRight);
         if (valueColor is Vector4 col)
             v.color = col;
@@ -369,18 +376,12 @@ public static partial class PlayInterface
 
     private static void BuildPause(Transform root, InGameGUI gui)
     {
-        var (cover, body) = Modal(root, "pause_panel", "PAUSED", new Vector2(560, 498), UiTheme.Secondary);
+        var (cover, body) = Modal(root, "pause_panel", "PAUSED", new Vector2(580, 640), UiTheme.Secondary);
         gui.pause_panel = cover;
-        Action(body, "RESUME", UiTheme.SuccessButton, UiIcon.Play, new Vector2(0, 358), gui, nameof(InGameGUI.resume_pressed), 300);
-        Action(body, "RESTART", UiTheme.PrimaryButton, UiIcon.Restart, new Vector2(-120, 274), gui, nameof(InGameGUI.restart_btn_pressed), 220);
-        Action(body, "HOME", UiTheme.NeutralButton, UiIcon.Home, new Vector2(120, 274), gui, nameof(InGameGUI.home_btn_pressed), 220);
-
-        var music = UiKit.IconButton(body, UiIcon.MusicOn, UiTheme.GoldButton, 64, round: true);
-        Rt(music).Place(new Vector2(0.5f, 0), new Vector2(-44, 188), new Vector2(64), new Vector2(0.5f, 0));
-        music.onClick.AddAction(gui, nameof(InGameGUI.music_clicked), music.gameObject);
-        var sound = UiKit.IconButton(body, UiIcon.SoundOn, UiTheme.GoldButton, 64, round: true);
-        Rt(sound).Place(new Vector2(0.5f, 0), new Vector2(44, 188), new Vector2(64), new Vector2(0.5f, 0));
-        sound.onClick.AddAction(gui, nameof(InGameGUI.sound_clicked), sound.gameObject);
+        Action(body, "RESUME", UiTheme.SuccessButton, UiIcon.Play, new Vector2(0, 488), gui, nameof(InGameGUI.resume_pressed), 300);
+        Action(body, "RESTART", UiTheme.PrimaryButton, UiIcon.Restart, new Vector2(-120, 404), gui, nameof(InGameGUI.restart_btn_pressed), 220);
+        Action(body, "HOME", UiTheme.NeutralButton, UiIcon.Home, new Vector2(120, 404), gui, nameof(InGameGUI.home_btn_pressed), 220);
+        PauseSettings(body, gui);
 
         var caption = UiKit.Text(body, "CONTROLS", UiTheme.SmallSize, TextAnchor.MiddleCenter, UiTheme.TextMuted, bold: true);
         caption.rectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, 146), new Vector2(300, 26), new Vector2(0.5f, 0));
@@ -419,7 +420,7 @@ public static partial class PlayInterface
         gui.pre_Success_panel = pre.gameObject;
         pre.gameObject.SetActive(false);
 
-        var (success, body) = Modal(root, "level_success_panel", "LEVEL COMPLETE", new Vector2(620, 460), UiTheme.Success);
+        var (success, body) = Modal(root, "level_success_panel", "LEVEL COMPLETE", new Vector2(620, 460), UiTheme.Success, slideIn: true);
         success.AddComponent<level_complete_analytics>();
         gui.level_success_panel = success;
         gui.game_end_total_coins = Line(body, "COINS EARNED", "0", -60, UiTheme.Gold, UiIcon.Coin);
@@ -532,29 +533,10 @@ public static partial class PlayInterface
         Action(rb, "LATER", UiTheme.NeutralButton, UiIcon.Close, new Vector2(105, 30), gui, nameof(InGameGUI.close_rate_us));
     }
 
-    private static void BuildStore(Transform root, InGameGUI gui)
-    {
-        var (cover, body) = Modal(root, "store_panel", "STORE", new Vector2(520, 320), UiTheme.Gold);
-        var store = cover.AddComponent<StorePanelStandIn>();
-        var page = UiKit.Title(body, StorePanelStandIn.PageNames[0], UiTheme.HeadingSize);
-        page.rectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, -60), new Vector2(440, 44), new Vector2(0.5f, 1));
-        store.page_text = page;
-        var note = UiKit.Text(body, "Items are bought in the main menu's store.", UiTheme.BodySize, TextAnchor.MiddleCenter, UiTheme.TextMuted);
-        note.rectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, -112), new Vector2(440, 40), new Vector2(0.5f, 1));
-        Action(body, "CLOSE", UiTheme.NeutralButton, UiIcon.Close, new Vector2(0, 30), store, nameof(StorePanelStandIn.close_store));
-        gui.store_panel = cover;
-    }
+    private static void BuildStore(Transform root, InGameGUI gui) => gui.store_panel = StoreUi.Build(root, inLevel: true).gameObject;
 
-    private static void BuildLoading(Transform root, InGameGUI gui)
-    {
-        var cover = UiKit.Element("loading_obj", root);
-        cover.Stretch();
-        UiKit.Backdrop(cover.transform);
-        UiKit.Title(cover.transform, "LOADING...", 48).rectTransform.Place(new Vector2(0.5f), Vector2.Zero, new Vector2(500, 80), new Vector2(0.5f));
-        cover.gameObject.AddComponent<LoadingStandIn>();
-        gui.loading_obj = cover.gameObject;
-        cover.gameObject.SetActive(false);
-    }
+    /// <summary>The menus' loading panel: home, next and restart load their scene behind it.</summary>
+    private static void BuildLoading(Transform root, InGameGUI gui) => gui.loading_obj = MenuUi.LoadingPanel(root);
 
     private static RectTransform Rt(Component c) => c.GetComponent<RectTransform>()!;
 }
