@@ -140,6 +140,8 @@ internal static class GameApp
             KeepInterfacePicture = options.UiKeepPicture,
             ScreenshotPath = options.ScreenshotPath == null ? null : Path.GetFullPath(options.ScreenshotPath),
         });
+        if (scene == FirstScene)
+            _ = StartupWarmup.Start();
         if (!host.Open())
             return ExitFailed;
         using var recording = AudioRecording.Start(engine, options.AudioWavPath);

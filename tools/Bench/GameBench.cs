@@ -11,7 +11,8 @@ namespace ArkHauler.Bench;
 /// frame and peak memory. Options: <c>--promotion-silent</c> (the promotion client runs
 /// against a server that never answers), <c>--runs N</c> headless runs (5), <c>--window-runs N</c>
 /// window processes per setting (3), <c>--no-window</c>, <c>--alloc-types</c> (what the driving
-/// frames allocate, by type).
+/// frames allocate, by type), <c>--details</c> (memory by stage and triangles by mesh in the
+/// window runs), <c>--startup-only</c> (only the start-up figures, <c>--runs</c> times).
 /// </summary>
 public static partial class GameBench
 {
@@ -23,12 +24,21 @@ public static partial class GameBench
 
     public static int Run(string[] args)
     {
+        if (args.Length > 0 && args[0] == "--first-frame")
+            return PlainFirstFrame();
         var silent = args.Contains("--promotion-silent");
         if (args.Length > 0 && args[0] == "--window")
             return GameWindowRun.Run(Int(args, "--level", 20), Int(args, "--msaa", 4) > 0, Int(args, "--warmup", 120),
                 Int(args, "--frames", 480), Int(args, "--pairs", 120), Int(args, "--empty", 120), args.Contains("--alloc-types"), Str(args, "--shot"), args.Contains("--details"), silent);
         _promotionSilent = silent;
 
+        if (args.Contains("--startup-only"))
+        {
+            using var only = BenchDisplay.Open();
+            if (only != null)
+                MeasureStartup(only, Int(args, "--runs", 3));
+            return 0;
+        }
         if (args.Contains("--audio-only"))
         {
             MeasureAudio(AudioLevel);
@@ -48,7 +58,7 @@ public static partial class GameBench
                 return 0;
             }
             MeasureWindow(display, level, Int(args, "--window-runs", 3));
-            MeasureStartup(display.Name, 3);
+            MeasureStartup(display, 3);
         }
         return 0;
     }
@@ -127,6 +137,8 @@ public static partial class GameBench
             var suffix = msaa == 4 ? "" : "_msaa0";
             Print("game_frame_ms_median" + suffix, M("frame_ms_median"), "ms", "F2");
             Print("game_frame_ms_p95" + suffix, M("frame_ms_p95"), "ms", "F2");
+            Print("game_frame_ms_p95_without_uploads" + suffix, M("frame_ms_p95_without_uploads"), "ms", "F2");
+            Print("game_upload_frames_share" + suffix, M("upload_frames_share"), "fraction", "F3");
             Print("game_vs_raylib_ratio" + suffix, M("vs_raylib_ratio"), "x", "F2");
             Print("game_renderer_vs_raylib_ratio" + suffix, M("renderer_vs_raylib_ratio"), "x", "F2");
             Print("game_paired_frame_ms_median" + suffix, M("paired_frame_ms_median"), "ms", "F2");
@@ -137,6 +149,7 @@ public static partial class GameBench
             Print("game_cull_pixels_differing" + suffix, M("cull_pixels_differing"), "pixels", "F0");
             Print("game_triangles_per_frame" + suffix, M("triangles_per_frame"), "triangles", "F0");
             Print("game_visible_triangles" + suffix, M("visible_triangles"), "triangles", "F0");
+            Print("game_triangles_vs_visible_ratio" + suffix, M("triangles_vs_visible_ratio"), "x", "F2");
             Print("game_triangles_submitted_share" + suffix, M("triangles_submitted_share"), "fraction", "F3");
             Print("game_far_meshes_per_frame" + suffix, M("far_meshes_per_frame"), "draws", "F0");
             Print("game_fog_culled_meshes_per_frame" + suffix, M("fog_culled_meshes_per_frame"), "meshes", "F0");
@@ -155,11 +168,14 @@ public static partial class GameBench
     }
 
     /// <summary>The real game started as a player starts it, timed to its first shown frame
-    /// (the loading screen's first frame; its 6 s of bar are the game's design).</summary>
-    private static void MeasureStartup(string display, int runs)
+    /// (the loading screen's first frame; its 6 s of bar are the game's design), each run side
+    /// by side with a plain raylib program that opens the same window and shows one cleared
+    /// frame: the floor for a .NET program with a window on this machine.</summary>
+    private static void MeasureStartup(BenchDisplay display, int runs)
     {
         var firstFrame = new List<double>();
         var wall = new List<double>();
+        var plain = new List<double>();
         var data = Path.Combine(Path.GetTempPath(), $"arkhauler-bench-{Environment.ProcessId}");
         try
         {
@@ -173,21 +189,17 @@ public static partial class GameBench
                 };
                 foreach (var a in new[] { "--frames", "3", "--data-dir", data })
                     psi.ArgumentList.Add(a);
-                psi.Environment["DISPLAY"] = display;
-                var sw = Stopwatch.StartNew();
-                using var p = Process.Start(psi)!;
-                p.ErrorDataReceived += static (_, _) => { };
-                p.BeginErrorReadLine();
-                while (p.StandardOutput.ReadLine() is { } line)
+                psi.Environment["DISPLAY"] = display.Name;
+                if (FirstFrameOf(psi) is var (ms, seen))
                 {
-                    var m = FirstFrameLine().Match(line);
-                    if (m.Success && wall.Count == r)
-                    {
-                        wall.Add(sw.Elapsed.TotalMilliseconds);
-                        firstFrame.Add(double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture));
-                    }
+                    firstFrame.Add(ms);
+                    wall.Add(seen);
                 }
-                p.WaitForExit();
+                var raw = display.Child("game", ["--first-frame"]);
+                raw.RedirectStandardOutput = true;
+                raw.RedirectStandardError = true;
+                if (FirstFrameOf(raw) is var (plainMs, _))
+                    plain.Add(plainMs);
             }
         }
         finally
@@ -195,8 +207,46 @@ public static partial class GameBench
             if (Directory.Exists(data))
                 Directory.Delete(data, true);
         }
-        Print("startup_first_frame_ms", firstFrame.Count > 0 ? Stats.Median(firstFrame) : double.NaN, "ms", "F0");
+        var game = firstFrame.Count > 0 ? Stats.Median(firstFrame) : double.NaN;
+        var floor = plain.Count > 0 ? Stats.Median(plain) : double.NaN;
+        Print("startup_first_frame_ms", game, "ms", "F0");
         Print("startup_first_frame_seen_ms", wall.Count > 0 ? Stats.Median(wall) : double.NaN, "ms", "F0");
+        Print("raylib_first_frame_ms", floor, "ms", "F0");
+        Print("startup_vs_raylib_ratio", game / floor, "x", "F2");
+    }
+
+    /// <summary>Runs a program to its end; its first-frame line in ms, and when it was read.</summary>
+    private static (double ms, double seen)? FirstFrameOf(ProcessStartInfo psi)
+    {
+        var sw = Stopwatch.StartNew();
+        using var p = Process.Start(psi)!;
+        p.ErrorDataReceived += static (_, _) => { };
+        p.BeginErrorReadLine();
+        (double, double)? found = null;
+        while (p.StandardOutput.ReadLine() is { } line)
+        {
+            var m = FirstFrameLine().Match(line);
+            if (m.Success && found == null)
+                found = (double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture), sw.Elapsed.TotalMilliseconds);
+        }
+        p.WaitForExit();
+        return found;
+    }
+
+    /// <summary>The yardstick of start-up: a window opened as the game opens its own, one cleared
+    /// frame shown, timed from the process's start as the game times its own.</summary>
+    private static int PlainFirstFrame()
+    {
+        Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
+        Raylib_cs.Raylib.SetConfigFlags(Raylib_cs.ConfigFlags.Msaa4xHint);
+        Raylib_cs.Raylib.InitWindow(1280, 720, "first frame");
+        Raylib_cs.Raylib.BeginDrawing();
+        Raylib_cs.Raylib.ClearBackground(Raylib_cs.Color.SkyBlue);
+        Raylib_cs.Raylib.EndDrawing();
+        using var self = Process.GetCurrentProcess();
+        Console.WriteLine(FormattableString.Invariant($"First frame shown {(DateTime.Now - self.StartTime).TotalMilliseconds:0} ms after the process started"));
+        Raylib_cs.Raylib.CloseWindow();
+        return 0;
     }
 
     private static IEnumerable<(string name, double value)> RunChild(BenchDisplay display, params string[] args)

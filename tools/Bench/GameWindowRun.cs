@@ -43,6 +43,7 @@ internal static class GameWindowRun
 
         Mem("warm");
         var times = new double[frames];
+        var uploading = new bool[frames];
         var drawn = 0L;
         var driving = 0;
         var allocated = 0L;
@@ -55,6 +56,7 @@ internal static class GameWindowRun
             sw.Restart();
             engine.RunFrame(Step);
             times[i] = sw.Elapsed.TotalMilliseconds;
+            uploading[i] = host.Renderer!.Stats.uploads > 0;
             allocated += GC.GetAllocatedBytesForCurrentThread() - before;
             drawn += host.Renderer!.Stats.drawn + host.Renderer.Stats.transparent;
             if (GameSession.Driving(engine))
@@ -68,6 +70,8 @@ internal static class GameWindowRun
         }
         Print("frame_ms_median", Stats.Median(times), "ms");
         Print("frame_ms_p95", Stats.Percentile(times, 0.95), "ms");
+        Print("upload_frames_share", uploading.Count(u => u) / (double)frames, "fraction");
+        Print("frame_ms_p95_without_uploads", Stats.Percentile(times.Where((_, i) => !uploading[i]), 0.95), "ms");
         Print("alloc_per_frame", allocated / (double)frames, "B");
         Print("meshes_per_frame", drawn / (double)frames, "draws");
         Print("driving_share", driving / (double)frames, "fraction");
@@ -85,7 +89,7 @@ internal static class GameWindowRun
         var ours = new double[pairs];
         var raw = new double[pairs];
         var fullyShaded = new double[pairs];
-        long triangles = 0, submitted = 0, built = 0, far = 0, fogCulled = 0;
+        long triangles = 0, submitted = 0, built = 0, far = 0, fogCulled = 0, visible = 0, visibleFramesSubmitted = 0, visibleFrames = 0;
         var list = new List<DrawnMesh>(4096);
         var renderer = host.Renderer!;
         using var loop = new RawRaylibLoop();
@@ -121,8 +125,17 @@ internal static class GameWindowRun
                 return sw.Elapsed.TotalMilliseconds;
             });
 
+            long frameTriangles = 0;
             foreach (var d in list)
-                triangles += d.mesh.TriangleCount;
+                frameTriangles += d.mesh.TriangleCount;
+            triangles += frameTriangles;
+            // Every tenth frame (counting them is slow): what a perfect culler would have submitted.
+            if (i % 10 == 0)
+            {
+                visible += VisibleTriangles(engine, width, height);
+                visibleFramesSubmitted += frameTriangles;
+                visibleFrames++;
+            }
             loop.Prepare(list);
             sw.Restart();
             loop.DrawFrame(list, engine);
@@ -138,7 +151,8 @@ internal static class GameWindowRun
         Print("triangles_per_frame", triangles / (double)Math.Max(1, pairs), "triangles");
         Print("triangles_beyond_fog_share", BeyondFogShare(list, engine), "fraction");
         Print("triangles_submitted_share", submitted / (double)Math.Max(1, built), "fraction");
-        Print("visible_triangles", VisibleTriangles(engine, width, height), "triangles");
+        Print("visible_triangles", visible / (double)Math.Max(1, visibleFrames), "triangles");
+        Print("triangles_vs_visible_ratio", visibleFramesSubmitted / (double)Math.Max(1, visible), "x");
         Print("far_meshes_per_frame", far / (double)Math.Max(1, pairs), "draws");
         Print("fog_culled_meshes_per_frame", fogCulled / (double)Math.Max(1, pairs), "meshes");
         Print("vs_raylib_ratio", Stats.Median(game) / Stats.Median(raw), "x");

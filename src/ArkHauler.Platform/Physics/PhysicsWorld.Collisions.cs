@@ -67,14 +67,18 @@ public sealed partial class PhysicsWorld
                 continue;
             _reportedPairs.Add((b1, b2));
 
-            var points = new List<ContactPoint>(4);
+            // One array of the exact size: a collision's contacts are read, never added to.
+            var mask = cd.UsageMask;
+            var count = ((mask & ContactData.MaskContact0) != 0 ? 1 : 0) + ((mask & ContactData.MaskContact1) != 0 ? 1 : 0)
+                + ((mask & ContactData.MaskContact2) != 0 ? 1 : 0) + ((mask & ContactData.MaskContact3) != 0 ? 1 : 0);
+            var contacts = count == 0 ? [] : new ContactPoint[count];
+            var filled = 0;
             var impulse = Vector3.Zero;
             var origin = PhysicsMath.ToNumerics(a.Body1.Position);
-            AddContact(ref cd.Contact0, cd.UsageMask & ContactData.MaskContact0, origin, points, ref impulse);
-            AddContact(ref cd.Contact1, cd.UsageMask & ContactData.MaskContact1, origin, points, ref impulse);
-            AddContact(ref cd.Contact2, cd.UsageMask & ContactData.MaskContact2, origin, points, ref impulse);
-            AddContact(ref cd.Contact3, cd.UsageMask & ContactData.MaskContact3, origin, points, ref impulse);
-            var contacts = points.ToArray();
+            AddContact(ref cd.Contact0, mask & ContactData.MaskContact0, origin, contacts, ref filled, ref impulse);
+            AddContact(ref cd.Contact1, mask & ContactData.MaskContact1, origin, contacts, ref filled, ref impulse);
+            AddContact(ref cd.Contact2, mask & ContactData.MaskContact2, origin, contacts, ref filled, ref impulse);
+            AddContact(ref cd.Contact3, mask & ContactData.MaskContact3, origin, contacts, ref filled, ref impulse);
 
             // Each side hears about the other, at its rigid body's object when it has one.
             _collisionEvents.Add(new CollisionEvent(ReceiverOf(b1, c1), new Collision
@@ -94,13 +98,13 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private static void AddContact(ref ContactData.Contact c, uint used, Vector3 origin, List<ContactPoint> into, ref Vector3 impulse)
+    private static void AddContact(ref ContactData.Contact c, uint used, Vector3 origin, ContactPoint[] into, ref int filled, ref Vector3 impulse)
     {
         if (used == 0)
             return;
         var n = PhysicsMath.ToNumerics(c.Normal);
         var p = origin + PhysicsMath.ToNumerics(c.RelativePosition1);
-        into.Add(new ContactPoint(p, n) { impulse = c.Impulse });
+        into[filled++] = new ContactPoint(p, n) { impulse = c.Impulse };
         impulse += n * c.Impulse;
     }
 

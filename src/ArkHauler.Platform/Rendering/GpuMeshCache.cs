@@ -15,12 +15,23 @@ internal sealed unsafe class GpuMeshCache(ILogger logger) : IDisposable
         public RlMesh gpu;
         public bool uploaded;
         public int version;
+        public int trianglesVersion;
     }
 
     private readonly Dictionary<Mesh, Entry> _entries = new(256);
     private readonly List<Mesh> _stale = new();
 
     public int Count => _entries.Count;
+
+    private int _uploads;
+
+    /// <summary>Meshes uploaded or rewritten since the last call.</summary>
+    public int TakeUploads()
+    {
+        var n = _uploads;
+        _uploads = 0;
+        return n;
+    }
 
     /// <summary>Makes room for <paramref name="meshes"/> entries at once, so meshes first seen
     /// while driving (coming into view) do not grow the table then.</summary>
@@ -38,8 +49,12 @@ internal sealed unsafe class GpuMeshCache(ILogger logger) : IDisposable
             e.version = -1;
         if (e.version != mesh.Version)
         {
-            Release(ref e);
-            Upload(mesh, ref e);
+            _uploads++;
+            if (!(e.uploaded && Refill(mesh, ref e)))
+            {
+                Release(ref e);
+                Upload(mesh, ref e);
+            }
         }
         gpu = e.gpu;
         return e.uploaded;
@@ -48,6 +63,7 @@ internal sealed unsafe class GpuMeshCache(ILogger logger) : IDisposable
     private void Upload(Mesh mesh, ref Entry e)
     {
         e.version = mesh.Version;
+        e.trianglesVersion = mesh.TrianglesVersion;
         var vertexCount = mesh.vertices.Length;
         var indexCount = mesh.triangles.Length / 3 * 3;
         if (vertexCount == 0 || indexCount == 0)
@@ -89,6 +105,42 @@ internal sealed unsafe class GpuMeshCache(ILogger logger) : IDisposable
         FreeCopy(ref m);
         e.gpu = m;
         e.uploaded = true;
+    }
+
+    private byte[] _colorScratch = [];
+
+    /// <summary>A mesh that changed its vertices but kept its size and triangles (an outline
+    /// following the camera) is written into the buffers it has: no new buffers, no stall.</summary>
+    private bool Refill(Mesh mesh, ref Entry e)
+    {
+        var n = mesh.vertices.Length;
+        if (n != e.gpu.VertexCount || mesh.triangles.Length / 3 != e.gpu.TriangleCount || n == 0 || mesh.normals.Length < n)
+            return false;
+        if (mesh.TrianglesVersion != e.trianglesVersion)
+            return false;
+        if (_colorScratch.Length < n * 4)
+            _colorScratch = new byte[n * 4];
+        var col = _colorScratch.AsSpan(0, n * 4);
+        for (var i = 0; i < n; i++)
+        {
+            var c = mesh.colors != null && i < mesh.colors.Length ? mesh.colors[i] : Vector4.One;
+            col[i * 4] = ToByte(c.X);
+            col[i * 4 + 1] = ToByte(c.Y);
+            col[i * 4 + 2] = ToByte(c.Z);
+            col[i * 4 + 3] = ToByte(c.W);
+        }
+        // Buffer slots as raylib lays out a mesh: 0 positions, 2 normals, 3 colours.
+        fixed (Vector3* pos = mesh.vertices)
+            Raylib_cs.Raylib.UpdateMeshBuffer(e.gpu, 0, pos, n * sizeof(Vector3), 0);
+        fixed (Vector3* nrm = mesh.normals)
+            Raylib_cs.Raylib.UpdateMeshBuffer(e.gpu, 2, nrm, n * sizeof(Vector3), 0);
+        fixed (byte* c = col)
+            Raylib_cs.Raylib.UpdateMeshBuffer(e.gpu, 3, c, n * 4, 0);
+        if (mesh.uv != null && mesh.uv.Length >= n)
+            fixed (Vector2* uv = mesh.uv)
+                Raylib_cs.Raylib.UpdateMeshBuffer(e.gpu, 1, uv, n * sizeof(Vector2), 0);
+        e.version = mesh.Version;
+        return true;
     }
 
     private static void FreeCopy(ref RlMesh m)

@@ -26,8 +26,19 @@ public sealed class Mesh
     public Vector3 boundsCenter => (boundsMin + boundsMax) * 0.5f;
     public Vector3 boundsSize => boundsMax - boundsMin;
 
+    /// <summary>Changes with <see cref="MarkChanged"/> only, not with <see cref="MarkVerticesChanged"/>.</summary>
+    public int TrianglesVersion { get; private set; }
+
     /// <summary>Call after changing the arrays: recomputes bounds and marks the mesh for re-upload.</summary>
     public void MarkChanged()
+    {
+        TrianglesVersion++;
+        MarkVerticesChanged();
+    }
+
+    /// <summary>Call after changing vertex data in place (same number of vertices, the same
+    /// triangles): recomputes bounds, and the GPU copy is rewritten rather than made anew.</summary>
+    public void MarkVerticesChanged()
     {
         if (vertices.Length > ushort.MaxValue)
             throw new InvalidOperationException($"mesh '{name}' has {vertices.Length} vertices; the limit is 65535");

@@ -184,8 +184,9 @@ public sealed class MeshBuilder
     /// <summary>Part of an ellipsoid between two polar angles (0 at the top, π at the bottom).</summary>
     private MeshBuilder Band(Vector3 center, Vector3 radii, int segments, int rings, float phiFrom, float phiTo, Vector4 color)
     {
-        segments = Sides(segments, 4);
-        rings = Sides(rings, 2);
+        // Fewer than 5 sides or 3 rings and a round crown turns into a diamond.
+        segments = Sides(segments, 5);
+        rings = Sides(rings, 3);
         var start = _v.Count;
         for (var r = 0; r <= rings; r++)
         {

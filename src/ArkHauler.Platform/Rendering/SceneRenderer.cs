@@ -18,6 +18,8 @@ public struct RenderStats
     public int fogCulled;
     /// <summary>Meshes drawn as their cheaper far version.</summary>
     public int far;
+    /// <summary>Meshes uploaded to the GPU this frame (first seen, or changed).</summary>
+    public int uploads;
     /// <summary>Triangles handed to the GPU.</summary>
     public long trianglesSubmitted;
     /// <summary>Triangles of every enabled renderer's full mesh, drawn or not.</summary>
@@ -39,14 +41,15 @@ public sealed unsafe class SceneRenderer : IDisposable
     private const int EvictEvery = 600;
 
     private readonly Engine _engine;
-    private readonly LitProgram _lit;
-    private readonly LitProgram _dissolving;
-    private readonly LitProgram _fogged;
+    // Compiled on first use: a screen without a 3D view (the loading screen) waits for none of
+    // them, and under a software rasterizer each compile is a noticeable part of start-up.
+    private LitProgram _lit, _dissolving, _fogged;
+    private bool _litReady, _dissolvingReady, _foggedReady;
     private RlMaterial _rlMaterial;
     private readonly Texture2D _white;
     private readonly GpuMeshCache _meshes;
     private readonly GpuTextureCache _textures = new();
-    private readonly SkyPass _sky;
+    private SkyPass? _sky;
     private readonly TargetCameraPass _targets = new();
     private readonly DepthOfFieldPass _depthOfField = new();
     private readonly Material _fallback = new("default");
@@ -95,14 +98,44 @@ public sealed unsafe class SceneRenderer : IDisposable
         _engine = engine;
         var log = engine.LoggerFactory.CreateLogger("Renderer");
         _meshes = new GpuMeshCache(log);
-        _lit = new LitProgram(ShaderSources.LitVertex, ShaderSources.LitFragment, "lit");
-        _dissolving = new LitProgram(ShaderSources.LitVertex, ShaderSources.LitFragmentDissolving, "dissolving lit");
-        _fogged = new LitProgram(ShaderSources.FoggedVertex, ShaderSources.FoggedFragment, "fogged");
         _rlMaterial = Raylib.LoadMaterialDefault();
-        _rlMaterial.Shader = _lit.shader;
         _white = _rlMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture;
-        _sky = new SkyPass();
     }
+
+    private ref readonly LitProgram Lit()
+    {
+        if (!_litReady)
+        {
+            _lit = new LitProgram(ShaderSources.LitVertex, ShaderSources.LitFragment, "lit");
+            _litReady = true;
+        }
+        return ref _lit;
+    }
+
+    private ref readonly LitProgram Dissolving()
+    {
+        if (!_dissolvingReady)
+        {
+            _dissolving = new LitProgram(ShaderSources.LitVertex, ShaderSources.LitFragmentDissolving, "dissolving lit");
+            _dissolvingReady = true;
+            _sceneDirty = true;
+        }
+        return ref _dissolving;
+    }
+
+    private ref readonly LitProgram Fogged()
+    {
+        if (!_foggedReady)
+        {
+            _fogged = new LitProgram(ShaderSources.FoggedVertex, ShaderSources.FoggedFragment, "fogged");
+            _foggedReady = true;
+            _sceneDirty = true;
+        }
+        return ref _fogged;
+    }
+
+    // A program compiled in the middle of a frame still needs that frame's scene uniforms.
+    private bool _sceneDirty;
 
     /// <summary>Counts of the last frame.</summary>
     public RenderStats Stats { get; private set; }
@@ -198,28 +231,26 @@ public sealed unsafe class SceneRenderer : IDisposable
             stats.trianglesBuilt += mesh.TriangleCount;
             var world = r.transform.localToWorldMatrix;
             var (center, radius) = Frustum.BoundingSphere(mesh, world);
-            if (!frustum.Intersects(center, radius))
+            var submit = Decide(frustum, camPos, center, radius, fogEnd, r, out var nearest);
+            if (submit == Submit.Culled)
             {
                 stats.culled++;
                 continue;
             }
-            var material = r.sharedMaterial ?? _fallback;
-            // Unfogged surfaces (landmarks meant to be seen above the fog) are never culled by
-            // the fog's end nor drawn as flat fog, however far.
-            var nearest = material.fog < 1f ? 0f : MathF.Max(0, Vector3.Distance(center, camPos) - radius);
-            if (r.horizon)
-            {
-                _horizon.Add(new Opaque(mesh, material, world, nearest, i));
-                continue;
-            }
-            if (nearest >= fogEnd)
+            if (submit == Submit.FogCulled)
             {
                 stats.fogCulled++;
                 continue;
             }
-            if (r.farMesh != null && nearest >= r.detailDistance)
+            var material = r.sharedMaterial ?? _fallback;
+            if (submit == Submit.Horizon)
             {
-                mesh = r.farMesh;
+                _horizon.Add(new Opaque(mesh, material, world, nearest, i));
+                continue;
+            }
+            if (submit == Submit.Far)
+            {
+                mesh = r.farMesh!;
                 stats.far++;
             }
             if (material.transparent)
@@ -262,7 +293,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         if (settings.skyGradient)
         {
-            _sky.Draw(camera, settings, light, width, height);
+            (_sky ??= new SkyPass()).Draw(camera, settings, light, width, height);
             // The sky pass leaves culling on; ours must know it.
             _cullingOff = false;
         }
@@ -284,9 +315,41 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         if (_frame % EvictEvery == 0)
             EvictUnused(renderers);
+        stats.uploads = _meshes.TakeUploads();
         stats.gpuMeshes = _meshes.Count;
         stats.gpuTextures = _textures.Count;
         Stats = stats;
+    }
+
+    /// <summary>What the renderer does with a mesh this frame.</summary>
+    public enum Submit
+    {
+        /// <summary>Outside the view.</summary>
+        Culled,
+        /// <summary>In view but wholly beyond the end of the fog.</summary>
+        FogCulled,
+        /// <summary>An outline in the fog, drawn last and flat.</summary>
+        Horizon,
+        /// <summary>Drawn as its far version.</summary>
+        Far,
+        Full,
+    }
+
+    /// <summary>What becomes of a renderer whose mesh's bounding sphere is
+    /// (<paramref name="center"/>, <paramref name="radius"/>); <paramref name="nearest"/> is the
+    /// sphere's distance from the camera.</summary>
+    internal static Submit Decide(in Frustum frustum, Vector3 camPos, Vector3 center, float radius, float fogEnd, MeshRenderer r, out float nearest)
+    {
+        // Unfogged surfaces (landmarks meant to be seen above the fog) are never culled by
+        // the fog's end, drawn as flat fog or swapped for a far version, however far.
+        nearest = (r.sharedMaterial?.fog ?? 1f) < 1f ? 0f : MathF.Max(0, Vector3.Distance(center, camPos) - radius);
+        if (!frustum.Intersects(center, radius))
+            return Submit.Culled;
+        if (r.horizon)
+            return Submit.Horizon;
+        if (nearest >= fogEnd)
+            return Submit.FogCulled;
+        return r.farMesh != null && nearest >= r.detailDistance ? Submit.Far : Submit.Full;
     }
 
     private void EvictUnused(List<MeshRenderer> renderers)
@@ -322,7 +385,12 @@ public sealed unsafe class SceneRenderer : IDisposable
         d[12] = dissolve;
         d[13] = Math.Clamp(material.fog, 0f, 1f);
         // Dissolving pixels are cut out, so those meshes keep the program that can discard.
-        var program = dissolve > 0 ? _dissolving : fogged ? _fogged : _lit;
+        ref readonly var program = ref dissolve > 0 ? ref Dissolving() : ref fogged ? ref Fogged() : ref Lit();
+        if (_sceneDirty)
+        {
+            UploadScene();
+            _sceneDirty = false;
+        }
         _rlMaterial.Shader = program.shader;
         Raylib.SetShaderValueV(program.shader, program.draw, d.AsSpan(), ShaderUniformDataType.Vec4, ShaderSources.DrawVectors);
         SetCulling(!material.doubleSided);
@@ -355,9 +423,18 @@ public sealed unsafe class SceneRenderer : IDisposable
         Put(d, 20, new Vector4(camPos, 1));
         Put(d, 24, s.skyTop);
         Put(d, 28, s.skyHorizon);
-        Raylib.SetShaderValueV(_lit.shader, _lit.scene, d.AsSpan(), ShaderUniformDataType.Vec4, ShaderSources.SceneVectors);
-        Raylib.SetShaderValueV(_dissolving.shader, _dissolving.scene, d.AsSpan(), ShaderUniformDataType.Vec4, ShaderSources.SceneVectors);
-        Raylib.SetShaderValueV(_fogged.shader, _fogged.scene, d.AsSpan(), ShaderUniformDataType.Vec4, ShaderSources.SceneVectors);
+        Lit();
+        UploadScene();
+    }
+
+    private void UploadScene()
+    {
+        var d = _scene.AsSpan();
+        Raylib.SetShaderValueV(_lit.shader, _lit.scene, d, ShaderUniformDataType.Vec4, ShaderSources.SceneVectors);
+        if (_dissolvingReady)
+            Raylib.SetShaderValueV(_dissolving.shader, _dissolving.scene, d, ShaderUniformDataType.Vec4, ShaderSources.SceneVectors);
+        if (_foggedReady)
+            Raylib.SetShaderValueV(_fogged.shader, _fogged.scene, d, ShaderUniformDataType.Vec4, ShaderSources.SceneVectors);
     }
 
     private static Light? FirstLight(RenderRegistry registry)
@@ -390,14 +467,17 @@ public sealed unsafe class SceneRenderer : IDisposable
         _disposed = true;
         _meshes.Dispose();
         _textures.Dispose();
-        _sky.Dispose();
+        _sky?.Dispose();
         _targets.Dispose();
         _depthOfField.Dispose();
         _rlMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = _white;
-        // Unloading the material also unloads its (non-default) shader.
-        _rlMaterial.Shader = _lit.shader;
+        // Unloading the material also unloads its shader (the default one is left alone).
+        if (_litReady)
+            _rlMaterial.Shader = _lit.shader;
         Raylib.UnloadMaterial(_rlMaterial);
-        Raylib.UnloadShader(_dissolving.shader);
-        Raylib.UnloadShader(_fogged.shader);
+        if (_dissolvingReady)
+            Raylib.UnloadShader(_dissolving.shader);
+        if (_foggedReady)
+            Raylib.UnloadShader(_fogged.shader);
     }
 }

@@ -36,7 +36,10 @@ public static class TitleBackdrop
     {
         TruckGameHooks.Install(b.Engine);
         var level = LevelFile.Load(1);
-        var scenery = EnvironmentBuilder.Build(level);
+        // The drifting camera stays by the truck and sees no farther than the fog: only that
+        // much of the level is built, which the first frame of the game waits for.
+        var standing = level.road.path.At(RoadMetres).position;
+        var scenery = EnvironmentBuilder.Build(level, new Vector2(standing.X, standing.Z), EnvironmentTheme.For(level.env_Num).viewDistance + 40);
         scenery.ApplySettings(b.Settings);
         scenery.root.transform.position = offset;
         b.Add(scenery.root);

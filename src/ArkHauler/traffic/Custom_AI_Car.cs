@@ -24,8 +24,20 @@ public class Custom_AI_Car : Component
     public bool can_run = true;
 
     private VehicleController? _vehicle;
+    private Coroutine? _pauses;
+    private WaitUntil? _arrived;
 
     public override void Awake() => _vehicle = GetComponent<VehicleController>();
+
+    // One routine for the car's whole drive, waking at each arrival: a new routine per point
+    // would allocate at every point of every car.
+    public override void OnEnable()
+    {
+        if (_pauses is { IsDone: false })
+            return;
+        _arrived ??= new WaitUntil(() => !can_run);
+        _pauses = StartCoroutine(Pauses());
+    }
 
     // The engine runs so the car sounds driven; the car is moved along its loop, not by its engine.
     public override void Start() => _vehicle?.StartEngine();
@@ -44,17 +56,48 @@ public class Custom_AI_Car : Component
             transform.rotation = Quaternion.Slerp(transform.rotation, MathX.LookRotation(d, Vector3.UnitY), MathX.Clamp01(dt * speed));
         if (Vector3.Distance(transform.position, target) < ArrivalDistance)
         {
+            // The routine below wakes in this frame's routine phase, as a routine started
+            // here would run, and moves on to the next point one frame later.
             can_run = false;
-            StartCoroutine(GoToNextPoint());
         }
     }
 
+    private IEnumerator Pauses()
+    {
+        while (true)
+        {
+            yield return _arrived;
+            yield return GoToNextPoint();
+        }
+    }
+
+    private int _step;
+
+    /// <summary>The pause at a point: one frame, then on to the next point.</summary>
     private IEnumerator GoToNextPoint()
     {
-        yield return null;
-        index++;
-        if (index >= points.Count)
-            index = 0;
-        can_run = true;
+        // The same two-step walk each time, without a new iterator per point.
+        _step = 0;
+        return _pause ??= new Pause(this);
+    }
+
+    private Pause? _pause;
+
+    private sealed class Pause(Custom_AI_Car car) : IEnumerator
+    {
+        public object? Current => null;
+
+        public bool MoveNext()
+        {
+            if (car._step++ == 0)
+                return true;
+            car.index++;
+            if (car.index >= car.points.Count)
+                car.index = 0;
+            car.can_run = true;
+            return false;
+        }
+
+        public void Reset() => car._step = 0;
     }
 }

@@ -7,8 +7,8 @@ namespace ArkHauler.world;
 /// afar, built from the far versions of the same models in the same places.</summary>
 public sealed class ChunkedMeshes(Terrain terrain, string name, bool withFar = false)
 {
-    /// <summary>Side of a square: half a ground chunk, as props are denser than the ground and a
-    /// smaller square leaves more of them out of view.</summary>
+    /// <summary>Side of a square: half a ground chunk, as props stand denser than the ground's
+    /// triangles lie, and a smaller square leaves more of them out of view.</summary>
     public const float Size = Terrain.ChunkCells * TerrainGenerator.CellSize / 2;
     private const int MaxVertices = 60000;
 

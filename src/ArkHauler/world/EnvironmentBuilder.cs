@@ -16,10 +16,25 @@ public static class EnvironmentBuilder
     public const float FarDetailFrom = 55f;
     private const float FarDetail = 0.5f;
 
-    public static Scenery Build(LevelData level)
+    public static Scenery Build(LevelData level) => Build(level, Vector2.Zero, float.PositiveInfinity);
+
+    /// <summary>Only the part a camera staying near <paramref name="around"/> can see: ground and
+    /// scattered props within <paramref name="radius"/> of it (a picture, not a level to drive).</summary>
+    public static Scenery Build(LevelData level, Vector2 around, float radius)
     {
         var theme = EnvironmentTheme.For(level.env_Num);
         var terrain = TerrainGenerator.Generate(level, theme);
+        if (float.IsFinite(radius))
+        {
+            for (var c = 0; c < terrain.chunkUsed.Length; c++)
+            {
+                var (x0, z0, x1, z1) = terrain.ChunkCellRange(c);
+                var lo = new Vector2(terrain.originX + x0 * terrain.cellSize, terrain.originZ + z0 * terrain.cellSize);
+                var hi = new Vector2(terrain.originX + x1 * terrain.cellSize, terrain.originZ + z1 * terrain.cellSize);
+                if (Vector2.Distance(Vector2.Clamp(around, lo, hi), around) > radius)
+                    terrain.chunkUsed[c] = false;
+            }
+        }
         var scenery = new Scenery { theme = theme, terrain = terrain, level = level };
         var root = new GameObject($"environment_{level.env_Num}");
         scenery.root = root;
@@ -59,7 +74,7 @@ public static class EnvironmentBuilder
 
         var props = new ChunkedMeshes(terrain, "props");
         var scatter = new ChunkedMeshes(terrain, "scatter", withFar: true);
-        Scatter(level, theme, terrain, scatter, scenery.solids);
+        Scatter(level, theme, terrain, scatter, scenery.solids, around, radius);
         PlaceBuildings(level, theme, terrain, props, scenery.solids);
         foreach (var d in level.destinations)
             Dress(d, level, theme, terrain, props, scenery.solids);
@@ -104,7 +119,7 @@ public static class EnvironmentBuilder
 
     /// <summary>Trees in groves, rocks and bushes on a jittered grid, kept off the road, the pads,
     /// the losing areas, the water and the buildings.</summary>
-    private static void Scatter(LevelData level, EnvironmentTheme theme, Terrain terrain, ChunkedMeshes props, List<SceneryBox> solids)
+    private static void Scatter(LevelData level, EnvironmentTheme theme, Terrain terrain, ChunkedMeshes props, List<SceneryBox> solids, Vector2 around, float radius)
     {
         var p = theme.palette;
         var trees = theme.trees.SelectMany(t => Enumerable.Range(0, Variants).Select(v => (mesh: PropMeshes.Tree(t.kind, p, v), far: PropMeshes.Tree(t.kind, p, v, FarDetail), t.weight))).ToList();
@@ -130,7 +145,7 @@ public static class EnvironmentBuilder
                 var x = terrain.originX + (gx + rng.Unit(gx + 7919, gz)) * Cell;
                 var z = terrain.originZ + (gz + rng.Unit(gx, gz + 7919)) * Cell;
                 var d = terrain.RoadDistanceAt(x, z);
-                if (d < 3 || d > 150)
+                if (d < 3 || d > 150 || Vector2.DistanceSquared(new Vector2(x, z), around) > radius * radius)
                     continue;
                 var fade = d < 125 ? 1 : 1 - (d - 125) / 25;
                 var grove = MathX.Clamp01(0.5f + 0.8f * groves.Fractal(x / 80f, z / 80f, 3));
@@ -179,8 +194,8 @@ public static class EnvironmentBuilder
                             pick -= weight / Variants;
                         }
                         props.Place(chosen, at, yaw, scale, far: chosenFar);
-                        // Thinner at the top than a block: the outline takes two thirds of the height.
-                        terrain.RaiseCanopy(x, z, chosen.boundsMax.Y * scale * 0.66f);
+                        // Thinner at the top than a block: the outline stops a little short of the tip.
+                        terrain.RaiseCanopy(x, z, chosen.boundsMax.Y * scale * 0.85f);
                         if (d < 70)
                             solids.Add(new SceneryBox("tree", at + new Vector3(0, 2, 0), new Vector3(0.7f, 4, 0.7f) * scale, Quaternion.Identity));
                         break;

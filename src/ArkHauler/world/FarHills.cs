@@ -11,7 +11,7 @@ namespace ArkHauler.world;
 public sealed class FarHills : Component
 {
     /// <summary>Directions around the camera.</summary>
-    public const int Segments = 320;
+    public const int Segments = 384;
     /// <summary>How far out the ground is searched for outlines.</summary>
     private const float Reach = 900f;
     /// <summary>The outline is rebuilt when the camera has moved this far since the last time.</summary>
@@ -61,23 +61,41 @@ public sealed class FarHills : Component
 
     public override void LateUpdate()
     {
+        // Nothing draws without a window: the outline would be work for no one.
         var camera = Camera.Active(Engine);
-        if (camera == null || terrain == null || _mesh == null)
+        if (Engine.Draw == null || camera == null || terrain == null || _mesh == null)
             return;
         var eye = camera.transform.position;
         transform.SetPositionAndRotation(eye, Quaternion.Identity);
-        if (Vector3.DistanceSquared(eye, _builtAt) < Rebuild * Rebuild)
-            return;
-        _builtAt = eye;
-        Outline(terrain, eye, fogEnd, _slope);
+        if (_next >= Segments)
+        {
+            if (Vector3.DistanceSquared(eye, _builtAt) < Rebuild * Rebuild)
+                return;
+            _builtAt = eye;
+            _next = 0;
+        }
+        // A new outline is traced a few directions a frame, so no frame pays for all of it; the
+        // first one is traced whole, so the band is never seen half built.
+        var count = _traced ? Batch : Segments;
+        Outline(terrain, eye, fogEnd, _slope, _next, count);
+        _next += count;
+        _traced = true;
         Shape(_mesh, _slope, Radius, viewDistance);
     }
 
+    /// <summary>Directions traced per frame while a new outline is under way.</summary>
+    private const int Batch = Segments / 8;
+    private int _next = Segments;
+    private bool _traced;
+
     /// <summary>Per direction, the steepest rise (height over distance) from the eye to the
     /// ground past <paramref name="from"/>; −∞ where no ground is built that way.</summary>
-    public static void Outline(Terrain terrain, Vector3 eye, float from, float[] slope)
+    public static void Outline(Terrain terrain, Vector3 eye, float from, float[] slope) => Outline(terrain, eye, from, slope, 0, slope.Length);
+
+    /// <summary>The same for the <paramref name="count"/> directions from <paramref name="first"/> on.</summary>
+    public static void Outline(Terrain terrain, Vector3 eye, float from, float[] slope, int first, int count)
     {
-        for (var i = 0; i < slope.Length; i++)
+        for (var i = first; i < Math.Min(slope.Length, first + count); i++)
         {
             var angle = i * MathF.Tau / slope.Length;
             var dx = MathF.Cos(angle);
@@ -112,6 +130,10 @@ public sealed class FarHills : Component
             v[i * 2] = new Vector3(x, bottom, z);
             v[i * 2 + 1] = new Vector3(x, MathF.Max(top, bottom), z);
         }
-        mesh.MarkChanged();
+        // The band keeps its triangles; only its outline moves.
+        if (mesh.TrianglesVersion == 0)
+            mesh.MarkChanged();
+        else
+            mesh.MarkVerticesChanged();
     }
 }

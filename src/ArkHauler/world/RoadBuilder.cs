@@ -13,7 +13,7 @@ public static class RoadBuilder
     public const float Lift = LevelLayout.RoadLift;
     private const float Step = 2f;
     // Short pieces, so those out of view or in the fog are left out.
-    private const float PieceLength = 64f;
+    private const float PieceLength = 48f;
 
     public static List<Mesh> Surface(RoadPath path, float width, Terrain terrain, Palette p, Noise noise, bool markings, string name)
     {

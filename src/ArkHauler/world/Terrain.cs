@@ -34,16 +34,16 @@ public sealed class Terrain
     public Vector4[] colors { get; }
     /// <summary>Per vertex, the distance to the edge of the nearest road (negative on it).</summary>
     public float[] roadDistance { get; }
-    /// <summary>Per vertex, how far the tallest tree or building within a cell of it rises above
-    /// the ground (for the outline of the land seen from afar).</summary>
+    /// <summary>Per vertex, how far the tallest tree or building nearest to it rises above the
+    /// ground (for the outline of the land seen from afar).</summary>
     public float[] canopy { get; }
     /// <summary>Height of the lakes and ponds of the environment; NaN when it has none.</summary>
     public float waterLevel = float.NaN;
     public bool waterFrozen;
 
     /// <summary>Cells per side of a chunk: one chunk is one mesh and one draw call, small enough
-    /// (64 m) that what lies outside the view or in the fog is left out in pieces.</summary>
-    public const int ChunkCells = 16;
+    /// (32 m) that what lies outside the view or in the fog is left out in pieces.</summary>
+    public const int ChunkCells = 8;
     /// <summary>Cells per side of the blocks whose nearness to the route decides which chunks are
     /// built (a whole block or none of it, so the outline of the land does not follow the chunks).</summary>
     public const int BlockCells = 32;
@@ -194,14 +194,12 @@ public sealed class Terrain
     }
 
     /// <summary>Records something standing <paramref name="height"/> tall at (x, z) in
-    /// <see cref="canopy"/>, on the vertices of the cell it stands in and their neighbours.</summary>
+    /// <see cref="canopy"/>, on the nearest vertex (so a tree stays one spike in the outline).</summary>
     public void RaiseCanopy(float x, float z, float height)
     {
         var gx = Math.Clamp((int)MathF.Round((x - originX) / cellSize), 0, cellsX);
         var gz = Math.Clamp((int)MathF.Round((z - originZ) / cellSize), 0, cellsZ);
-        for (var iz = Math.Max(0, gz - 1); iz <= Math.Min(cellsZ, gz + 1); iz++)
-            for (var ix = Math.Max(0, gx - 1); ix <= Math.Min(cellsX, gx + 1); ix++)
-                canopy[Index(ix, iz)] = MathF.Max(canopy[Index(ix, iz)], height);
+        canopy[Index(gx, gz)] = MathF.Max(canopy[Index(gx, gz)], height);
     }
 
     /// <summary>The top of the land under (x, z): the ground plus the canopy of the nearest vertex.</summary>

@@ -35,7 +35,7 @@ public sealed class SceneryTests : GameTest
         Assert.Equal(level.ramps.Count, scenery.rampObjects.Count);
         // Merged into pieces small enough that what lies out of view or in the fog is left out
         // piece by piece, and still few enough to draw.
-        Assert.InRange(scenery.RendererCount, 10, 2000);
+        Assert.InRange(scenery.RendererCount, 10, 5000);
         foreach (var piece in scenery.root.GetComponentsInChildren<MeshRenderer>(true))
         {
             if (piece.gameObject.name.StartsWith("hazard-water", StringComparison.Ordinal))

@@ -31,7 +31,8 @@ public sealed class TerrainTests
             {
                 var x = terrain.originX + (x0 + rng.NextSingle() * (x1 - x0)) * terrain.cellSize;
                 var z = terrain.originZ + (z0 + rng.NextSingle() * (z1 - z0)) * terrain.cellSize;
-                Assert.Equal(MeshHeight(mesh, x, z), terrain.HeightAt(x, z), 3);
+                // Within a millimetre (rounding both to 3 places fails where one lands on ...5).
+                Assert.Equal(MeshHeight(mesh, x, z), terrain.HeightAt(x, z), 0.001f);
             }
         }
         Assert.Equal(offset, ct.Length);
