@@ -38,6 +38,7 @@ public static class TitleBackdrop
         var level = LevelFile.Load(1);
         var scenery = EnvironmentBuilder.Build(level);
         scenery.ApplySettings(b.Settings);
+        b.Create("SkyTurn").AddComponent<sky_box_rotation>();
         scenery.root.transform.position = offset;
         b.Add(scenery.root);
         sun = scenery.sun;

@@ -33,6 +33,7 @@ public static partial class PlayScene
         var environments = new List<GameObject?> { null };
         for (var env = 1; env <= LevelFile.EnvironmentCount; env++)
             environments.Add(b.Add(EnvironmentLook.Build(env)));
+        EnvironmentMeta(b);
 
         var cam = b.Create("Main Camera");
         cam.tag = "MainCamera";
