@@ -39,6 +39,7 @@ public static class TitleBackdrop
         var scenery = EnvironmentBuilder.Build(level);
         scenery.ApplySettings(b.Settings);
         b.Create("SkyTurn").AddComponent<sky_box_rotation>();
+        LevelLife.Place(scenery, scenery.root.transform, Vector3.Zero);
         scenery.root.transform.position = offset;
         b.Add(scenery.root);
         sun = scenery.sun;

@@ -52,6 +52,7 @@ public static class LevelTemplates
         script.truckDestinationShower = PlayProps.DestinationMarker;
         script.levelCageObj = PlayAnimals.Cage;
         root.AddComponent<LevelScenery>().level = level;
+        root.AddComponent<LevelLife>();
 
         var start = Child(root, "StartPoint", Spawn(level, level.start.position), level.start.yaw);
         script.player_start_pos = start.transform;
