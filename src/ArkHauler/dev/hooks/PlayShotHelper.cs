@@ -14,7 +14,7 @@ namespace ArkHauler.dev.hooks;
 /// seconds; <c>checkpoint:N</c> sets the truck down at the level's N-th checkpoint, as a revive
 /// would; <c>drive:S</c> drives along the route for S seconds with the driving inputs a player's
 /// thumbs give, and <c>drive:traffic</c> drives until a traffic car is close ahead;
-/// <c>ramp</c> waits for an animal on the truck's ramp; <c>revive</c> takes the losing path and
+/// <c>ramp</c> waits for an animal on the truck's ramp; <c>beam</c> for a dissolve half-way; <c>revive</c> takes the losing path and
 /// waits for the revive offer; <c>win</c> asks for the destination after the last, which ends
 /// the level, and waits for the success panel; <c>quit</c> ends the run (a --screenshot saves
 /// that frame). Every step is logged as it begins. Waits run on the real clock, since the
@@ -80,6 +80,10 @@ internal sealed class PlayShotHelper : Component
                 break;
             case "ramp":
                 done = FindObjectsOfType<AnimalStatus>().Any(a => a.is_Inside_RampCollider);
+                break;
+            case "beam":
+                // Something half-way through a dissolve (a figure beaming into the load bay).
+                done = FindObjectsOfType<Beam>().Any(b => b.EffectMaterials.Count > 0 && b.EffectMaterials[0].GetFloat(Beam.Amount) is > 0.4f and < 0.6f);
                 break;
             case "revive":
                 done = Revive(!_acted);
