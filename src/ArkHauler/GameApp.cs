@@ -1,6 +1,10 @@
 using System.Globalization;
 using Microsoft.Extensions.Logging;
 
+// The entry point: the one place of the game that prints to the console (bad options, the
+// autopilot's result lines).
+#pragma warning disable RS0030
+
 namespace ArkHauler;
 
 /// <summary>
@@ -50,6 +54,8 @@ internal static class GameApp
             return BadOption(errorOut, $"unknown scene '{scene}' (known scenes: {string.Join(", ", engine.Scenes.Names.Order(StringComparer.Ordinal))})");
 
         engine.App.IsDevelopmentBuild = options.Dev;
+        engine.CheckMessageReceivers = options.Dev;
+        LevelPreview.View = options.PreviewView;
         engine.Prefs = CreatePreferences(dataDir, logging.CreateLogger("Preferences"));
         using var autosave = PreferencesAutosave.Attach(engine, engine.Prefs);
         engine.SetService(options);
@@ -99,7 +105,7 @@ internal static class GameApp
                 break;
             engine.RunFrame(HeadlessStep);
         }
-        if (pilot != null && (pilot.goal == Autopilot.Goal.Level || options.AutoplayLevels != null))
+        if (pilot != null && (pilot.objective == Autopilot.Goal.Level || options.AutoplayLevels != null))
         {
             if (pilot.lastResult == null)
                 Console.Out.WriteLine($"level {options.Level} not finished after {engine.Time.frameCount} frames");
@@ -115,6 +121,8 @@ internal static class GameApp
             ExitAfterFrames = options.Frames,
             Antialias = options.Msaa > 0,
             FixedStep = options.FixedStep ? 1f / 60f : null,
+            Display = options.Display,
+            KeepInterfacePicture = options.UiKeepPicture,
             ScreenshotPath = options.ScreenshotPath == null ? null : Path.GetFullPath(options.ScreenshotPath),
         });
         if (!host.Open())

@@ -1,6 +1,9 @@
 using System.Globalization;
 using Microsoft.Extensions.Configuration;
 
+// The launch options are where the game reads its environment; everything else gets settings from here.
+#pragma warning disable RS0030
+
 namespace ArkHauler;
 
 /// <summary>
@@ -55,6 +58,27 @@ internal sealed class LaunchOptions
     /// <summary>--autoplay-levels K: the autopilot plays K levels in a row from the title screen
     /// (the one of --level each time, else the newest unlocked), then the game ends.</summary>
     public int? AutoplayLevels { get; private init; }
+
+    // ---- development hooks, from ARKHAULER_* environment variables or appsettings.json only ----
+
+    /// <summary>ARKHAULER_MENU_STEPS: menu operations a development build runs after the menu opens.</summary>
+    public string MenuSteps { get; private init; } = "";
+
+    /// <summary>ARKHAULER_PLAY_STEPS: level steps a development build runs in the play scene.</summary>
+    public string PlaySteps { get; private init; } = "";
+
+    /// <summary>ARKHAULER_TRACE_FILE: where a development build writes the play trace; empty for none.</summary>
+    public string TraceFile { get; private init; } = "";
+
+    /// <summary>ARKHAULER_PREVIEW_VIEW: the camera of the level-preview scene; empty for "start".</summary>
+    public string PreviewView { get; private init; } = "";
+
+    /// <summary>ARKHAULER_UI_KEEP_PICTURE=0 draws every interface quad every frame instead of
+    /// keeping pictures of the interface (comparisons and troubleshooting).</summary>
+    public bool UiKeepPicture { get; private init; } = true;
+
+    /// <summary>The X display the window opens on (DISPLAY), for the message when it cannot.</summary>
+    public string? Display { get; private init; }
 
     /// <summary>Reads the options from <paramref name="args"/>, the environment and appsettings.json.
     /// Returns null with a one-line <paramref name="error"/> when something is wrong.</summary>
@@ -172,6 +196,12 @@ internal sealed class LaunchOptions
             Autoplay = autoplay || autoplayLevels != null,
             FixedStep = fixedStep,
             AutoplayLevels = autoplayLevels,
+            MenuSteps = Get("menu-steps") ?? "",
+            PlaySteps = Get("play-steps") ?? "",
+            TraceFile = Get("trace-file") ?? "",
+            PreviewView = Get("preview-view") ?? "",
+            UiKeepPicture = Get("ui-keep-picture") != "0",
+            Display = Environment.GetEnvironmentVariable("DISPLAY"),
         };
     }
 

@@ -38,7 +38,7 @@ public sealed class DemoSceneTests : IDisposable
     {
         var camera = Camera.Active(_host.Engine);
         Assert.NotNull(camera);
-        Assert.True(camera.CompareTag("MainCamera"));
+        Assert.True(camera.CompareTag(Tags.MainCamera));
         var registry = RenderRegistry.Of(_host.Engine);
         Assert.Single(registry.lights);
         Assert.Equal(FogMode.Linear, _host.Engine.ActiveScene!.settings.fogMode);

@@ -12,7 +12,17 @@ public abstract class GameTest : IDisposable
         Prefs = new MemoryPreferences();
         Host = new HeadlessHost();
         Host.Engine.Prefs = Prefs;
+        Host.Engine.CheckMessageReceivers = true;
     }
+
+    /// <summary>Play-throughs set this: a message sent by name that found no receiver (a misspelt
+    /// name, a receiver that went missing) fails the test when it ends.</summary>
+    protected virtual bool FailsOnMissingReceivers => false;
+
+    /// <summary>The error lines of messages that found no receiver so far.</summary>
+    protected IEnumerable<string> MissingReceiverLines =>
+        Host.Logs.Lines.Where(l => l.Level == Microsoft.Extensions.Logging.LogLevel.Error && l.Message.Contains("has no receiver", StringComparison.Ordinal))
+            .Select(l => l.Message);
 
     protected HeadlessHost Host { get; }
     protected Engine Engine => Host.Engine;
@@ -35,6 +45,9 @@ public abstract class GameTest : IDisposable
     {
         if (!disposing)
             return;
+        var missing = FailsOnMissingReceivers ? MissingReceiverLines.ToList() : [];
         Host.Dispose();
+        if (missing.Count > 0)
+            throw new Xunit.Sdk.XunitException("messages without a receiver:\n" + string.Join("\n", missing));
     }
 }

@@ -35,7 +35,7 @@ internal static class GameSession
 
     /// <summary>The truck is on the road under the player's control (not parked at a destination).</summary>
     public static bool Driving(Engine engine) =>
-        game_starter.is_Race_Begin && engine.FindWithTag("car")?.GetComponent<CarStatus>() is { destination_Checked: false };
+        game_starter.is_Race_Begin && engine.FindWithTag(Tags.car)?.GetComponent<CarStatus>() is { destination_Checked: false };
 
     /// <summary>Runs frames without drawing until the start sequence has released the truck.</summary>
     public static void RunToRelease(Engine engine, float frameStep)

@@ -19,7 +19,13 @@ internal static class GameWindowRun
         using var sampler = allocTypes ? new AllocationSampler() : null;
         using var logging = LoggerFactory.Create(b => b.AddSimpleConsole(o => o.SingleLine = true).SetMinimumLevel(LogLevel.Warning));
         var engine = new Engine(logging, 12345);
-        using var host = new WindowHost(engine, new WindowOptions { Antialias = msaa, Resizable = false, Audio = false });
+        using var host = new WindowHost(engine, new WindowOptions
+        {
+            Antialias = msaa,
+            Resizable = false,
+            Audio = false,
+            KeepInterfacePicture = Environment.GetEnvironmentVariable("ARKHAULER_UI_KEEP_PICTURE") != "0",
+        });
         if (!host.Open())
             return 1;
         GameSession.Start(engine, level);

@@ -56,7 +56,7 @@ public static class PhysicsBench
         TruckGameHooks.Install(engine);
         engine.Scenes.Register("physics-bench", Build);
         host.LoadScene("physics-bench");
-        var truck = engine.FindWithTag("car")!.GetComponent<VehicleController>()!;
+        var truck = engine.FindWithTag(Tags.car)!.GetComponent<VehicleController>()!;
         truck.usePlayerInput = false;
         truck.gameObject.AddComponent<Cruise>();
         host.RunFrames(warmup);
@@ -122,7 +122,7 @@ public static class PhysicsBench
         for (var i = 0; i < 10; i++)
         {
             var car = b.Create("Traffic" + i);
-            car.tag = "AI_Car";
+            car.tag = Tags.AI_Car;
             var rb = car.AddComponent<Rigidbody>();
             rb.isKinematic = true;
             car.AddComponent<BoxCollider>().size = new Vector3(1.9f, 1.4f, 4.2f);

@@ -44,7 +44,7 @@ public static class UiBench
 
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
             return InOwnDisplay(args, width, height);
-        using var window = new UiWindowRunner(width, height, "Ark Hauler UI bench");
+        using var window = new UiWindowRunner(width, height, "Ark Hauler UI bench", Environment.GetEnvironmentVariable("ARKHAULER_UI_KEEP_PICTURE") != "0");
         var gallery = MakeEngine("ui-gallery", dev);
         var empty = MakeEngine(null, dev);
         window.syncEachFrame = true;

@@ -75,6 +75,8 @@ public abstract class Component
     public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class => gameObject.GetComponentsInChildren<T>(includeInactive);
     public T? GetComponentInParent<T>() where T : class => gameObject.GetComponentInParent<T>();
     public void SendMessage(string method, object? value = null) => gameObject.SendMessage(method, value);
+    public void SendMessage(string method, SendMessageOptions options) => gameObject.SendMessage(method, options);
+    public void SendMessage(string method, object? value, SendMessageOptions options) => gameObject.SendMessage(method, value, options);
 
     public Coroutine StartCoroutine(IEnumerator routine) => Engine.Routines.Start(this, routine);
     public void StopCoroutine(Coroutine? routine) => Engine.Routines.Stop(routine);

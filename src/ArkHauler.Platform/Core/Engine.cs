@@ -54,7 +54,7 @@ public sealed partial class Engine
         Time = new GameTime();
         Random = seed is int s ? new RandomSource(s) : new RandomSource();
         Routines = new RoutineScheduler(this);
-        DelayedCalls = new DelayedCallQueue(this);
+        DelayedCalls = new DelayedCallScheduler(this);
         Scenes = new SceneManager(this);
         KeptScene = new Scene(this, "KeptAcrossLoads", kept: true) { IsLoaded = true };
         Input = new InputState();
@@ -93,7 +93,7 @@ public sealed partial class Engine
     public GameTime Time { get; }
     public RandomSource Random { get; set; }
     public RoutineScheduler Routines { get; }
-    public DelayedCallQueue DelayedCalls { get; }
+    public DelayedCallScheduler DelayedCalls { get; }
     public SceneManager Scenes { get; }
     public ILoggerFactory LoggerFactory { get; }
     public ILogger Logger { get; }
@@ -103,6 +103,11 @@ public sealed partial class Engine
     public IPhysicsSystem? Physics { get; set; }
     public Scene KeptScene { get; }
     public Scene? ActiveScene => Scenes.activeScene;
+
+    /// <summary>When set (development builds, tests), a message sent with
+    /// <see cref="SendMessageOptions.RequireReceiver"/> to an object none of whose components
+    /// has such a method is logged as an error naming the object and the message.</summary>
+    public bool CheckMessageReceivers { get; set; }
 
     /// <summary>When set, exceptions from components propagate (tests); otherwise they are logged.</summary>
     public bool RethrowExceptions { get; set; }

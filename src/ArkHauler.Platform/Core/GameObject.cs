@@ -1,3 +1,5 @@
+using Microsoft.Extensions.Logging;
+
 namespace ArkHauler.Platform.Core;
 
 /// <summary>
@@ -194,9 +196,40 @@ public sealed class GameObject
     public void SendMessage(string methodName, object? value = null) =>
         Messaging.Send(this, methodName, value, hasValue: value != null);
 
-    /// <summary>Like <see cref="SendMessage"/> with an explicit argument, even when it is null.</summary>
-    public void SendMessageWithArgument(string methodName, object? value) =>
+    /// <summary>Like <see cref="SendMessage(string, object?)"/>; with
+    /// <see cref="SendMessageOptions.RequireReceiver"/> an engine that checks receivers
+    /// (<see cref="Engine.CheckMessageReceivers"/>, on in development builds) logs an error when no
+    /// component of this object has such a method (a misspelt or missing receiver).</summary>
+    public void SendMessage(string methodName, SendMessageOptions options) => SendMessage(methodName, null, options);
+
+    /// <inheritdoc cref="SendMessage(string, SendMessageOptions)"/>
+    public void SendMessage(string methodName, object? value, SendMessageOptions options)
+    {
+        CheckReceiver(methodName, options);
+        Messaging.Send(this, methodName, value, hasValue: value != null);
+    }
+
+    /// <summary>Like <see cref="SendMessage(string, object?)"/> with an explicit argument, even when it is null.</summary>
+    public void SendMessageWithArgument(string methodName, object? value, SendMessageOptions options = SendMessageOptions.DontRequireReceiver)
+    {
+        CheckReceiver(methodName, options);
         Messaging.Send(this, methodName, value, hasValue: true);
+    }
+
+    private void CheckReceiver(string methodName, SendMessageOptions options)
+    {
+        if (options != SendMessageOptions.RequireReceiver || IsDestroyed)
+            return;
+        var owner = engine ?? Engine.Current;
+        if (owner is not { CheckMessageReceivers: true })
+            return;
+        foreach (var c in components)
+        {
+            if (Messaging.Has(c.GetType(), methodName))
+                return;
+        }
+        owner.Logger.LogError("Message '{Message}' sent to '{Object}' has no receiver", methodName, name);
+    }
 
     /// <summary>Sends the message to this object and every active descendant.</summary>
     public void BroadcastMessage(string methodName, object? value = null)

@@ -11,14 +11,13 @@ internal static unsafe class DisplayProbe
 {
     private static nint? _held;
 
-    /// <summary>Null when a window can be opened, otherwise why not.</summary>
-    public static string? Problem()
+    /// <summary>Null when a window can be opened, otherwise why not. <paramref name="display"/>
+    /// is the display the host was told about (DISPLAY), only for the message: the X library
+    /// finds the display itself.</summary>
+    public static string? Problem(string? display)
     {
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
             return null;
-        var display = Environment.GetEnvironmentVariable("DISPLAY");
-        if (string.IsNullOrEmpty(display))
-            return "no display: DISPLAY is not set";
         if (!NativeLibrary.TryLoad("libX11.so.6", out var x11))
             return "no display: the X11 client library (libX11.so.6) is missing";
         try
@@ -32,7 +31,9 @@ internal static unsafe class DisplayProbe
             if (connection == 0)
             {
                 NativeLibrary.Free(x11);
-                return $"no display: the X server at DISPLAY={display} cannot be reached";
+                return string.IsNullOrEmpty(display)
+                    ? "no display: DISPLAY is not set or its X server cannot be reached"
+                    : $"no display: the X server at DISPLAY={display} cannot be reached";
             }
             // The connection stays open for the life of the process: closed, it could leave an
             // Xvfb with no client at all, and an Xvfb then resets itself, refusing the window's

@@ -42,11 +42,12 @@ public sealed class WindowHost : IDisposable
     /// <summary>Opens the window; false when no window could be made (no display).</summary>
     public bool Open()
     {
-        if (DisplayProbe.Problem() is string problem)
+        if (DisplayProbe.Problem(_options.Display) is string problem)
         {
             _log.LogError("No window could be opened ({Problem})", problem);
             return false;
         }
+        RaylibUiRenderer.KeepPicture = _options.KeepInterfacePicture;
         var flags = (ConfigFlags)0;
         if (_options.Resizable)
             flags |= ConfigFlags.ResizableWindow;

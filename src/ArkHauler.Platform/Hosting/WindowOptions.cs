@@ -21,6 +21,14 @@ public sealed class WindowOptions
     /// passed (reproducible runs); null uses the real time.</summary>
     public float? FixedStep { get; init; }
 
+    /// <summary>The X display the window should open on (DISPLAY), for the message when it
+    /// cannot; the X library itself finds the display.</summary>
+    public string? Display { get; init; }
+
+    /// <summary>Keep pictures of the interface and repaint them where they changed; off draws
+    /// every interface quad every frame (comparisons and troubleshooting).</summary>
+    public bool KeepInterfacePicture { get; init; } = true;
+
     /// <summary>Try to open the audio device (otherwise audio stays silent).</summary>
     public bool Audio { get; init; } = true;
 }

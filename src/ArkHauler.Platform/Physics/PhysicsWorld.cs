@@ -320,9 +320,9 @@ public sealed partial class PhysicsWorld : IPhysicsSystem
     }
 
     /// <summary>Shows interpolating bodies between their last two step poses.</summary>
-    public void Interpolate(float alpha)
+    public void Interpolate(float stepFraction)
     {
-        alpha = Math.Clamp(alpha, 0f, 1f);
+        var alpha = Math.Clamp(stepFraction, 0f, 1f);
         foreach (var b in _rigid)
         {
             if (!b.IsDynamic || !b.component!.interpolate)

@@ -22,8 +22,8 @@ public abstract class AnimalDetector : Component
 
     public override void Awake()
     {
-        gameStarter_Script = FindWithTag("gamestarter")?.GetComponent<game_starter>();
-        gui_script = FindWithTag("ingamegui")?.GetComponent<InGameGUI>();
+        gameStarter_Script = FindWithTag(Tags.gamestarter)?.GetComponent<game_starter>();
+        gui_script = FindWithTag(Tags.ingamegui)?.GetComponent<InGameGUI>();
     }
 
     /// <summary>Where the figure of the animal brought in stands.</summary>
@@ -37,7 +37,7 @@ public abstract class AnimalDetector : Component
     public override void OnTriggerEnter(Collider other)
     {
         var animalObject = other.gameObject;
-        if (!animalObject.CompareTag("Animal"))
+        if (!animalObject.CompareTag(Tags.Animal))
             return;
         var animal = animalObject.GetComponent<AnimalStatus>();
         if (animal == null)

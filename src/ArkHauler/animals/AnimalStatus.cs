@@ -36,13 +36,13 @@ public class AnimalStatus : Component
 
     public override void OnTriggerStay(Collider other)
     {
-        if (other.gameObject.CompareTag("animal_ramp"))
+        if (other.gameObject.CompareTag(Tags.animal_ramp))
             is_Inside_RampCollider = true;
     }
 
     public override void OnTriggerExit(Collider other)
     {
-        if (other.gameObject.CompareTag("animal_ramp"))
+        if (other.gameObject.CompareTag(Tags.animal_ramp))
             is_Inside_RampCollider = false;
     }
 }

@@ -19,6 +19,6 @@ public class DetecAnimalInCage : AnimalDetector
             cage.GetComponent<Animator>()?.SetTrigger(StockAnimations.CageClose);
             cage.GetComponent<LevelCageScript>()?.arrow?.SetActive(false);
         }
-        FindWithTag("interactive_sound")?.SendMessage("play_cageOpen");
+        FindWithTag(Tags.interactive_sound)?.SendMessage(Messages.play_cageOpen);
     }
 }

@@ -22,7 +22,7 @@ internal static class LoadingSequence
     /// <summary>Destination <paramref name="number"/> of the level script on "Animal_Level".</summary>
     public static GameObject? Destination(Component by, int number)
     {
-        var levelScript = by.FindWithTag("Animal_Level")?.GetComponent<Vehicle_LevelScript>();
+        var levelScript = by.FindWithTag(Tags.Animal_Level)?.GetComponent<Vehicle_LevelScript>();
         return levelScript == null ? null : whatToDo.At(levelScript.destinations, number);
     }
 
@@ -47,11 +47,11 @@ internal static class LoadingSequence
         if (destinationBox != null)
             destinationBox.enabled = false;
         if (GameObject.IsMissing(truck))
-            truck = by.FindWithTag("car");
+            truck = by.FindWithTag(Tags.car);
         if (truck != null)
             Release(truck);
         gui?.EnableCarControls();
-        by.FindWithTag("Animal_Level")?.GetComponent<Vehicle_LevelScript>()?.Enable_Next_Destination(nextDestination);
+        by.FindWithTag(Tags.Animal_Level)?.GetComponent<Vehicle_LevelScript>()?.Enable_Next_Destination(nextDestination);
         return truck;
     }
 

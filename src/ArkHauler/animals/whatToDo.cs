@@ -49,9 +49,9 @@ public partial class whatToDo : Component
 
     public override void Awake()
     {
-        playerTruck = FindWithTag("car");
-        gameStarter_Script = FindWithTag("gamestarter")?.GetComponent<game_starter>();
-        gui_script = FindWithTag("ingamegui")?.GetComponent<InGameGUI>();
+        playerTruck = FindWithTag(Tags.car);
+        gameStarter_Script = FindWithTag(Tags.gamestarter)?.GetComponent<game_starter>();
+        gui_script = FindWithTag(Tags.ingamegui)?.GetComponent<InGameGUI>();
     }
 
     /// <summary>Brings animal <paramref name="animalNum"/> of this destination into play: onto
@@ -60,7 +60,7 @@ public partial class whatToDo : Component
     {
         // The truck may have been created after this destination woke (a revive makes a new one).
         if (GameObject.IsMissing(playerTruck))
-            playerTruck = FindWithTag("car");
+            playerTruck = FindWithTag(Tags.car);
         var status = GameObject.IsMissing(playerTruck) ? null : playerTruck!.GetComponent<CarStatus>();
         var detectorObject = status?.animalDetector;
         var detectorBox = detectorObject?.GetComponent<BoxCollider>();
@@ -109,7 +109,7 @@ public partial class whatToDo : Component
                     cage.GetComponent<LevelCageScript>()?.arrow?.SetActive(true);
                     animal?.directionalArrow?.GetComponent<DirectionalArrow>()?.SetTarget(cage.transform);
                 }
-                FindWithTag("interactive_sound")?.SendMessage("play_cageOpen");
+                FindWithTag(Tags.interactive_sound)?.SendMessage(Messages.play_cageOpen);
                 if (park.childCount > 0)
                     Destroy(park.GetChild(0).gameObject);
             }
@@ -124,7 +124,7 @@ public partial class whatToDo : Component
     public IEnumerator DoFadeOut()
     {
         yield return new WaitForSecondsRealtime(FadeOutDelay);
-        FindWithTag("fade_manager")?.GetComponent<FadeManager>()?.FadeOut();
+        FindWithTag(Tags.fade_manager)?.GetComponent<FadeManager>()?.FadeOut();
     }
 
     private GameObject? Template()

@@ -54,8 +54,8 @@ public partial class CarStatus
     public override void Awake()
     {
         Physics.IgnoreLayerCollision(IgnoredLayerA, IgnoredLayerB);
-        Level_Script = FindWithTag("Animal_Level")?.GetComponent<Vehicle_LevelScript>();
-        var gui = FindWithTag("ingamegui");
+        Level_Script = FindWithTag(Tags.Animal_Level)?.GetComponent<Vehicle_LevelScript>();
+        var gui = FindWithTag(Tags.ingamegui);
         gui_script = gui?.GetComponent<InGameGUI>();
         game_manager = gui?.GetComponent<GameManager>();
         _vehicle = GetComponent<VehicleController>();
@@ -118,7 +118,7 @@ public partial class CarStatus
                 {
                     _timer = 0;
                     gui_script?.Update_AirTime(Engine.Random.Range(90, 170));
-                    FindWithTag("interactive_sound")?.SendMessage("play_update");
+                    FindWithTag(Tags.interactive_sound)?.SendMessage(Messages.play_update);
                 }
             }
             if (_body != null)
@@ -134,35 +134,35 @@ public partial class CarStatus
     {
         var o = other.gameObject;
 
-        if (o.CompareTag("win") && !_Once)
+        if (o.CompareTag(Tags.win) && !_Once)
         {
             End_Game();
             _Once = true;
         }
-        else if (o.CompareTag("lose") && !_Once)
+        else if (o.CompareTag(Tags.lose) && !_Once)
         {
             End_Game_Fail();
             _Once = true;
         }
 
-        if (o.CompareTag("XP"))
+        if (o.CompareTag(Tags.XP))
             gui_script?.Show_XP();
 
-        if (o.CompareTag("DestinationShower"))
+        if (o.CompareTag(Tags.DestinationShower))
             Destroy(o);
 
-        if (o.CompareTag("checkPoint"))
+        if (o.CompareTag(Tags.checkPoint))
         {
             o.GetComponentInChildren<point_Checked>(true)?._checked();
-            var starter = FindWithTag("gamestarter")?.GetComponent<game_starter>();
+            var starter = FindWithTag(Tags.gamestarter)?.GetComponent<game_starter>();
             if (starter != null)
                 starter.recentCheckPoint = o.transform;
         }
 
-        if (o.CompareTag("destination") && !destination_Checked)
+        if (o.CompareTag(Tags.destination) && !destination_Checked)
             Arrive(o);
 
-        if (o.CompareTag("OpenGate"))
+        if (o.CompareTag(Tags.OpenGate))
             o.GetComponent<OpenGate>()?.Open_Gate();
     }
 
@@ -172,7 +172,7 @@ public partial class CarStatus
         var todo = destination.GetComponent<whatToDo>();
         if (todo != null)
             destinationNumber = todo.destination_Id;
-        FindWithTag("fade_manager")?.GetComponent<FadeManager>()?.FadeIn();
+        FindWithTag(Tags.fade_manager)?.GetComponent<FadeManager>()?.FadeIn();
         directionalArrow?.SetActive(false);
 
         if (_vehicle != null)

@@ -7,24 +7,24 @@ public class Car_Level_Fail_Complete : Component
 {
     public GameManager? game_manager;
 
-    public override void Start() => game_manager = FindWithTag("ingamegui")?.GetComponent<GameManager>();
+    public override void Start() => game_manager = FindWithTag(Tags.ingamegui)?.GetComponent<GameManager>();
 
     public override void OnTriggerEnter(Collider other)
     {
-        if (other.CompareTag("win"))
+        if (other.CompareTag(Tags.win))
             Won();
-        else if (other.CompareTag("lose"))
+        else if (other.CompareTag(Tags.lose))
             Lost();
         GetComponent<VehicleController>()?.KillEngine();
     }
 
     public override void OnCollisionEnter(Collision collision)
     {
-        if (collision.collider.CompareTag("win"))
+        if (collision.collider.CompareTag(Tags.win))
         {
             Won();
         }
-        else if (collision.collider.CompareTag("lose"))
+        else if (collision.collider.CompareTag(Tags.lose))
         {
             var box = GetComponent<BoxCollider>();
             if (box != null)
@@ -38,7 +38,7 @@ public class Car_Level_Fail_Complete : Component
         if (game_manager == null)
             return;
         game_manager.is_game_status = true;
-        FindWithTag("env")?.GetComponent<Level_Start_Position>()?.start_Fireworks();
+        FindWithTag(Tags.env)?.GetComponent<Level_Start_Position>()?.start_Fireworks();
         game_manager.call_game_end();
     }
 

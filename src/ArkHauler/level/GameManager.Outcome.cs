@@ -45,7 +45,7 @@ public partial class GameManager
             return;
         game_end_called = true;
         Invoke(nameof(send_msg_for_game_end), MessageDelay);
-        FindWithTag("interactive_sound")?.SendMessage(is_game_status ? "play_mission_accomplished" : "play_generic_mission_fail");
+        FindWithTag(Tags.interactive_sound)?.SendMessage(is_game_status ? Messages.play_mission_accomplished : Messages.play_generic_mission_fail);
     }
 
     public void player_won()
@@ -72,18 +72,18 @@ public partial class GameManager
     {
         if (is_game_status)
         {
-            SendMessage("Show_PreSuccess_Panel");
+            SendMessage(nameof(InGameGUI.Show_PreSuccess_Panel), SendMessageOptions.RequireReceiver);
             StartCoroutine(ReportEnded());
         }
         else
         {
-            gameObject.SendMessageWithArgument("game_is_ended", false);
+            gameObject.SendMessageWithArgument(nameof(InGameGUI.game_is_ended), false, SendMessageOptions.RequireReceiver);
         }
     }
 
     private IEnumerator ReportEnded()
     {
         yield return new WaitForSeconds(EndedDelay);
-        gameObject.SendMessageWithArgument("game_is_ended", is_game_status);
+        gameObject.SendMessageWithArgument(nameof(InGameGUI.game_is_ended), is_game_status, SendMessageOptions.RequireReceiver);
     }
 }

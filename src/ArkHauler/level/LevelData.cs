@@ -155,12 +155,12 @@ public sealed class GateData
 /// <summary>The tags of trigger zones the truck reacts to.</summary>
 public static class ZoneKinds
 {
-    public const string Win = "win";
-    public const string Lose = "lose";
-    public const string XP = "XP";
-    public const string Ramp = "ramp";
-    public const string Time1 = "time1";
-    public const string Time2 = "time2";
+    public const string Win = Tags.win;
+    public const string Lose = Tags.lose;
+    public const string XP = Tags.XP;
+    public const string Ramp = Tags.ramp;
+    public const string Time1 = Tags.time1;
+    public const string Time2 = Tags.time2;
 
     public static readonly IReadOnlyList<string> All = [Win, Lose, XP, Ramp, Time1, Time2];
 }

@@ -23,7 +23,7 @@ public class Level_Start_Countdown : Component
 
     public void PlaySFX(int num)
     {
-        player_obj = FindWithTag("car");
+        player_obj = FindWithTag(Tags.car);
         var status = player_obj?.GetComponent<CarStatus>();
         AudioClip? clip;
         switch (num)
@@ -45,7 +45,7 @@ public class Level_Start_Countdown : Component
             audio_player.PlayOneShot(clip);
     }
 
-    public void Start_Race() => starter?.SendMessage("start_Engine");
+    public void Start_Race() => starter?.SendMessage(nameof(game_starter.start_Engine), SendMessageOptions.RequireReceiver);
 
     public void destroy_()
     {

@@ -15,7 +15,7 @@ public class OpenGate : Component
         if (animator != null)
             animator.enabled = true;
         if (!is_Opened)
-            FindWithTag("interactive_sound")?.SendMessage("play_GateOpen");
+            FindWithTag(Tags.interactive_sound)?.SendMessage(Messages.play_GateOpen);
         is_Opened = true;
     }
 }

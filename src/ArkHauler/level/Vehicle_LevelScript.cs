@@ -30,8 +30,8 @@ public class Vehicle_LevelScript : Component
 
     public override void Start()
     {
-        playerTruck = FindWithTag("car");
-        game_manager = FindWithTag("ingamegui")?.GetComponent<GameManager>();
+        playerTruck = FindWithTag(Tags.car);
+        game_manager = FindWithTag(Tags.ingamegui)?.GetComponent<GameManager>();
         Enable_Next_Destination(1);
     }
 
@@ -65,7 +65,7 @@ public class Vehicle_LevelScript : Component
 
         // A revive replaces the truck, so the one found at the start may be gone by now.
         if (GameObject.IsMissing(playerTruck))
-            playerTruck = FindWithTag("car");
+            playerTruck = FindWithTag(Tags.car);
         var arrow = playerTruck?.GetComponent<CarStatus>()?.directionalArrow;
         if (arrow != null)
         {

@@ -37,7 +37,7 @@ public class array_start_pos : Component
     {
         if (isFlyLevel)
         {
-            var flyer = FindWithTag("player_fly");
+            var flyer = FindWithTag(Tags.player_fly);
             if (flyer == null)
                 Log.LogInformation("Flying Robot not fouund!");
             if (player_fly_start_pos == null)
@@ -50,7 +50,7 @@ public class array_start_pos : Component
 
     private void PlacePlayer()
     {
-        var player = FindWithTag("Player");
+        var player = FindWithTag(Tags.Player);
         if (player != null && player_start_pos != null)
             player.transform.SetPositionAndRotation(player_start_pos.position, player_start_pos.rotation);
     }

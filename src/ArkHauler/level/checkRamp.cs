@@ -44,24 +44,24 @@ public class checkRamp : Component
         if (!isPlayer)
             return;
         var o = other.gameObject;
-        if (o.CompareTag("ramp"))
+        if (o.CompareTag(Tags.ramp))
         {
             do_Boost = true;
             if (_body != null)
                 _body.useGravity = false;
             onRamp = true;
         }
-        if (o.CompareTag("time2"))
+        if (o.CompareTag(Tags.time2))
             Time.timeScale = 1.8f;
-        if (o.CompareTag("time1"))
+        if (o.CompareTag(Tags.time1))
             Time.timeScale = 1;
-        if (o.CompareTag("Ground"))
+        if (o.CompareTag(Tags.Ground))
             _isOnGround = true;
     }
 
     public override void OnTriggerStay(Collider other)
     {
-        if (isPlayer && other.CompareTag("Ground"))
+        if (isPlayer && other.CompareTag(Tags.Ground))
             _isOnGround = true;
     }
 
@@ -70,7 +70,7 @@ public class checkRamp : Component
         if (!isPlayer)
             return;
         var o = other.gameObject;
-        if (o.CompareTag("ramp"))
+        if (o.CompareTag(Tags.ramp))
         {
             do_Boost = false;
             onRamp = false;
@@ -78,7 +78,7 @@ public class checkRamp : Component
                 _body.useGravity = true;
             Time.timeScale = 1;
         }
-        if (o.CompareTag("Ground"))
+        if (o.CompareTag(Tags.Ground))
             _isOnGround = false;
     }
 }

@@ -85,13 +85,13 @@ public partial class game_starter
             for (var k = 1; k < environments.Count; k++)
                 if (k != env_Number)
                     environments[k]?.SetActive(false);
-            var levelObject = FindWithTag("Animal_Level");
+            var levelObject = FindWithTag(Tags.Animal_Level);
             if (levelObject != null)
                 Level_Script = levelObject.GetComponent<Vehicle_LevelScript>();
             CreateTruck();
         }
 
-        checkpoints = FindGameObjectsWithTag("checkPoint").ToList();
+        checkpoints = FindGameObjectsWithTag(Tags.checkPoint).ToList();
         if (checkPointPrefab != null)
             foreach (var c in checkpoints)
                 Instantiate(checkPointPrefab, c.transform.position, c.transform.rotation, c.transform);
@@ -99,7 +99,7 @@ public partial class game_starter
         car_control_type = Engine.Prefs.GetInt(PrefKeys.control_type);
         setcarControls(car_control_type);
 
-        gui_script = FindWithTag("ingamegui")?.GetComponent<InGameGUI>();
+        gui_script = FindWithTag(Tags.ingamegui)?.GetComponent<InGameGUI>();
         if (gui_script != null)
             gui_script.Mode = -1;
         is_game_started = true;
@@ -135,7 +135,7 @@ public partial class game_starter
 
     public override void Start()
     {
-        ads_obj = FindWithTag("ads_obj");
+        ads_obj = FindWithTag(Tags.ads_obj);
         GameManager.level_start_count += 1;
         if (GameManager.level_start_count % 2 == 0 && ads_obj != null)
             ads_obj.GetComponent<Get_Data_From_Server>()?.check_more_inst_images();
@@ -167,7 +167,7 @@ public partial class game_starter
         if (gui_script != null)
             gui_script.enable_para_objs();
         else
-            FindWithTag("ingamegui")?.SendMessage("enable_para_objs");
+            FindWithTag(Tags.ingamegui)?.SendMessage(nameof(InGameGUI.enable_para_objs), SendMessageOptions.RequireReceiver);
         is_Race_Begin = true;
         var v = Vehicle();
         if (v != null)
@@ -219,7 +219,7 @@ public partial class game_starter
     }
 
     public void setcarControls(int index) =>
-        FindWithTag("Drv_Canvas")?.GetComponent<MobileControlPanel>()?.SetLayout(index);
+        FindWithTag(Tags.Drv_Canvas)?.GetComponent<MobileControlPanel>()?.SetLayout(index);
 
     public void send_fade_out_call()
     {

@@ -17,7 +17,7 @@ public class point_Checked : Component
     {
         if (is_checked)
             return;
-        FindWithTag("interactive_sound")?.SendMessage("play_CheckPoint");
+        FindWithTag(Tags.interactive_sound)?.SendMessage(Messages.play_CheckPoint);
         is_checked = true;
         var r = Renderer();
         if (r != null && checkedMaterial != null)

@@ -17,7 +17,7 @@ public class time_controller : Component
     public override void Start()
     {
         init_time = Time.time;
-        gui_script = FindWithTag("ingamegui")?.GetComponent<InGameGUI>();
+        gui_script = FindWithTag(Tags.ingamegui)?.GetComponent<InGameGUI>();
         end_time = init_time + total_time;
         time_change_at = total_time - 1;
     }

@@ -28,7 +28,7 @@ public partial class InGameGUI
         {
             store_controller?.bombard_enemies();
             if (Engine.Prefs.GetInt(PrefKeys.tut) == 6)
-                FindWithTag("tutorial")?.SendMessage("mini_map");
+                FindWithTag(Tags.tutorial)?.SendMessage(Messages.mini_map);
         }
         else
             OpenStore(AirStrikeStorePage);
@@ -54,9 +54,9 @@ public partial class InGameGUI
 
     private void OpenStore(int page)
     {
-        FindWithTag("Player")?.SendMessage("CrossHairOff");
+        FindWithTag(Tags.Player)?.SendMessage(Messages.CrossHairOff);
         store_panel?.SetActive(true);
-        store_panel?.SendMessage("open_store_panel_no", page);
+        store_panel?.SendMessage(nameof(StorePanelStandIn.open_store_panel_no), page, SendMessageOptions.RequireReceiver);
     }
 
     public void rocket_launcher_used() => store_controller?.bombard_enemies();
@@ -64,8 +64,8 @@ public partial class InGameGUI
     public void buy_button_pressed()
     {
         store_panel?.SetActive(true);
-        store_panel?.SendMessage("set_prev_panel", level_fail_panel);
-        Camera.MainOf(Engine)?.gameObject.SendMessage("play_click_sound");
+        store_panel?.SendMessage(nameof(StorePanelStandIn.set_prev_panel), level_fail_panel, SendMessageOptions.RequireReceiver);
+        Camera.MainOf(Engine)?.gameObject.SendMessage(Messages.play_click_sound);
     }
 
     public void set_item_values() => total_air_strikes = Engine.Prefs.GetInt(PrefKeys.air_strike_count);

@@ -48,7 +48,7 @@ public partial class InGameGUI
 
     public void make_game_end_mode() => Mode = 2;
 
-    public void Mission_Success() => SendMessage("player_won");
+    public void Mission_Success() => SendMessage(nameof(GameManager.player_won), SendMessageOptions.RequireReceiver);
 
     /// <summary>A replay pays 25; a first completion pays 450–499 up to level 9, then floor(level / 1.5) × 150.</summary>
     public static int FirstCompletionCoins(int level, RandomSource random) =>
@@ -100,9 +100,9 @@ public partial class InGameGUI
 
     public void destroyallcars()
     {
-        foreach (var car in FindGameObjectsWithTag("car"))
+        foreach (var car in FindGameObjectsWithTag(Tags.car))
             Destroy(car);
-        foreach (var car in FindGameObjectsWithTag("AI_Car"))
+        foreach (var car in FindGameObjectsWithTag(Tags.AI_Car))
             Destroy(car);
     }
 
@@ -121,7 +121,7 @@ public partial class InGameGUI
 
     public virtual void get_Paid_Life()
     {
-        foreach (var car in FindGameObjectsWithTag("car"))
+        foreach (var car in FindGameObjectsWithTag(Tags.car))
             Destroy(car);
         Disable_AirTime();
         get_A_Life?.SetActive(true);
@@ -165,7 +165,7 @@ public partial class InGameGUI
             is_Waiting = false;
             if (life_Content != null)
                 life_Content.fillAmount = 1;
-            FindWithTag("gamestarter")?.SendMessage("revive_OnCheckPoint");
+            FindWithTag(Tags.gamestarter)?.SendMessage(nameof(game_starter.revive_OnCheckPoint), SendMessageOptions.RequireReceiver);
             return;
         }
         var coins = Engine.Prefs.GetInt(PrefKeys.total_coins);
@@ -173,7 +173,7 @@ public partial class InGameGUI
             return;
         get_A_Life?.SetActive(false);
         is_Waiting = false;
-        FindWithTag("gamestarter")?.SendMessage("revive_OnCheckPoint");
+        FindWithTag(Tags.gamestarter)?.SendMessage(nameof(game_starter.revive_OnCheckPoint), SendMessageOptions.RequireReceiver);
         Engine.Prefs.SetInt(PrefKeys.total_coins, coins - RevivePrice);
         if (life_Content != null)
             life_Content.fillAmount = 1;
@@ -277,20 +277,20 @@ public partial class InGameGUI
         Time.timeScale = 1;
         GameManager.level_no = level_no + 1;
         game_data.is_game_end = false;
-        playButtonSound?.SendMessage("Start_Game");
+        playButtonSound?.SendMessage(Messages.Start_Game);
         loading_obj?.SetActive(true);
         GameManager1.make_character_selection = true;
-        loading_obj?.SendMessage("start_loading", "main_menu");
+        loading_obj?.SendMessage(nameof(loading_text.start_loading), "main_menu", SendMessageOptions.RequireReceiver);
     }
 
     public void upgrade_button_pressed()
     {
-        Camera.MainOf(Engine)?.gameObject.SendMessage("play_click_sound");
+        Camera.MainOf(Engine)?.gameObject.SendMessage(Messages.play_click_sound);
         Time.timeScale = 1;
         game_data.is_game_end = false;
         loading_obj?.SetActive(true);
         GameManager1.make_character_selection = true;
-        loading_obj?.SendMessage("start_loading", "main_menu");
+        loading_obj?.SendMessage(nameof(loading_text.start_loading), "main_menu", SendMessageOptions.RequireReceiver);
     }
 
     // ---- ad placement stand-in ----

@@ -63,7 +63,7 @@ public partial class InGameGUI : Component
     public override void Awake()
     {
         Mode = 0;
-        ads_obj = FindWithTag("ads_obj");
+        ads_obj = FindWithTag(Tags.ads_obj);
         Engine.App.ScreenNeverSleeps = true;
         Engine.App.Orientation = ScreenOrientation.LandscapeLeft;
     }
@@ -132,7 +132,7 @@ public partial class InGameGUI : Component
 
     public void paused_btn_pressed()
     {
-        audio_Collector?.SendMessage("mute_em_all");
+        audio_Collector?.SendMessage(Messages.mute_em_all);
         show_ad_without_date_checker("");
         Show_Banner();
         pause_panel?.SetActive(true);
@@ -144,7 +144,7 @@ public partial class InGameGUI : Component
     public void resume_pressed()
     {
         Hide_Banner();
-        audio_Collector?.SendMessage("UnMute_em_all");
+        audio_Collector?.SendMessage(Messages.UnMute_em_all);
         Time.timeScale = 1;
         Mode = 0;
         pause_panel?.SetActive(false);
@@ -158,8 +158,8 @@ public partial class InGameGUI : Component
         Time.timeScale = 1;
         loading_obj?.SetActive(true);
         game_data.is_game_end = false;
-        loading_obj?.SendMessage("start_loading_loaded");
-        playButtonSound?.SendMessage("Start_Game");
+        loading_obj?.SendMessage(nameof(loading_text.start_loading_loaded), SendMessageOptions.RequireReceiver);
+        playButtonSound?.SendMessage(Messages.Start_Game);
     }
 
     public void home_btn_pressed()
@@ -167,19 +167,19 @@ public partial class InGameGUI : Component
         Time.timeScale = 1;
         loading_obj?.SetActive(true);
         game_data.is_game_end = false;
-        loading_obj?.SendMessage("start_loading", "main_menu");
+        loading_obj?.SendMessage(nameof(loading_text.start_loading), "main_menu", SendMessageOptions.RequireReceiver);
         Click();
     }
 
     public void music_clicked(object? button_clicked)
     {
-        Camera.MainOf(Engine)?.gameObject.SendMessage("Click");
+        Camera.MainOf(Engine)?.gameObject.SendMessage(Messages.Click);
         isMusicMute = !isMusicMute;
         var value = isMusicMute ? 0 : 1;
         Engine.Prefs.SetInt(PrefKeys.music_value, value);
         GameManager1.music_volume = value;
         UpdateVolumes();
-        (button_clicked as GameObject ?? (button_clicked as Component)?.gameObject)?.SendMessage("sprite_swap");
+        (button_clicked as GameObject ?? (button_clicked as Component)?.gameObject)?.SendMessage(nameof(menu_toggle_icon.sprite_swap), SendMessageOptions.RequireReceiver);
     }
 
     public void sound_clicked(object? sound_btnClicked)
@@ -189,14 +189,14 @@ public partial class InGameGUI : Component
         Engine.Prefs.SetInt(PrefKeys.sound_value, value);
         GameManager1.sound_volume = value;
         UpdateVolumes();
-        (sound_btnClicked as GameObject ?? (sound_btnClicked as Component)?.gameObject)?.SendMessage("sprite_swap2");
+        (sound_btnClicked as GameObject ?? (sound_btnClicked as Component)?.gameObject)?.SendMessage(nameof(menu_toggle_icon.sprite_swap2), SendMessageOptions.RequireReceiver);
     }
 
     private void UpdateVolumes()
     {
         foreach (var o in sound_objs)
-            o?.SendMessage("update_value");
-        audio_Collector?.SendMessage("Update_AudioPause");
+            o?.SendMessage(Messages.update_value);
+        audio_Collector?.SendMessage(Messages.Update_AudioPause);
     }
 
     public void enable_Controls_Tick()
@@ -222,7 +222,7 @@ public partial class InGameGUI : Component
 
     public void EnableAnimalControls()
     {
-        FindWithTag("Objects_Collector")?.SendMessage("mute_em_all");
+        FindWithTag(Tags.Objects_Collector)?.SendMessage(Messages.mute_em_all);
         foreach (var o in car_Controls)
             o?.SetActive(false);
         foreach (var o in animal_Controls)
@@ -232,7 +232,7 @@ public partial class InGameGUI : Component
 
     public void EnableCarControls()
     {
-        FindWithTag("Objects_Collector")?.SendMessage("UnMute_em_all");
+        FindWithTag(Tags.Objects_Collector)?.SendMessage(Messages.UnMute_em_all);
         foreach (var o in animal_Controls)
             o?.SetActive(false);
         foreach (var o in car_Controls)
@@ -319,12 +319,12 @@ public partial class InGameGUI : Component
     /// <summary>The pause panel's layout buttons: the driving panel stores the choice and asks for the tick.</summary>
     public void select_control_layout(int layout)
     {
-        FindWithTag("Drv_Canvas")?.GetComponent<MobileControlPanel>()?.SetLayout(layout);
+        FindWithTag(Tags.Drv_Canvas)?.GetComponent<MobileControlPanel>()?.SetLayout(layout);
         Click();
     }
 
     /// <summary>The rate-us panel's "later" button.</summary>
     public void close_rate_us() => rate_us_panel?.SetActive(false);
 
-    private void Click() => playButtonSound?.SendMessage("Click");
+    private void Click() => playButtonSound?.SendMessage(Messages.Click);
 }

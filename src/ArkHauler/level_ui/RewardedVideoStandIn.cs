@@ -14,7 +14,7 @@ public class RewardedVideoStandIn : Component
         var ads = AdRequests.Of(Engine);
         ads.Add(new AdRequest(AdRequests.RewardedVideo, false, "", nameof(RewardedVideoStandIn)));
         if (revive_option)
-            FindWithTag("ingamegui")?.SendMessage("show_LifePanel", ads.VideoAvailable);
+            FindWithTag(Tags.ingamegui)?.SendMessage(nameof(InGameGUI.show_LifePanel), ads.VideoAvailable, SendMessageOptions.RequireReceiver);
         else if (!ads.VideoAvailable)
             // A doubling offer with no video to play would be a button that does nothing.
             gameObject.SetActive(false);
@@ -27,10 +27,10 @@ public class RewardedVideoStandIn : Component
         ads.Add(new AdRequest(AdRequests.RewardedVideo, false, "", nameof(RewardedVideoStandIn)));
         if (!ads.VideoAvailable)
             return;
-        var gui = FindWithTag("ingamegui");
+        var gui = FindWithTag(Tags.ingamegui);
         if (revive_option)
-            gui?.SendMessageWithArgument("Give_The_Life", true);
+            gui?.SendMessageWithArgument(nameof(InGameGUI.Give_The_Life), true, SendMessageOptions.RequireReceiver);
         else
-            gui?.SendMessage("reward_video_add_coins");
+            gui?.SendMessage(nameof(InGameGUI.reward_video_add_coins), SendMessageOptions.RequireReceiver);
     }
 }

@@ -20,10 +20,10 @@ public class store_item_controller : Component
 
     public override void Start()
     {
-        gui_script = FindWithTag("ingamegui")?.GetComponent<InGameGUI>();
+        gui_script = FindWithTag(Tags.ingamegui)?.GetComponent<InGameGUI>();
         calculate_variable_values();
         can_bombar = true;
-        player = FindWithTag("Player");
+        player = FindWithTag(Tags.Player);
     }
 
     public void calculate_variable_values()
@@ -61,7 +61,7 @@ public class store_item_controller : Component
         if (grenade_count > 0)
         {
             grenade_count--;
-            item_picker?.SendMessage("Grenade");
+            item_picker?.SendMessage(Messages.Grenade);
             Engine.Prefs.SetInt(PrefKeys.grenade_count, grenade_count);
         }
         set_gui_values();
@@ -71,7 +71,7 @@ public class store_item_controller : Component
     {
         if (player == null || medic_pack_count <= 0)
             return;
-        player.SendMessage("use_medic_kit");
+        player.SendMessage(Messages.use_medic_kit);
         medic_pack_count--;
         Engine.Prefs.SetInt(PrefKeys.medic_pack_count, medic_pack_count);
         set_gui_values();

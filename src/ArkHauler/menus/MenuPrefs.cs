@@ -11,12 +11,12 @@ internal static class MenuPrefs
         if (engine.ActiveScene == null)
             return;
         foreach (var root in engine.ActiveScene.RootObjects.ToList())
-            root.BroadcastMessage("show");
+            root.BroadcastMessage(Messages.show);
     }
 
     /// <summary>Sends the menu click (or another named sound) to the main camera.</summary>
-    public static void CameraSound(Engine engine, string cue = "Click") =>
-        engine.FindWithTag("MainCamera")?.SendMessage(cue);
+    public static void CameraSound(Engine engine, string cue = Messages.Click) =>
+        engine.FindWithTag(Tags.MainCamera)?.SendMessage(cue);
 
     public static void SetActive(GameObject? obj, bool on) => obj?.SetActive(on);
 

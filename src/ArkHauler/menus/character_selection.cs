@@ -47,7 +47,7 @@ public partial class character_selection : Component
     public override void OnEnable()
     {
         ResetAll();
-        ads_obj = FindWithTag("ads_obj");
+        ads_obj = FindWithTag(Tags.ads_obj);
         MenuPrefs.RefreshValueDisplays(Engine);
         activate_character();
         current_character = Selected;
@@ -82,7 +82,7 @@ public partial class character_selection : Component
     public void activate_character()
     {
         HideGunsAndPlayers(1);
-        charac_env = FindWithTag("characters")?.GetComponent<characer_selection_env>();
+        charac_env = FindWithTag(Tags.characters)?.GetComponent<characer_selection_env>();
         var s = Selected;
         MenuPrefs.At(guns, s)?.SetActive(true);
         current_character = s;
@@ -186,7 +186,7 @@ public partial class character_selection : Component
         Move_Right = Move_Left = Move_Mid = false;
         Cancel_Updates = true;
         MenuPrefs.At(guns, current_character)?.SetActive(false);
-        charac_env = FindWithTag("characters")?.GetComponent<characer_selection_env>();
+        charac_env = FindWithTag(Tags.characters)?.GetComponent<characer_selection_env>();
         Character_Selected = MenuPrefs.At(Players, current_character);
         if (Character_Selected != null)
         {
@@ -272,7 +272,7 @@ public partial class character_selection : Component
         if (loading_panel != null)
         {
             loading_panel.SetActive(true);
-            loading_panel.SendMessage("start_loading", "1");
+            loading_panel.SendMessage(nameof(loading_text.start_loading), "1", SendMessageOptions.RequireReceiver);
         }
         Time.timeScale = 0f;
         MenuPrefs.CameraSound(Engine);

@@ -34,7 +34,7 @@ public class equip_weapon_buttons : Component
 
     public void btn_equip()
     {
-        FindObjectOfType<weapon_selection>()?.gameObject.SendMessage("set_game_data_values");
+        FindObjectOfType<weapon_selection>()?.gameObject.SendMessage(nameof(weapon_selection.set_game_data_values), SendMessageOptions.RequireReceiver);
         activate_equip_btn();
         MenuPrefs.CameraSound(Engine);
     }

@@ -45,7 +45,7 @@ public partial class main_menu_1 : Component
     {
         AdMediation.Of(Engine).ShowBanner();
         set_player_prefs();
-        ads_obj = FindWithTag("ads_obj");
+        ads_obj = FindWithTag(Tags.ads_obj);
         if (!Prefs.HasKey(PrefKeys.yes_no_rate_us))
             Prefs.SetInt(PrefKeys.yes_no_rate_us, 1);
         Prefs.SetString(PrefKeys.like_game, "yes");
@@ -101,9 +101,9 @@ public partial class main_menu_1 : Component
         }
     }
 
-    private void Click() => MenuPrefs.CameraSound(Engine, "Click");
+    private void Click() => MenuPrefs.CameraSound(Engine, Messages.Click);
 
-    private void Back() => MenuPrefs.CameraSound(Engine, "Back");
+    private void Back() => MenuPrefs.CameraSound(Engine, Messages.Back);
 
     private void AnimOff()
     {
@@ -155,7 +155,7 @@ public partial class main_menu_1 : Component
         if (loading_panel == null)
             return;
         loading_panel.SetActive(true);
-        loading_panel.SendMessage("start_loading", "2");
+        loading_panel.SendMessage(nameof(loading_text.start_loading), "2", SendMessageOptions.RequireReceiver);
     }
 
     public void back_of_level_selection_pressed()
@@ -219,7 +219,7 @@ public partial class main_menu_1 : Component
         Prefs.SetFloat(PrefKeys.music_value, v);
         GameManager1.music_volume = v;
         RefreshSoundObjects();
-        button_clicked?.SendMessage("sprite_swap");
+        button_clicked?.SendMessage(nameof(menu_toggle_icon.sprite_swap), SendMessageOptions.RequireReceiver);
     }
 
     public void sound_clicked(GameObject sound_btnClicked)
@@ -232,13 +232,13 @@ public partial class main_menu_1 : Component
         Prefs.SetFloat(PrefKeys.sound_value, v);
         GameManager1.sound_volume = v;
         RefreshSoundObjects();
-        sound_btnClicked?.SendMessage("sprite_swap2");
+        sound_btnClicked?.SendMessage(nameof(menu_toggle_icon.sprite_swap2), SendMessageOptions.RequireReceiver);
     }
 
     private void RefreshSoundObjects()
     {
         foreach (var o in sound_objs)
-            o?.SendMessage("update_value");
+            o?.SendMessage(Messages.update_value);
     }
 
     public void language_change()
@@ -251,7 +251,7 @@ public partial class main_menu_1 : Component
     public void language_selection_panel(int lang_id)
     {
         Prefs.SetInt(PrefKeys.language_selected, lang_id);
-        Language_Changer_Manager.instance?.gameObject.SendMessage("language_has_been_changed");
+        Language_Changer_Manager.instance?.gameObject.SendMessage(Messages.language_has_been_changed);
         languages_panel?.SetActive(false);
         main_menu_panel?.SetActive(true);
         MenuPrefs.CameraSound(Engine);
@@ -260,12 +260,12 @@ public partial class main_menu_1 : Component
     public void store_open()
     {
         store_penel_play?.SetActive(true);
-        var store = FindWithTag("store");
+        var store = FindWithTag(Tags.store);
         foreach (var panel in new[] { main_menu_panel, setting_menu_panel, level_selection_panel, character_Selection })
         {
             if (panel == null || !panel.activeInHierarchy)
                 continue;
-            store?.SendMessage("set_prev_panel", panel);
+            store?.SendMessage(nameof(menu_store_panel.set_prev_panel), panel, SendMessageOptions.RequireReceiver);
             panel.SetActive(false);
         }
     }
@@ -330,5 +330,5 @@ public partial class main_menu_1 : Component
     public void privacy() => Engine.App.OpenURL(links.privacy_link);
 
     /// <summary>The share sheet belongs to the scene's share component, reached by message.</summary>
-    public void share_game() => FindWithTag("share")?.SendMessage("share_game");
+    public void share_game() => FindWithTag(Tags.share)?.SendMessage(nameof(Share.share_game), SendMessageOptions.RequireReceiver);
 }

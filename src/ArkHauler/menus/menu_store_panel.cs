@@ -15,6 +15,6 @@ public class menu_store_panel : Component
     {
         gameObject.SetActive(false);
         prev_panel?.SetActive(true);
-        MenuPrefs.CameraSound(Engine, "Back");
+        MenuPrefs.CameraSound(Engine, Messages.Back);
     }
 }

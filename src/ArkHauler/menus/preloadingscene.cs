@@ -34,8 +34,8 @@ public partial class preloadingscene : Component
         if (date_checker != null && !doNotAlterDateChecker)
         {
             // The release gate answers these messages once it is in the game; until then nothing listens.
-            date_checker.SendMessage("set_expected_year", 2010);
-            date_checker.SendMessage("Check_For_Release");
+            date_checker.SendMessage(Messages.set_expected_year, 2010);
+            date_checker.SendMessage(Messages.Check_For_Release);
         }
         can_ignour_country = true;
         default_coins = doNotIncreaseCoins ? 20 : 999999;

@@ -26,13 +26,13 @@ public partial class weapon_selection : Component
 
     public override void Awake()
     {
-        ads_obj = FindWithTag("ads_obj");
+        ads_obj = FindWithTag(Tags.ads_obj);
         total_weapons = guns.Count - 1;
     }
 
     public override void OnEnable()
     {
-        playButtonSound = FindWithTag("MainCamera");
+        playButtonSound = FindWithTag(Tags.MainCamera);
         orignal_gravity = Physics.gravity;
         Physics.gravity = new Vector3(0, -15, 0);
         show_total_coins();
@@ -92,7 +92,7 @@ public partial class weapon_selection : Component
         MenuPrefs.At(guns, current_weapon)?.SetActive(false);
         current_weapon = wep_no > total_weapons ? 1 : wep_no;
         MenuPrefs.At(guns, current_weapon)?.SetActive(true);
-        Sound("Whoosh");
+        Sound(Messages.Whoosh);
     }
 
     private void ShowCurrent()
@@ -100,7 +100,7 @@ public partial class weapon_selection : Component
         MenuPrefs.At(guns, current_weapon)?.SetActive(true);
         cars_obj_script?.make_allcharater_off();
         cars_obj_script?.make_charater_on(current_weapon);
-        Sound("Whoosh");
+        Sound(Messages.Whoosh);
     }
 
     public void buy_weapon(Label coins_req)
@@ -121,7 +121,7 @@ public partial class weapon_selection : Component
             cars_obj_script?.make_allcharater_off();
             not_enough_coinobj?.SetActive(true);
         }
-        Sound("Career");
+        Sound(Messages.Career);
     }
 
     /// <summary>The price written on a label; digit grouping is allowed so "1,500" reads as 1500.</summary>
@@ -148,7 +148,7 @@ public partial class weapon_selection : Component
         cars_obj_script?.make_allcharater_off();
         gameObject.SetActive(false);
         level_Selection_Panel?.SetActive(true);
-        Sound("Career");
+        Sound(Messages.Career);
     }
 
     public void back_pressed()
@@ -156,20 +156,20 @@ public partial class weapon_selection : Component
         gameObject.SetActive(false);
         main_menu?.SetActive(true);
         cars_obj_script?.make_allcharater_off();
-        Sound("Back");
+        Sound(Messages.Back);
     }
 
     public void upgrade_weapon(int weapon_num)
     {
         GameManager.weapon_upgrade_no = weapon_num;
         upgrade_panel?.SetActive(true);
-        Sound("Click");
+        Sound(Messages.Click);
     }
 
     public void rate_us_pressed()
     {
         Engine.App.OpenURL(links.rate_us_link);
-        Sound("Click");
+        Sound(Messages.Click);
     }
 
     public void on_character() => cars_obj_script?.make_charater_on(current_weapon);

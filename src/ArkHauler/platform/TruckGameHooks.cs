@@ -27,7 +27,7 @@ public sealed class TruckGameHooks : IVehicleGameHooks
     public void TuneVehicle(VehicleController vehicle)
     {
         // Only the player's trucks are tuned; traffic cars keep their own values.
-        if (!vehicle.CompareTag("car"))
+        if (!vehicle.CompareTag(Tags.car))
             return;
         var engine = vehicle.Engine;
         var real = engine.Prefs;
@@ -51,16 +51,16 @@ public sealed class TruckGameHooks : IVehicleGameHooks
         // Traffic cars carry no truck status, so only the player's truck shakes the view.
         if (vehicle.GetComponent<CarStatus>() == null)
             return;
-        Camera.MainOf(vehicle.Engine)?.gameObject.SendMessage("shakeCam");
+        Camera.MainOf(vehicle.Engine)?.gameObject.SendMessage(Messages.shakeCam);
     }
 
     public void RegisterAudioObject(VehicleController vehicle, GameObject audioObject) =>
-        vehicle.Engine.FindWithTag("Objects_Collector")?.SendMessage("Add_Object", audioObject);
+        vehicle.Engine.FindWithTag(Tags.Objects_Collector)?.SendMessage(Messages.Add_Object, audioObject);
 
     public void OnControlLayoutChanged(MobileControlPanel panel, int index)
     {
         panel.Engine.Prefs.SetInt(PrefKeys.control_type, index);
-        panel.Engine.FindWithTag("ingamegui")?.SendMessage("enable_Controls_Tick");
+        panel.Engine.FindWithTag(Tags.ingamegui)?.SendMessage(nameof(InGameGUI.enable_Controls_Tick), SendMessageOptions.RequireReceiver);
     }
 
     /// <summary>Reads the stored values but answers the given truck as the selected one; writes go nowhere.</summary>

@@ -117,7 +117,7 @@ public sealed class GameRunState
     // LevelPreview
     /// <summary>The level shown; set from the command line.</summary>
     public int LevelPreview_LevelNo = 1;
-    /// <summary>The camera view; empty means the LEVEL_PREVIEW_VIEW environment variable, else "start".</summary>
+    /// <summary>The camera view; empty means the launch options' preview view (ARKHAULER_PREVIEW_VIEW), else "start".</summary>
     public string LevelPreview_View = "";
 
     // DriveTestScene
@@ -167,6 +167,10 @@ public sealed class GameRunState
     public double HUDFPS_frame_rates = 0;
     /// <summary>Number of intervals summed.</summary>
     public double HUDFPS_frame_counter = 0;
+
+    // game_data
+    /// <summary>The current level has ended.</summary>
+    public bool game_data_is_game_end = false;
 
     // WayPoint
     /// <summary>Subscribers shared by every traffic point of the run.</summary>

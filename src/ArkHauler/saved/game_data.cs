@@ -4,7 +4,7 @@ namespace ArkHauler.saved;
 public partial class game_data : Singleton<game_data>
 {
     /// <summary>The current level has ended.</summary>
-    public static bool is_game_end = false;
+    public static bool is_game_end { get => GameRunState.Current.game_data_is_game_end; set => GameRunState.Current.game_data_is_game_end = value; }
 
     /// <summary>Cached clip-size upgrade level, filled by the upgrade screens for display.</summary>
     public int ist_clip_size = 1;

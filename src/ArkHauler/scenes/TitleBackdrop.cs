@@ -17,7 +17,7 @@ public static class TitleBackdrop
     {
         var (focus, baseYaw) = BuildPicture(b, Vector3.Zero, out _, out var trucks);
         var cam = b.Create("Main Camera");
-        cam.tag = "MainCamera";
+        cam.tag = Tags.MainCamera;
         var camera = cam.AddComponent<Camera>();
         camera.fieldOfView = 42;
         camera.farClipPlane = EnvironmentTheme.For(1).viewDistance;

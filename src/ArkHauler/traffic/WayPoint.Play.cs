@@ -8,7 +8,7 @@ public partial class WayPoint
 
     public override void OnTriggerEnter(Collider other)
     {
-        if (other.gameObject.CompareTag("car"))
+        if (other.gameObject.CompareTag(Tags.car))
             RaiseStatusChange(Id, other.gameObject);
     }
 }

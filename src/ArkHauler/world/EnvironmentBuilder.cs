@@ -27,7 +27,7 @@ public static class EnvironmentBuilder
             if (!terrain.chunkUsed[c])
                 continue;
             var go = Add(ground, $"ground-{c}", terrain.ChunkMesh(c), material);
-            go.tag = "Ground";
+            go.tag = Tags.Ground;
             scenery.groundObjects.Add(go);
         }
 
@@ -349,7 +349,7 @@ public static class EnvironmentBuilder
                 if (terrain.waterFrozen)
                 {
                     // Frozen lakes carry the truck like the ground does.
-                    go.tag = "Ground";
+                    go.tag = Tags.Ground;
                     scenery.groundObjects.Add(go);
                 }
             }

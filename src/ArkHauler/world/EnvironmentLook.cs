@@ -14,7 +14,7 @@ public sealed class EnvironmentLook : Component
     public static GameObject Build(int env)
     {
         var theme = EnvironmentTheme.For(env);
-        var root = new GameObject($"Environment {env}") { tag = "env" };
+        var root = new GameObject($"Environment {env}") { tag = Tags.env };
         root.AddComponent<Vehicle_ENV_Script>();
         root.AddComponent<EnvironmentLook>().env_Number = env;
 

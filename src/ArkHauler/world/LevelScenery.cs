@@ -23,10 +23,10 @@ public sealed class LevelScenery : Component
         var built = EnvironmentBuilder.Build(level);
         scenery = built;
 
-        var ground = new GameObject("Ground") { tag = "Ground", layer = GameLayers.Ground };
+        var ground = new GameObject("Ground") { tag = Tags.Ground, layer = GameLayers.Ground };
         foreach (var go in built.groundObjects.Concat(built.roadObjects).Concat(built.rampObjects))
         {
-            go.tag = "Ground";
+            go.tag = Tags.Ground;
             go.layer = GameLayers.Ground;
             var r = go.GetComponent<MeshRenderer>();
             if (r?.mesh != null)
@@ -59,7 +59,7 @@ public sealed class LevelScenery : Component
 
     private GameObject? EnvironmentObject(int env)
     {
-        var starter = FindWithTag("gamestarter")?.GetComponent<game_starter>();
+        var starter = FindWithTag(Tags.gamestarter)?.GetComponent<game_starter>();
         if (starter == null || env < 1 || env >= starter.environments.Count)
             return null;
         return starter.environments[env];

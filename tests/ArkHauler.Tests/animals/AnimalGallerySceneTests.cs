@@ -10,7 +10,7 @@ public sealed class AnimalGallerySceneTests : GameTest
         Host.LoadScene("animal-gallery");
         Host.RunSeconds(2f);
 
-        var animals = Engine.FindGameObjectsWithTag("Animal");
+        var animals = Engine.FindGameObjectsWithTag(Tags.Animal);
         Assert.Equal(Enumerable.Range(1, AnimalKinds.Count), animals.Select(a => a.GetComponent<AnimalRig>()!.kind).Order());
         Assert.All(animals, a => Assert.True(a.GetComponent<AnimalGait>()!.stride > 0.8f, a.name));
         Assert.Equal(AnimalKinds.Count + 1, Engine.FindObjectsOfType<FigureIdle>().Length);
@@ -30,7 +30,7 @@ public sealed class AnimalGallerySceneTests : GameTest
         Host.LoadScene("animal-loading");
         Host.RunSeconds(4f);
 
-        var animals = Engine.FindGameObjectsWithTag("Animal");
+        var animals = Engine.FindGameObjectsWithTag(Tags.Animal);
         Assert.Equal(2, animals.Length);
         Assert.All(animals, a => Assert.True(a.GetComponent<AnimalGait>()!.stride > 0.5f, a.name));
         var figures = Engine.FindObjectsOfType<FigureIdle>();

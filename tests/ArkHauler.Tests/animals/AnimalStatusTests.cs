@@ -98,7 +98,7 @@ public sealed class AnimalStatusTests : GameTest
             ramp = Zone(b, "animal_ramp", new Vector3(0, 0, 0));
             other = Zone(b, "checkPoint", new Vector3(0, 0, 2.5f));
             var animal = b.Create("Animal");
-            animal.tag = "Animal";
+            animal.tag = Tags.Animal;
             animal.transform.position = new Vector3(0, 0, -10);
             animal.AddComponent<Rigidbody>().isKinematic = true;
             var c = animal.AddComponent<BoxCollider>();

@@ -9,6 +9,8 @@ namespace ArkHauler.Tests.animals;
 /// </summary>
 public sealed class LevelOnePlaythroughTests : PlayTest
 {
+    protected override bool FailsOnMissingReceivers => true;
+
     [Fact]
     public void Both_animals_walk_up_the_ramp_and_into_their_cages_and_the_level_is_won()
     {
@@ -18,11 +20,11 @@ public sealed class LevelOnePlaythroughTests : PlayTest
         RunUntilReleased();
         var status = Truck.GetComponent<CarStatus>()!;
         var level = Starter.Level_Script!;
-        var manager = Engine.FindWithTag("ingamegui")!.GetComponent<GameManager>()!;
+        var manager = Engine.FindWithTag(Tags.ingamegui)!.GetComponent<GameManager>()!;
 
         Assert.True(Drive(data, () => status.destination_Checked, 120), "the truck never reached the loading destination");
         Host.RunFrames(90);
-        var gui = Engine.FindWithTag("ingamegui")!.GetComponent<InGameGUI>()!;
+        var gui = Engine.FindWithTag(Tags.ingamegui)!.GetComponent<InGameGUI>()!;
         Assert.False(gui.AirTime_Panel!.activeSelf, $"air time shows while parked ({gui.airTimePoints} points, truck at {Truck.transform.position})");
         var loading = level.destinations[1]!.GetComponent<whatToDo>()!;
         var parks = status.animalDetector!.GetComponent<detectAnimal>()!.animalParkPositions;
@@ -62,7 +64,7 @@ public sealed class LevelOnePlaythroughTests : PlayTest
     private GameObject WaitForAnimal()
     {
         GameObject? found = null;
-        Assert.True(Host.RunUntil(() => (found = Engine.FindWithTag("Animal")) != null, 5), "no animal came into play");
+        Assert.True(Host.RunUntil(() => (found = Engine.FindWithTag(Tags.Animal)) != null, 5), "no animal came into play");
         return found!;
     }
 

@@ -15,7 +15,7 @@ public sealed class LoadingSequenceTests : LevelFixture
 
     private GameObject Loading => Starter.Level_Script!.destinations[1]!;
     private detectAnimal TruckDetector => Status.animalDetector!.GetComponent<detectAnimal>()!;
-    private static GameObject[] Animals(Engine e) => e.FindGameObjectsWithTag("Animal");
+    private static GameObject[] Animals(Engine e) => e.FindGameObjectsWithTag(Tags.Animal);
 
     private void Build()
     {
@@ -35,7 +35,7 @@ public sealed class LoadingSequenceTests : LevelFixture
             _animalUi = b.Create("AnimalControls");
             _carUi = b.Create("CarControls");
             _unloading = b.Create("Destination 2");
-            _unloading.tag = "destination";
+            _unloading.tag = Tags.destination;
             _unloading.transform.position = new Vector3(-60, 0, 610);
             var box = _unloading.AddComponent<BoxCollider>();
             box.isTrigger = true;

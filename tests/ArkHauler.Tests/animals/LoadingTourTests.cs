@@ -10,7 +10,7 @@ public sealed class LoadingTourTests : PlayTest
     {
         Host.LoadScene("loading-tour");
         Host.Frame();
-        var gui = Engine.FindWithTag("ingamegui")!.GetComponent<InGameGUI>()!;
+        var gui = Engine.FindWithTag(Tags.ingamegui)!.GetComponent<InGameGUI>()!;
         for (var destination = 1; destination <= 2; destination++)
         {
             var d = destination;

@@ -4,6 +4,8 @@ namespace ArkHauler.Tests.autoplay;
 
 public sealed class AutopilotTests : GameTest
 {
+    protected override bool FailsOnMissingReceivers => true;
+
     public sealed class Counter : Component
     {
         public int presses;

@@ -9,6 +9,8 @@ namespace ArkHauler.Tests.autoplay;
 /// </summary>
 public sealed class EndToEndTests : GameTest
 {
+    protected override bool FailsOnMissingReceivers => true;
+
     public EndToEndTests()
     {
         SceneCatalog.RegisterFrom(typeof(PlayScene).Assembly, Engine.Scenes);
@@ -21,12 +23,12 @@ public sealed class EndToEndTests : GameTest
 
     private string Scene => Engine.ActiveScene?.name ?? "none";
 
-    private InGameGUI Gui => Engine.FindWithTag("ingamegui")!.GetComponent<InGameGUI>()!;
+    private InGameGUI Gui => Engine.FindWithTag(Tags.ingamegui)!.GetComponent<InGameGUI>()!;
 
-    private game_starter Starter => Engine.FindWithTag("gamestarter")!.GetComponent<game_starter>()!;
+    private game_starter Starter => Engine.FindWithTag(Tags.gamestarter)!.GetComponent<game_starter>()!;
 
     private string Record(Autopilot pilot) =>
-        $"{string.Join("; ", pilot.results)} (scene {Scene}, pressed {string.Join(", ", pilot.pressedButtons.TakeLast(8))}, driving {pilot.driverState}, level_no {GameManager.level_no}, starter {Engine.FindWithTag("gamestarter")?.GetComponent<game_starter>()?.level_no})";
+        $"{string.Join("; ", pilot.results)} (scene {Scene}, pressed {string.Join(", ", pilot.pressedButtons.TakeLast(8))}, driving {pilot.driverState}, level_no {GameManager.level_no}, starter {Engine.FindWithTag(Tags.gamestarter)?.GetComponent<game_starter>()?.level_no})";
 
     [Fact]
     public void A_fresh_install_plays_from_the_title_screen_through_levels_one_and_two()
@@ -69,9 +71,9 @@ public sealed class EndToEndTests : GameTest
         Assert.True(Host.RunUntil(() => gui.get_A_Life!.activeInHierarchy, 400), "the truck never went into the losing zone");
         var checkpoint = Starter.recentCheckPoint;
         Assert.NotNull(checkpoint);
-        Assert.True(Host.RunUntil(() => !gui.get_A_Life!.activeInHierarchy && Engine.FindWithTag("car") != null, 10), "the revive was not bought");
+        Assert.True(Host.RunUntil(() => !gui.get_A_Life!.activeInHierarchy && Engine.FindWithTag(Tags.car) != null, 10), "the revive was not bought");
         Host.RunFrames(3);
-        var at = Engine.FindWithTag("car")!.transform.position;
+        var at = Engine.FindWithTag(Tags.car)!.transform.position;
         Assert.True(Vector3.Distance(at with { Y = 0 }, checkpoint.position with { Y = 0 }) < 3, $"revived at {at}, the checkpoint is at {checkpoint.position}");
         Assert.Equal(100, Coins);
 
@@ -103,7 +105,7 @@ public sealed class EndToEndTests : GameTest
         Host.RunSeconds(8);
         pilot.Press(nameof(InGameGUI.paused_btn_pressed));
         pilot.Press(nameof(InGameGUI.restart_btn_pressed));
-        Assert.True(Host.RunUntil(() => Engine.FindWithTag("gamestarter")?.GetComponent<game_starter>() is { } s && s != before, 30), "restart did not reload the level");
+        Assert.True(Host.RunUntil(() => Engine.FindWithTag(Tags.gamestarter)?.GetComponent<game_starter>() is { } s && s != before, 30), "restart did not reload the level");
         Assert.Equal((300, 1), (Coins, Unlocked));
 
         Assert.True(Host.RunUntil(() => pilot.finished, 600), "the level was not finished after the restart");

@@ -12,7 +12,7 @@ public sealed class DriveTestTests : GameTest
         SceneCatalog.RegisterFrom(typeof(DriveTestScene).Assembly, Engine.Scenes);
         Host.LoadScene(DriveTestScene.Name);
         DriveTestScene.truckNumber = 0;
-        var v = Engine.FindWithTag("car")!.GetComponent<VehicleController>()!;
+        var v = Engine.FindWithTag(Tags.car)!.GetComponent<VehicleController>()!;
         v.usePlayerInput = false;
         return v;
     }
@@ -86,7 +86,7 @@ public sealed class DriveTestTests : GameTest
         v.throttleInput = 1;
         Host.RunSeconds(4);
 
-        var cam = Engine.FindWithTag("MainCamera")!.transform;
+        var cam = Engine.FindWithTag(Tags.MainCamera)!.transform;
         var toCam = cam.position - v.transform.position;
         Assert.True(Vector3.Dot(toCam, v.transform.forward) < -6, "behind");
         Assert.InRange(toCam.Y, 2f, 6f);
@@ -110,7 +110,7 @@ public sealed class DriveTestLapTests : GameTest
         DriveTestScene.truckNumber = truck;
         SceneCatalog.RegisterFrom(typeof(DriveTestScene).Assembly, Engine.Scenes);
         Host.LoadScene(DriveTestScene.Name);
-        var v = Engine.FindWithTag("car")!.GetComponent<VehicleController>()!;
+        var v = Engine.FindWithTag(Tags.car)!.GetComponent<VehicleController>()!;
         v.usePlayerInput = false;
         var rb = v.GetComponent<Rigidbody>()!;
         rb.position = new Vector3(-90, DriveTestScene.TruckHeight(truck) + 0.1f, 85);

@@ -10,7 +10,7 @@ public sealed class FadeTests : GameTest
         LoadScene("fade", b =>
         {
             var go = b.Create("fade");
-            go.tag = "fade_manager";
+            go.tag = Tags.fade_manager;
             go.AddComponent<RectTransform>();
             var img = go.AddComponent<Image>();
             img.color = new Vector4(0, 0, 0, 0);

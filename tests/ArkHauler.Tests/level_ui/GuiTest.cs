@@ -14,7 +14,7 @@ public abstract class GuiTest : GameTest
         LoadScene("gui", b =>
         {
             var go = b.Create("InGameGUI");
-            go.tag = "ingamegui";
+            go.tag = Tags.ingamegui;
             Outcome = go.AddComponent<GameManager>();
             var gui = new InGameGUI
             {

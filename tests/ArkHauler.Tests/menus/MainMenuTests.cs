@@ -167,7 +167,7 @@ public sealed class MainMenuTests : GameTest
     {
         LoadMenu();
         var store = _menu.store_penel_play!;
-        store.tag = "store";
+        store.tag = Tags.store;
         var recorder = store.AddComponent<menu_store_panel>();
         _menu.main_menu_panel!.SetActive(true);
 

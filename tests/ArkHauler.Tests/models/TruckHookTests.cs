@@ -58,7 +58,7 @@ public sealed class TruckHookTests : GameTest
         Assert.Equal(own.nitroAmount + 10, v.nitroAmount);
         Assert.False(Prefs.HasKey("weapon_sel_1")); // the stored selection was not touched
 
-        var traffic = new GameObject("Traffic") { tag = "AI_Car" };
+        var traffic = new GameObject("Traffic") { tag = Tags.AI_Car };
         traffic.AddComponent<Rigidbody>().isKinematic = true;
         traffic.AddComponent<VehicleController>().topSpeed = 90;
         Assert.Equal(90, Engine.Instantiate(traffic).GetComponent<VehicleController>()!.topSpeed);
@@ -72,15 +72,15 @@ public sealed class TruckHookTests : GameTest
     {
         Scene();
         var gui = Engine.CreateObject("InGameGUI");
-        gui.tag = "ingamegui";
+        gui.tag = Tags.ingamegui;
         var listener = gui.AddComponent<Listener>();
         var canvas = Engine.CreateObject("Drv_Canvas");
-        canvas.tag = "Drv_Canvas";
+        canvas.tag = Tags.Drv_Canvas;
         var panel = canvas.AddComponent<MobileControlPanel>();
         panel.SetLayout(1);
         listener.heard.Clear();
 
-        Engine.FindWithTag("Drv_Canvas")!.GetComponent<MobileControlPanel>()!.SetLayout(index);
+        Engine.FindWithTag(Tags.Drv_Canvas)!.GetComponent<MobileControlPanel>()!.SetLayout(index);
 
         Assert.Equal(index, Prefs.GetInt("control_type"));
         Assert.Equal(["enable_Controls_Tick"], listener.heard);
@@ -93,7 +93,7 @@ public sealed class TruckHookTests : GameTest
     {
         Scene();
         var collector = Engine.CreateObject("Collector");
-        collector.tag = "Objects_Collector";
+        collector.tag = Tags.Objects_Collector;
         var listener = collector.AddComponent<Listener>();
 
         var truck = Engine.Instantiate(TruckTemplates.Get(1), Vector3.Zero, Quaternion.Identity);
@@ -117,7 +117,7 @@ public sealed class TruckHookTests : GameTest
         wall.transform.position = new Vector3(0, 2, 20);
         wall.AddComponent<BoxCollider>().size = new Vector3(20, 4, 1);
         var cam = Engine.CreateObject("Main Camera");
-        cam.tag = "MainCamera";
+        cam.tag = Tags.MainCamera;
         cam.AddComponent<Camera>();
         var listener = cam.AddComponent<Listener>();
         var truck = Engine.Instantiate(TruckTemplates.Get(1), new Vector3(0, 0.55f, 0), Quaternion.Identity);

@@ -11,11 +11,11 @@ public abstract class LevelFixture : GameTest
 {
     protected LevelFixture() => TruckGameHooks.Install(Engine);
 
-    protected game_starter Starter => Engine.FindWithTag("gamestarter")!.GetComponent<game_starter>()!;
-    protected SpyGUI? Gui => Engine.FindWithTag("ingamegui")?.GetComponent<SpyGUI>();
-    protected MessageLog UiMessages => Engine.FindWithTag("ingamegui")!.GetComponent<MessageLog>()!;
-    protected GameManager Manager => Engine.FindWithTag("ingamegui")!.GetComponent<GameManager>()!;
-    protected GameObject Truck => Engine.FindWithTag("car")!;
+    protected game_starter Starter => Engine.FindWithTag(Tags.gamestarter)!.GetComponent<game_starter>()!;
+    protected SpyGUI? Gui => Engine.FindWithTag(Tags.ingamegui)?.GetComponent<SpyGUI>();
+    protected MessageLog UiMessages => Engine.FindWithTag(Tags.ingamegui)!.GetComponent<MessageLog>()!;
+    protected GameManager Manager => Engine.FindWithTag(Tags.ingamegui)!.GetComponent<GameManager>()!;
+    protected GameObject Truck => Engine.FindWithTag(Tags.car)!;
     protected VehicleController Vehicle => Truck.GetComponent<VehicleController>()!;
     protected CarStatus Status => Truck.GetComponent<CarStatus>()!;
 
@@ -27,14 +27,14 @@ public abstract class LevelFixture : GameTest
     /// <summary>A plain level: start point, one loading destination far ahead, checkpoints.</summary>
     protected static GameObject PlainLevel(int number, int checkpoints = 0)
     {
-        var root = new GameObject($"Level {number}") { tag = "Animal_Level" };
+        var root = new GameObject($"Level {number}") { tag = Tags.Animal_Level };
         var script = root.AddComponent<Vehicle_LevelScript>();
         script.env_Num = (number - 1) % 4 + 1;
         var start = new GameObject("StartPoint");
         start.transform.SetParent(root.transform, false);
         start.transform.position = StartAt;
         script.player_start_pos = start.transform;
-        var destination = new GameObject("Destination 1") { tag = "destination" };
+        var destination = new GameObject("Destination 1") { tag = Tags.destination };
         destination.transform.SetParent(root.transform, false);
         destination.transform.position = new Vector3(40, 0, 400);
         destination.AddComponent<whatToDo>().destination_Id = 1;
@@ -42,7 +42,7 @@ public abstract class LevelFixture : GameTest
         script.destinations = [null, destination];
         for (var k = 1; k <= checkpoints; k++)
         {
-            var c = new GameObject($"CheckPoint {k}") { tag = "checkPoint" };
+            var c = new GameObject($"CheckPoint {k}") { tag = Tags.checkPoint };
             c.transform.SetParent(root.transform, false);
             c.transform.SetPositionAndRotation(CheckpointAt(k), MathX.FromEuler(0, 10 * k, 0));
             var box = c.AddComponent<BoxCollider>();
@@ -56,7 +56,7 @@ public abstract class LevelFixture : GameTest
     protected static void Ground(SceneBuilder b, float y = 0)
     {
         var g = b.Create("Ground");
-        g.tag = "Ground";
+        g.tag = Tags.Ground;
         g.layer = GameLayers.Ground;
         g.transform.position = new Vector3(0, y - 0.5f, 0);
         g.AddComponent<BoxCollider>().size = new Vector3(600, 1, 600);
@@ -66,7 +66,7 @@ public abstract class LevelFixture : GameTest
     protected static GameObject Interface(SceneBuilder b, bool withGui = true)
     {
         var ui = b.Create("InGameGUI");
-        ui.tag = "ingamegui";
+        ui.tag = Tags.ingamegui;
         ui.AddComponent<GameManager>();
         if (withGui)
             ui.AddComponent<SpyGUI>();
@@ -77,7 +77,7 @@ public abstract class LevelFixture : GameTest
     protected static MessageLog SoundPlayer(SceneBuilder b)
     {
         var s = b.Create("Sounds");
-        s.tag = "interactive_sound";
+        s.tag = Tags.interactive_sound;
         return s.AddComponent<MessageLog>();
     }
 
@@ -90,7 +90,7 @@ public abstract class LevelFixture : GameTest
             Interface(b, withGui);
             Ground(b);
             var canvas = b.Create("Drv_Canvas");
-            canvas.tag = "Drv_Canvas";
+            canvas.tag = Tags.Drv_Canvas;
             canvas.AddComponent<MobileControlPanel>();
             var environments = new List<GameObject?> { null };
             for (var e = 1; e <= 4; e++)
@@ -100,7 +100,7 @@ public abstract class LevelFixture : GameTest
             var panel = b.Create("StartPanel");
             var label = b.Create("LevelNumber", panel.transform).AddComponent<Label>();
             var starter = b.Create("GameStarter");
-            starter.tag = "gamestarter";
+            starter.tag = Tags.gamestarter;
             var countdown = b.Add(PlayStart.Countdown(starter));
             extra?.Invoke(b);
             var levelTemplates = new List<GameObject?> { null };

@@ -6,6 +6,8 @@ namespace ArkHauler.Tests.play;
 /// the first destination where the truck parks and drops its ramp.</summary>
 public sealed class LevelOneDriveTests : PlayTest
 {
+    protected override bool FailsOnMissingReceivers => true;
+
     [Fact]
     public void From_the_start_flag_through_a_checkpoint_to_the_first_destination()
     {
@@ -47,6 +49,6 @@ public sealed class LevelOneDriveTests : PlayTest
         var at = Truck.transform.position;
         Assert.Equal(destination.transform.position.X, at.X, 3);
         Assert.Equal(destination.transform.position.Z, at.Z, 3);
-        Assert.Empty(Engine.FindGameObjectsWithTag("DestinationShower"));
+        Assert.Empty(Engine.FindGameObjectsWithTag(Tags.DestinationShower));
     }
 }

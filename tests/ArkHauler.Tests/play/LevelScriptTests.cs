@@ -10,7 +10,7 @@ public sealed class LevelScriptTests : LevelFixture
         LoadScene("empty", b =>
         {
             Interface(b);
-            b.Add(new GameObject("Level") { tag = "Animal_Level" }).AddComponent<Vehicle_LevelScript>().destinations = [null];
+            b.Add(new GameObject("Level") { tag = Tags.Animal_Level }).AddComponent<Vehicle_LevelScript>().destinations = [null];
         });
         Host.Frame();
         Assert.True(Manager.game_end_called);
@@ -29,12 +29,12 @@ public sealed class LevelScriptTests : LevelFixture
             Ground(b);
             b.Instantiate(PlayerTrucks.All[1]!, StartAt, Quaternion.Identity);
             var level = b.Create("Unloading level");
-            level.tag = "Animal_Level";
+            level.tag = Tags.Animal_Level;
             var script = level.AddComponent<Vehicle_LevelScript>();
             script.levelCageObj = PlayProps.Cage;
             script.truckDestinationShower = PlayProps.DestinationMarker;
             var d = b.Create("Destination 1", level.transform);
-            d.tag = "destination";
+            d.tag = Tags.destination;
             d.transform.position = new Vector3(20, 0, 50);
             var todo = d.AddComponent<whatToDo>();
             todo.destination_Id = 1;
@@ -62,7 +62,7 @@ public sealed class LevelScriptTests : LevelFixture
             Assert.NotNull(todo.cagesObjs[k]!.GetComponent<LevelCageScript>());
             Assert.Equal(todo.cagesPositions[k]!.transform.position, todo.cagesObjs[k]!.transform.position);
         }
-        var marker = Engine.FindWithTag("DestinationShower")!;
+        var marker = Engine.FindWithTag(Tags.DestinationShower)!;
         Assert.Equal(destination.transform.position, marker.transform.position);
         Assert.True(Status.directionalArrow!.activeSelf);
 

@@ -36,7 +36,7 @@ public sealed class LevelStartTests : LevelFixture
         game_starter.is_level_restart = true;
         StartLevel(25, levels: 19, checkpoints: 2);
         Assert.Null(Starter.level);
-        Assert.Null(Engine.FindWithTag("car"));
+        Assert.Null(Engine.FindWithTag(Tags.car));
         Assert.Equal(25, GameManager.level_no);
         Assert.Equal("25", Starter.level_no_text!.text);
     }
@@ -134,7 +134,7 @@ public sealed class LevelStartTests : LevelFixture
             StartLevel(1, extra: b =>
             {
                 var ads = b.Create("Ads");
-                ads.tag = "ads_obj";
+                ads.tag = Tags.ads_obj;
                 ads.AddComponent<SpyServer>();
             });
             Host.Frame();
@@ -164,7 +164,7 @@ public sealed class LevelStartTests : LevelFixture
         StartLevel(1, checkpoints: checkpoints, extra: b =>
         {
             var ads = b.Create("Ads");
-            ads.tag = "ads_obj";
+            ads.tag = Tags.ads_obj;
             ads.AddComponent<SpyServer>().account_name_is = "ark";
         });
         Starter.start_Engine();

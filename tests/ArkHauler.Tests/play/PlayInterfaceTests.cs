@@ -5,9 +5,9 @@ namespace ArkHauler.Tests.play;
 /// pedals under the mouse, and the revive offer without a rewarded video.</summary>
 public sealed class PlayInterfaceTests : PlayTest
 {
-    private InGameGUI Gui => Engine.FindWithTag("ingamegui")!.GetComponent<InGameGUI>()!;
+    private InGameGUI Gui => Engine.FindWithTag(Tags.ingamegui)!.GetComponent<InGameGUI>()!;
 
-    private MobileControlPanel Driving => Engine.FindWithTag("Drv_Canvas")!.GetComponent<MobileControlPanel>()!;
+    private MobileControlPanel Driving => Engine.FindWithTag(Tags.Drv_Canvas)!.GetComponent<MobileControlPanel>()!;
 
     [Theory]
     [InlineData(0)]
@@ -54,7 +54,7 @@ public sealed class PlayInterfaceTests : PlayTest
         RunUntilReleased();
         Gui.get_Paid_Life();
         Host.RunFrames(2);
-        Assert.Null(Engine.FindWithTag("car"));
+        Assert.Null(Engine.FindWithTag(Tags.car));
         Assert.True(Gui.buy_LifeContent!.activeSelf);
         Assert.False(Gui.video_LifeContent!.activeSelf);
         Assert.Contains(AdRequests.Of(Engine).Requests, r => r.kind == AdRequests.RewardedVideo);
@@ -62,7 +62,7 @@ public sealed class PlayInterfaceTests : PlayTest
         Gui.Give_The_Life(false);
         Host.RunFrames(3);
         Assert.Equal(0, Prefs.GetInt(PrefKeys.total_coins));
-        Assert.NotNull(Engine.FindWithTag("car"));
+        Assert.NotNull(Engine.FindWithTag(Tags.car));
         Assert.False(Gui.get_A_Life!.activeSelf);
     }
 

@@ -6,6 +6,25 @@ public sealed class PlaySceneTests : PlayTest
 {
     public static TheoryData<int> Levels() => new(Enumerable.Range(1, 20));
 
+    [Fact]
+    public void A_message_sent_by_a_misspelt_name_is_reported_with_the_object_and_the_message()
+    {
+        Play(1);
+        var gui = Engine.FindWithTag(Tags.ingamegui)!;
+
+        gui.SendMessage(nameof(InGameGUI.enable_para_objs), SendMessageOptions.RequireReceiver);
+        Assert.Empty(MissingReceiverLines);
+
+        gui.SendMessage("enable_para_obj", SendMessageOptions.RequireReceiver);
+        var line = Assert.Single(MissingReceiverLines);
+        Assert.Contains("'enable_para_obj'", line);
+        Assert.Contains($"'{gui.name}'", line);
+
+        // A message whose receiver is still to come stays quiet, as every send did before.
+        gui.SendMessage(Messages.mini_map);
+        Assert.Single(MissingReceiverLines);
+    }
+
     [Theory]
     [MemberData(nameof(Levels))]
     public void Every_level_loads_the_truck_stands_at_the_start_and_throttle_drives_it_forward(int levelNo)
@@ -13,7 +32,7 @@ public sealed class PlaySceneTests : PlayTest
         Play(levelNo);
         var data = LevelFile.Load(levelNo);
 
-        var level = Engine.FindWithTag("Animal_Level");
+        var level = Engine.FindWithTag(Tags.Animal_Level);
         Assert.NotNull(level);
         Assert.Equal(data.env_Num, Starter.env_Number);
         for (var k = 1; k < Starter.environments.Count; k++)
@@ -27,7 +46,7 @@ public sealed class PlaySceneTests : PlayTest
             Assert.Equal(GameLayers.Ground, t.gameObject.layer);
             Assert.NotNull(t.gameObject.GetComponent<MeshCollider>());
         }
-        var cars = Engine.FindGameObjectsWithTag("AI_Car").ToDictionary(c => c, c => c.transform.position);
+        var cars = Engine.FindGameObjectsWithTag(Tags.AI_Car).ToDictionary(c => c, c => c.transform.position);
         Assert.Equal(data.traffic.Sum(t => t.cars), cars.Count);
 
         Host.RunSeconds(2);

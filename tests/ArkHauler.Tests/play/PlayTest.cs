@@ -11,9 +11,9 @@ public abstract class PlayTest : GameTest
         TruckGameHooks.Install(Engine);
     }
 
-    protected game_starter Starter => Engine.FindWithTag("gamestarter")!.GetComponent<game_starter>()!;
+    protected game_starter Starter => Engine.FindWithTag(Tags.gamestarter)!.GetComponent<game_starter>()!;
 
-    protected GameObject Truck => Engine.FindWithTag("car")!;
+    protected GameObject Truck => Engine.FindWithTag(Tags.car)!;
 
     protected VehicleController Vehicle => Truck.GetComponent<VehicleController>()!;
 

@@ -14,7 +14,7 @@ public sealed class RampFlightTests : PlayTest
         var ramp = data.ramps[0];
         var road = data.road.path;
         var status = Truck.GetComponent<CarStatus>()!;
-        var gui = Engine.FindWithTag("ingamegui")!.AddComponent<SpyGUI>();
+        var gui = Engine.FindWithTag(Tags.ingamegui)!.AddComponent<SpyGUI>();
         status.gui_script = gui;
         Starter.start_Engine();
 

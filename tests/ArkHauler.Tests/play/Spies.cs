@@ -87,7 +87,17 @@ public sealed class SpyDestination : whatToDo
 /// <summary>The promotion client, counting the level start's picture requests.</summary>
 public sealed class SpyServer : Get_Data_From_Server
 {
-    public static int checks;
+    private sealed class Count
+    {
+        public int value;
+    }
+
+    /// <summary>Picture checks of every spy of the running engine (each level start makes a new one).</summary>
+    public static int checks
+    {
+        get => Engine.Current!.RunState<Count>().value;
+        set => Engine.Current!.RunState<Count>().value = value;
+    }
 
     public override void check_more_inst_images() => checks++;
 }

@@ -15,7 +15,7 @@ public sealed class TruckStatusTests : LevelFixture
             Ground(b);
             _sounds = SoundPlayer(b);
             var starter = b.Create("GameStarter");
-            starter.tag = "gamestarter";
+            starter.tag = Tags.gamestarter;
             starter.AddComponent<game_starter>().enabled = false;
             foreach (var (tag, at, size) in zones)
             {
@@ -169,7 +169,7 @@ public sealed class TruckStatusTests : LevelFixture
             Interface(b);
             Ground(b);
             var d = b.Create("Destination 1");
-            d.tag = "destination";
+            d.tag = Tags.destination;
             d.transform.SetPositionAndRotation(new Vector3(3, 2.5f, 30), MathX.FromEuler(0, 90, 0));
             var box = d.AddComponent<BoxCollider>();
             box.isTrigger = true;
@@ -201,7 +201,7 @@ public sealed class TruckStatusTests : LevelFixture
         Assert.True(Status.sideColliders!.activeSelf);
         Assert.False(Status.directionalArrow.activeSelf);
         Assert.Equal([1], spot.spawned);
-        Assert.Empty(Engine.FindGameObjectsWithTag("DestinationShower"));
+        Assert.Empty(Engine.FindGameObjectsWithTag(Tags.DestinationShower));
 
         // Driving into the destination again while parked changes nothing.
         Status.OnTriggerEnter(spot.GetComponent<BoxCollider>()!);

@@ -230,8 +230,9 @@ internal sealed unsafe class RaylibUiRenderer : IUiRenderer
         _turn = 1 - _turn;
     }
 
-    /// <summary>Off draws every quad every frame (comparisons and troubleshooting).</summary>
-    public static bool KeepPicture { get; set; } = Environment.GetEnvironmentVariable("ARKHAULER_UI_KEEP_PICTURE") != "0";
+    /// <summary>Off draws every quad every frame (comparisons and troubleshooting); the host sets
+    /// it from its launch options.</summary>
+    public static bool KeepPicture { get; set; } = true;
 
     // Normalized depth of the hiding pass: behind every interface quad, before the 3D view.
     private const float HideDepth = -1f + DepthSpan;

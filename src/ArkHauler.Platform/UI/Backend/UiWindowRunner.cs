@@ -14,8 +14,9 @@ public sealed unsafe class UiWindowRunner : IDisposable
     private readonly Stopwatch _clock = new();
     private readonly Dictionary<Engine, SceneRenderer> _views = new();
 
-    public UiWindowRunner(int width, int height, string title = "Ark Hauler")
+    public UiWindowRunner(int width, int height, string title = "Ark Hauler", bool keepInterfacePicture = true)
     {
+        RaylibUiRenderer.KeepPicture = keepInterfacePicture;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.HighDpiWindow);
         Raylib.InitWindow(width, height, title);

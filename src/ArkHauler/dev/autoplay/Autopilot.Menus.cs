@@ -10,7 +10,7 @@ public sealed partial class Autopilot
     /// </summary>
     private void Menus(Hands hands)
     {
-        if (goal == Goal.Level && results.Count > 0)
+        if (objective == Goal.Level && results.Count > 0)
             return;
         var level = levelToPick > 0
             ? levelToPick

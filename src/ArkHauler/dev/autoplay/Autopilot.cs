@@ -32,7 +32,8 @@ public sealed partial class Autopilot : Component
         Demo,
     }
 
-    public Goal goal = Goal.Demo;
+    /// <summary>What the autopilot plays for.</summary>
+    public Goal objective = Goal.Demo;
 
     /// <summary>The animal kind picked in the menu.</summary>
     public int animalNo = 1;
@@ -98,7 +99,7 @@ public sealed partial class Autopilot : Component
         var go = engine.CreateObject("Autopilot");
         engine.DontDestroyOnLoad(go);
         var pilot = go.AddComponent<Autopilot>();
-        pilot.goal = goal;
+        pilot.objective = goal;
         return pilot;
     }
 
@@ -133,7 +134,7 @@ public sealed partial class Autopilot : Component
         }
         if (finished)
             return;
-        if (Engine.FindWithTag("gamestarter")?.GetComponent<game_starter>() is { } starter)
+        if (Engine.FindWithTag(Tags.gamestarter)?.GetComponent<game_starter>() is { } starter)
             Play(starter, hands);
         else
         {
@@ -147,7 +148,7 @@ public sealed partial class Autopilot : Component
         if (_run == null || _run.starter != starter)
             _run = new LevelRun(starter, GameManager.level_no);
         var run = _run;
-        var gui = Engine.FindWithTag("ingamegui")?.GetComponent<InGameGUI>();
+        var gui = Engine.FindWithTag(Tags.ingamegui)?.GetComponent<InGameGUI>();
         if (gui == null)
             return;
 
@@ -185,7 +186,7 @@ public sealed partial class Autopilot : Component
             return;
         }
 
-        var truck = Engine.FindWithTag("car");
+        var truck = Engine.FindWithTag(Tags.car);
         var status = truck?.GetComponent<CarStatus>();
         var destinations = starter.Level_Script?.destinations;
         if (truck == null || status == null || destinations == null)
@@ -194,7 +195,7 @@ public sealed partial class Autopilot : Component
         if (status.destination_Checked)
         {
             _driver.Parked();
-            if (Engine.FindWithTag("Animal") is { } animal)
+            if (Engine.FindWithTag(Tags.Animal) is { } animal)
                 _guide.Lead(hands, animal, status, destinations, Time);
             return;
         }
@@ -209,7 +210,7 @@ public sealed partial class Autopilot : Component
         var seconds = run.started is float s ? Time.time - s : 0;
         var result = new AutopilotResult(run.levelNo, won, seconds, coinsEarned, Engine.Prefs.GetInt(PrefKeys.total_coins), run.revives, reason);
         results.Add(result);
-        if (goal == Goal.Level || (levelsToPlay > 0 && results.Count >= levelsToPlay))
+        if (objective == Goal.Level || (levelsToPlay > 0 && results.Count >= levelsToPlay))
             finished = true;
         LevelEnded?.Invoke(result);
     }

@@ -270,7 +270,7 @@ public sealed partial class Autopilot
             if (_trafficFor != level)
             {
                 _trafficFor = level;
-                _cars = engine.FindGameObjectsWithTag("AI_Car");
+                _cars = engine.FindGameObjectsWithTag(Tags.AI_Car);
                 _carLast = new Vector3[_cars.Length];
                 for (var i = 0; i < _cars.Length; i++)
                     _carLast[i] = _cars[i].transform.position;

@@ -13,7 +13,7 @@ public static class LevelPreview
     /// <summary>The level shown; set from the command line.</summary>
     public static int LevelNo { get => GameRunState.Current.LevelPreview_LevelNo; set => GameRunState.Current.LevelPreview_LevelNo = value; }
 
-    /// <summary>The camera view; empty means the LEVEL_PREVIEW_VIEW environment variable, else "start".</summary>
+    /// <summary>The camera view; empty means the launch options' preview view (ARKHAULER_PREVIEW_VIEW), else "start".</summary>
     public static string View { get => GameRunState.Current.LevelPreview_View; set => GameRunState.Current.LevelPreview_View = value; }
 
     [GameScene("level-preview")]
@@ -28,11 +28,11 @@ public static class LevelPreview
         b.Add(LevelMarkers.Build(level, scenery));
 
         var cam = b.Create("Main Camera");
-        cam.tag = "MainCamera";
+        cam.tag = Tags.MainCamera;
         var camera = cam.AddComponent<Camera>();
         camera.fieldOfView = 55;
         camera.farClipPlane = scenery.theme.viewDistance;
-        var (eye, target) = ViewPoint(level, scenery, View.Length > 0 ? View : Environment.GetEnvironmentVariable("LEVEL_PREVIEW_VIEW") ?? "start");
+        var (eye, target) = ViewPoint(level, scenery, View.Length > 0 ? View : b.Engine.GetService<LaunchOptions>()?.PreviewView is { Length: > 0 } v ? v : "start");
         cam.transform.position = eye;
         cam.transform.rotation = MathX.LookRotation(target - eye, Vector3.UnitY);
     }

@@ -31,8 +31,8 @@ internal sealed class TourGuide : Component
 
     public override void LateUpdate()
     {
-        var starter = FindWithTag("gamestarter")?.GetComponent<game_starter>();
-        var truck = FindWithTag("car");
+        var starter = FindWithTag(Tags.gamestarter)?.GetComponent<game_starter>();
+        var truck = FindWithTag(Tags.car);
         var level = starter?.Level_Script;
         if (!game_starter.is_Race_Begin || truck == null || level == null)
             return;
@@ -61,7 +61,7 @@ internal sealed class TourGuide : Component
             return;
         }
 
-        var animal = FindWithTag("Animal");
+        var animal = FindWithTag(Tags.Animal);
         if (animal == null)
         {
             input.Clear();

@@ -38,7 +38,7 @@ internal static class OutdoorStage
     public static Camera Camera(SceneBuilder b, float fieldOfView, Vector3 at, Vector3 lookAt, float near = 0.3f, float far = 1000f)
     {
         var cam = b.Create("Main Camera");
-        cam.tag = "MainCamera";
+        cam.tag = Tags.MainCamera;
         var camera = cam.AddComponent<Camera>();
         camera.fieldOfView = fieldOfView;
         camera.nearClipPlane = near;

@@ -24,7 +24,7 @@ public static class TruckGalleryScene
         OutdoorStage.CheckeredFloor(b, "gallery-floor", 400, (-10, -10), (20, 20), Hex(0x8d8f8a), Hex(0x868883));
 
         var cam = b.Create("Main Camera");
-        cam.tag = "MainCamera";
+        cam.tag = Tags.MainCamera;
         cam.AddComponent<Camera>().fieldOfView = 45;
         cam.AddComponent<AudioListener>();
 

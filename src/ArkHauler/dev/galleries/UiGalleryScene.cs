@@ -52,7 +52,7 @@ public static class UiGalleryScene
         b.Settings.skyTop = UiTheme.BackgroundTop;
         b.Settings.skyHorizon = UiTheme.BackgroundBottom;
         var cam = b.Create("MainCamera");
-        cam.tag = "MainCamera";
+        cam.tag = Tags.MainCamera;
         cam.AddComponent<Camera>().fieldOfView = 60;
         cam.transform.localEulerAngles = new Vector3(-30, 0, 0);
     }

@@ -23,7 +23,7 @@ internal sealed class MenuShotHelper : Component
     {
         if (!Engine.App.IsDevelopmentBuild)
             return;
-        _steps = (Environment.GetEnvironmentVariable("ARKHAULER_MENU_STEPS") ?? "").Split(',', StringSplitOptions.RemoveEmptyEntries);
+        _steps = (Engine.GetService<LaunchOptions>()?.MenuSteps ?? "").Split(',', StringSplitOptions.RemoveEmptyEntries);
     }
 
     private GameObject? FindInScene(string name) =>

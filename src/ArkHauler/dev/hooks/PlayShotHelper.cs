@@ -39,7 +39,7 @@ internal sealed class PlayShotHelper : Component
     /// <summary>Adds the helper to a scene being built, but only in development builds that ask for steps.</summary>
     public static void AddTo(SceneBuilder b)
     {
-        if (b.Engine.App.IsDevelopmentBuild && !string.IsNullOrWhiteSpace(Environment.GetEnvironmentVariable(StepsVariable)))
+        if (b.Engine.App.IsDevelopmentBuild && !string.IsNullOrWhiteSpace(b.Engine.GetService<LaunchOptions>()?.PlaySteps))
             b.Create("PlayShotHelper").AddComponent<PlayShotHelper>();
     }
 
@@ -47,7 +47,7 @@ internal sealed class PlayShotHelper : Component
     {
         if (!Engine.App.IsDevelopmentBuild)
             return;
-        _steps = (Environment.GetEnvironmentVariable(StepsVariable) ?? "")
+        _steps = (Engine.GetService<LaunchOptions>()?.PlaySteps ?? "")
             .Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
         Begin(0);
     }
@@ -128,9 +128,9 @@ internal sealed class PlayShotHelper : Component
     private static int Number(string arg) =>
         int.TryParse(arg, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : 0;
 
-    private game_starter? Starter => FindWithTag("gamestarter")?.GetComponent<game_starter>();
+    private game_starter? Starter => FindWithTag(Tags.gamestarter)?.GetComponent<game_starter>();
 
-    private VehicleController? Truck => FindWithTag("car")?.GetComponent<VehicleController>();
+    private VehicleController? Truck => FindWithTag(Tags.car)?.GetComponent<VehicleController>();
 
     private LevelData? Level
     {
@@ -217,7 +217,7 @@ internal sealed class PlayShotHelper : Component
             return false;
         var p = v.transform.position;
         var forward = Flat(v.transform.forward);
-        foreach (var car in FindGameObjectsWithTag("AI_Car"))
+        foreach (var car in FindGameObjectsWithTag(Tags.AI_Car))
         {
             var to = Flat(car.transform.position - p);
             var distance = to.Length();
@@ -230,16 +230,16 @@ internal sealed class PlayShotHelper : Component
     /// <summary>The path a lose zone takes: the truck's failure call, which opens the revive offer.</summary>
     private bool Revive(bool first)
     {
-        var gui = FindWithTag("ingamegui")?.GetComponent<InGameGUI>();
+        var gui = FindWithTag(Tags.ingamegui)?.GetComponent<InGameGUI>();
         if (first)
-            FindWithTag("car")?.GetComponent<CarStatus>()?.End_Game_Fail();
+            FindWithTag(Tags.car)?.GetComponent<CarStatus>()?.End_Game_Fail();
         return gui?.get_A_Life != null && gui.get_A_Life.activeInHierarchy;
     }
 
     /// <summary>The level's own end: the destination after the last one is asked for.</summary>
     private bool Win(bool first)
     {
-        var gui = FindWithTag("ingamegui")?.GetComponent<InGameGUI>();
+        var gui = FindWithTag(Tags.ingamegui)?.GetComponent<InGameGUI>();
         if (first && Starter?.Level_Script is { } script)
             script.Enable_Next_Destination(script.destinations.Count);
         return gui?.level_success_panel != null && gui.level_success_panel.activeInHierarchy;

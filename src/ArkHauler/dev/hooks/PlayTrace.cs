@@ -26,7 +26,7 @@ internal sealed class PlayTrace : IDisposable
     /// <summary>Starts the trace when the development build asks for one; null otherwise.</summary>
     public static PlayTrace? Attach(Engine engine)
     {
-        var path = Environment.GetEnvironmentVariable("ARKHAULER_TRACE_FILE");
+        var path = engine.GetService<LaunchOptions>()?.TraceFile;
         return engine.App.IsDevelopmentBuild && !string.IsNullOrEmpty(path) ? new PlayTrace(engine, path) : null;
     }
 
@@ -36,7 +36,7 @@ internal sealed class PlayTrace : IDisposable
         if (time.frameCount % Every != 0)
             return;
         var c = CultureInfo.InvariantCulture;
-        if (GameManager.level_no != _level && _engine.FindWithTag("car") != null)
+        if (GameManager.level_no != _level && _engine.FindWithTag(Tags.car) != null)
         {
             _level = GameManager.level_no;
             var level = LevelFile.Load(_level);
@@ -45,8 +45,8 @@ internal sealed class PlayTrace : IDisposable
             foreach (var z in level.AllZones)
                 _out.WriteLine(string.Create(c, $"zone {z.kind} {z.pose.position.X:0.0} {z.pose.position.Z:0.0} {z.size.X:0.0} {z.size.Z:0.0}"));
         }
-        var car = _engine.FindWithTag("car");
-        var animal = _engine.FindWithTag("Animal");
+        var car = _engine.FindWithTag(Tags.car);
+        var animal = _engine.FindWithTag(Tags.Animal);
         var v = car?.GetComponent<VehicleController>();
         var status = car?.GetComponent<CarStatus>();
         _out.WriteLine(string.Create(c,

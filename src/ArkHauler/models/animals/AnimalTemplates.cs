@@ -19,7 +19,7 @@ namespace ArkHauler.models.animals;
 /// </remarks>
 public static class AnimalTemplates
 {
-    public const string Tag = "Animal";
+    public const string Tag = Tags.Animal;
 
     private static readonly Lazy<Material> Skin = new(() => new Material("animal"));
 

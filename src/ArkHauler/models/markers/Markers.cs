@@ -9,7 +9,7 @@ namespace ArkHauler.models.markers;
 /// </summary>
 public static class Markers
 {
-    public const string DestinationTag = "DestinationShower";
+    public const string DestinationTag = Tags.DestinationShower;
     public const string DestinationName = "DestinationShower";
     public const string CheckpointName = "CheckPoint";
 

@@ -63,7 +63,7 @@ public static class PlayerTrucks
         var plank = ramp.GetComponent<BoxCollider>();
         if (plank == null)
             return;
-        var zone = new GameObject("RampZone") { tag = "animal_ramp" };
+        var zone = new GameObject("RampZone") { tag = Tags.animal_ramp };
         zone.transform.SetParent(ramp.transform, false);
         var c = zone.AddComponent<BoxCollider>();
         c.isTrigger = true;

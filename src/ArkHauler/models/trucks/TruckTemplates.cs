@@ -119,7 +119,7 @@ public static class TruckTemplates
         var r = d.wheelRadius;
         Vector3 Local(Vector3 ground) => ground - new Vector3(0, r, 0);
 
-        var root = new GameObject("Truck" + d.number) { tag = "car" };
+        var root = new GameObject("Truck" + d.number) { tag = Tags.car };
         var rb = root.AddComponent<Rigidbody>();
         rb.mass = d.mass;
         rb.interpolate = true;

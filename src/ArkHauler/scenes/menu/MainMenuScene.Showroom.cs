@@ -35,7 +35,7 @@ public static partial class MainMenuScene
         Grove(b, view.transform);
 
         var cam = b.Create("Main Camera");
-        cam.tag = "MainCamera";
+        cam.tag = Tags.MainCamera;
         var camera = cam.AddComponent<Camera>();
         camera.fieldOfView = 45;
         camera.farClipPlane = 400;
@@ -88,7 +88,7 @@ public static partial class MainMenuScene
         var t = p.transform;
 
         var showroom = b.Create("Showroom");
-        showroom.tag = "characters";
+        showroom.tag = Tags.characters;
         var env = showroom.AddComponent<characer_selection_env>();
         env.characters.Add(null);
         for (var n = 1; n <= TruckTemplates.Count; n++)

@@ -206,7 +206,7 @@ public static partial class MainMenuScene
     private static GameObject StorePanel(Transform root)
     {
         var p = Panel(root, "StorePanel");
-        p.tag = "store";
+        p.tag = Tags.store;
         var store = p.AddComponent<menu_store_panel>();
         var t = p.transform;
         Header(t, "STORE", store, nameof(menu_store_panel.back_pressed));

@@ -46,7 +46,7 @@ public static class LevelTemplates
     /// <summary>The template of one level, detached.</summary>
     public static GameObject Build(LevelData level)
     {
-        var root = new GameObject($"Level {level.levelNumber}") { tag = "Animal_Level" };
+        var root = new GameObject($"Level {level.levelNumber}") { tag = Tags.Animal_Level };
         var script = root.AddComponent<Vehicle_LevelScript>();
         script.env_Num = level.env_Num;
         script.truckDestinationShower = PlayProps.DestinationMarker;
@@ -110,7 +110,7 @@ public static class LevelTemplates
     {
         // The pad is level with the destination's own height; the trigger stands on it.
         var go = Child(parent, $"Destination {d.destination_Id}", d.pose.position, d.pose.yaw);
-        go.tag = "destination";
+        go.tag = Tags.destination;
         Trigger(go, d.triggerSize, new Vector3(0, d.triggerSize.Y / 2, 0));
         var todo = go.AddComponent<whatToDo>();
         todo.destination_Id = d.destination_Id;
@@ -136,7 +136,7 @@ public static class LevelTemplates
         {
             var c = level.checkpoints[i];
             var go = Child(holder, $"CheckPoint {i + 1}", Spawn(level, c.pose.position), c.pose.yaw);
-            go.tag = "checkPoint";
+            go.tag = Tags.checkPoint;
             // The arch created here follows this scale across the road; the trigger keeps its size.
             go.transform.localScale = new Vector3(scale, 1, 1);
             Trigger(go, c.size with { X = c.size.X / scale }, new Vector3(0, c.size.Y / 2 - PlayProps.SpawnLift, 0));
@@ -171,7 +171,7 @@ public static class LevelTemplates
             }
 
             var trigger = Child(holder, $"GateTrigger {i + 1}", g.triggerPose.position with { Y = RoadY(level, g.triggerPose.position) }, g.triggerPose.yaw);
-            trigger.tag = "OpenGate";
+            trigger.tag = Tags.OpenGate;
             Trigger(trigger, g.triggerSize, new Vector3(0, g.triggerSize.Y / 2, 0));
             trigger.AddComponent<OpenGate>().gate = gate;
         }

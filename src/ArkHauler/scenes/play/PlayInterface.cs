@@ -37,7 +37,7 @@ public static partial class PlayInterface
         gui.store_controller = store;
 
         var fadeCanvas = UiKit.Canvas(b, "FadeCanvas", 30);
-        fadeCanvas.gameObject.tag = "fade_manager";
+        fadeCanvas.gameObject.tag = Tags.fade_manager;
         var fade = UiKit.Element("FadeImage", fadeCanvas.transform).gameObject.AddComponent<Image>();
         fade.rectTransform.Stretch();
         fade.color = new Vector4(0.02f, 0.02f, 0.05f, 0f);

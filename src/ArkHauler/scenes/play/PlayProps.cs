@@ -133,7 +133,7 @@ public static class PlayProps
         var paints = new[] { Hex(0xc8322b), Hex(0x2a5caa), Hex(0xe8b923), Hex(0xe6e6e6), Hex(0x3c8c4a) };
         return paints.Select((p, i) =>
         {
-            var car = new GameObject("AI_Car" + i) { tag = "AI_Car" };
+            var car = new GameObject("AI_Car" + i) { tag = Tags.AI_Car };
             var rb = car.AddComponent<Rigidbody>();
             rb.mass = 1200;
             rb.isKinematic = true;

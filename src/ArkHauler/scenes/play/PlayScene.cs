@@ -22,12 +22,12 @@ public static partial class PlayScene
         TruckGameHooks.Install(b.Engine);
 
         var gui = b.Create("InGameGUI");
-        gui.tag = "ingamegui";
+        gui.tag = Tags.ingamegui;
         gui.AddComponent<GameManager>();
         gui.AddComponent<DevWinKey>();
 
         var controls = b.Create("Drv_Canvas");
-        controls.tag = "Drv_Canvas";
+        controls.tag = Tags.Drv_Canvas;
         var driving = controls.AddComponent<MobileControlPanel>();
 
         var environments = new List<GameObject?> { null };
@@ -36,7 +36,7 @@ public static partial class PlayScene
         EnvironmentMeta(b);
 
         var cam = b.Create("Main Camera");
-        cam.tag = "MainCamera";
+        cam.tag = Tags.MainCamera;
         var camera = cam.AddComponent<Camera>();
         camera.farClipPlane = 900;
         cam.AddComponent<ChaseCamera>();
@@ -47,7 +47,7 @@ public static partial class PlayScene
         AnimalCamera(b, inGame, cam);
 
         var starterObject = b.Create("GameStarter");
-        starterObject.tag = "gamestarter";
+        starterObject.tag = Tags.gamestarter;
         var countdown = b.Add(PlayStart.Countdown(starterObject));
 
         var canvas = UiKit.Canvas(b, "StartCanvas");
@@ -93,7 +93,7 @@ public static partial class PlayScene
         camera.farClipPlane = 900;
         camera.depth = 1;
         var follow = go.AddComponent<ChaseCamera>();
-        follow.targetTag = "Animal";
+        follow.targetTag = Tags.Animal;
         follow.distance = 6.5f;
         follow.height = 3.6f;
         follow.speedDistance = 0;

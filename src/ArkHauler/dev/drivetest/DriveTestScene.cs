@@ -1,7 +1,7 @@
 using System.Numerics;
 using static ArkHauler.models.Paint;
 
-namespace ArkHauler.dev.drive_test;
+namespace ArkHauler.dev.drivetest;
 
 /// <summary>
 /// The test range for the trucks ("drive-test"): grass, a road loop, a take-off ramp with a gap and
@@ -71,7 +71,7 @@ public static class DriveTestScene
         truck.GetComponent<VehicleController>()!.StartEngine();
 
         var cam = b.Create("Main Camera");
-        cam.tag = "MainCamera";
+        cam.tag = Tags.MainCamera;
         cam.transform.position = StartPosition + new Vector3(0, 5, -12);
         var camera = cam.AddComponent<Camera>();
         camera.farClipPlane = 900;
@@ -79,7 +79,7 @@ public static class DriveTestScene
         cam.AddComponent<AudioListener>();
 
         var canvas = b.Create("Drv_Canvas");
-        canvas.tag = "Drv_Canvas";
+        canvas.tag = Tags.Drv_Canvas;
         canvas.AddComponent<MobileControlPanel>();
         var controls = canvas.AddComponent<DriveTestControls>();
         controls.truckNumber = number;
@@ -99,7 +99,7 @@ public static class DriveTestScene
     {
         var go = b.Create(name);
         go.layer = GameLayers.Ground;
-        go.tag = "Ground";
+        go.tag = Tags.Ground;
         go.transform.SetPositionAndRotation(position, rotation);
         go.AddComponent<BoxCollider>().size = size;
         if (mesh != null)
@@ -365,7 +365,7 @@ public sealed class DriveTestControls : Component
 
     private void NextCloseUp()
     {
-        var truck = FindWithTag("car");
+        var truck = FindWithTag(Tags.car);
         if (truck == null)
             return;
         _closeUp = _closeUp + 1 >= TruckTemplates.AnimationCameraCount ? -1 : _closeUp + 1;
@@ -376,7 +376,7 @@ public sealed class DriveTestControls : Component
     /// <summary>Replaces the truck with another one where it stands.</summary>
     public void SwapTruck(int number)
     {
-        var old = FindWithTag("car");
+        var old = FindWithTag(Tags.car);
         var pos = old?.transform.position ?? DriveTestScene.StartPosition;
         var yaw = old != null ? MathX.YawOf(old.transform.forward) : 0;
         if (old != null)

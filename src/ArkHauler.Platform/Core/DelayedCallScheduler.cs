@@ -1,7 +1,7 @@
 namespace ArkHauler.Platform.Core;
 
 /// <summary>Method calls by name after a delay in scaled time (the engine's Invoke).</summary>
-public sealed class DelayedCallQueue
+public sealed class DelayedCallScheduler
 {
     private struct Entry
     {
@@ -16,7 +16,7 @@ public sealed class DelayedCallQueue
     private readonly List<Entry> _entries = new();
     private bool _needsSweep;
 
-    internal DelayedCallQueue(Engine engine) => _engine = engine;
+    internal DelayedCallScheduler(Engine engine) => _engine = engine;
 
     public int Count => _entries.Count;
 
