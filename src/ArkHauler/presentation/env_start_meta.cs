@@ -57,7 +57,7 @@ public class env_start_meta : Component
 
     public override void Start()
     {
-        env_Number = FindWithTag("Animal_Level")?.GetComponent<Vehicle_LevelScript>()?.env_Num ?? 0;
+        env_Number = FindWithTag(Tags.Animal_Level)?.GetComponent<Vehicle_LevelScript>()?.env_Num ?? 0;
         var settings = gameObject.scene?.settings;
         if (settings == null)
             return;

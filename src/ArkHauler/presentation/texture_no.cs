@@ -5,7 +5,7 @@ public class texture_no : Component
 {
     public GameObject? obj;
 
-    public void texture_is(int no) => obj?.SendMessageWithArgument("change_tex", no);
+    public void texture_is(int no) => obj?.SendMessageWithArgument(Messages.change_tex, no);
 }
 
 /// <summary>Kept for the objects that carry it; it has no behaviour.</summary>

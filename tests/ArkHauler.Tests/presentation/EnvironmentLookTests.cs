@@ -14,7 +14,7 @@ public sealed class EnvironmentLookTests : GameTest
             settings.fogColor = new Vector4(0.1f, 0.2f, 0.3f, 1);
             settings.ambientColor = new Vector4(0.4f, 0.4f, 0.4f, 1);
             var level = b.Create("level");
-            level.tag = "Animal_Level";
+            level.tag = Tags.Animal_Level;
             level.AddComponent<Vehicle_LevelScript>().env_Num = env;
             var meta = b.Create("meta").AddComponent<env_start_meta>();
             meta.skyboxes.Add(null);

@@ -8,7 +8,7 @@ public static partial class PlayScene
     private static void ShakingCamera(SceneBuilder b, GameObject drivingCamera)
     {
         var go = b.Create("ShakingCamera");
-        go.tag = "MainCamera";
+        go.tag = Tags.MainCamera;
         var camera = go.AddComponent<Camera>();
         camera.farClipPlane = drivingCamera.GetComponent<Camera>()?.farClipPlane ?? camera.farClipPlane;
         go.AddComponent<AudioListener>();
