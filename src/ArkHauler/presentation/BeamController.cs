@@ -46,19 +46,33 @@ public class BeamController : Component
 
     /// <summary>Gives every renderer of <paramref name="root"/> a <see cref="Beam"/> and the root a
     /// controller that beams the whole object in when it is created; returns the root.</summary>
-    public static GameObject Equip(GameObject root)
+    public static GameObject Equip(GameObject root, bool everyActivation = false)
     {
         foreach (var r in root.GetComponentsInChildren<MeshRenderer>(true))
             if (r.GetComponent<Beam>() == null)
                 r.gameObject.AddComponent<Beam>().SourceRenderer = r;
         root.AddComponent<BeamController>();
-        root.AddComponent<BeamInOnStart>();
+        root.AddComponent<BeamInOnStart>().everyActivation = everyActivation;
         return root;
     }
 }
 
-/// <summary>Lets its object appear with a dissolve when it is created (a cage at a destination).</summary>
+/// <summary>Lets its object appear with a dissolve when it is created (a cage at a destination),
+/// or, with <see cref="everyActivation"/>, each time it is switched on.</summary>
 public class BeamInOnStart : Component
 {
-    public override void Start() => GetComponent<BeamController>()?.BeamIn();
+    public bool everyActivation;
+    private bool _started;
+
+    public override void Start()
+    {
+        _started = true;
+        GetComponent<BeamController>()?.BeamIn();
+    }
+
+    public override void OnEnable()
+    {
+        if (everyActivation && _started)
+            GetComponent<BeamController>()?.BeamIn();
+    }
 }
