@@ -41,7 +41,7 @@ public static partial class PlayScene
         camera.farClipPlane = 900;
         cam.AddComponent<ChaseCamera>();
         cam.AddComponent<AudioListener>();
-        ShakingCamera(b, cam);
+        CameraEffects(b, cam);
         var flag = PlayStart.Flag(cam.transform);
         var inGame = PlayInterface.Build(b, gui, driving, cam);
         AnimalCamera(b, inGame, cam);
