@@ -29,10 +29,16 @@ internal static class GameApp
 
     private const float HeadlessStep = 1f / 60f;
 
-    public static int Run(string[] args, TextWriter? errorOut = null)
+    /// <summary>Frames a headless recording runs on after the autopilot finished.</summary>
+    private const int RecordingTailFrames = 60 * 4;
+
+    /// <param name="output">Where --help and --version answer (standard output by default).</param>
+    public static int Run(string[] args, TextWriter? errorOut = null, TextWriter? output = null)
     {
         errorOut ??= Console.Error;
-        var options = LaunchOptions.Parse(args, out var error);
+        var options = LaunchOptions.Parse(args, output ?? Console.Out, out var answered, out var error);
+        if (answered)
+            return ExitOk;
         if (options == null)
             return BadOption(errorOut, error!);
 
@@ -58,7 +64,13 @@ internal static class GameApp
         LevelPreview.View = options.PreviewView;
         engine.Prefs = CreatePreferences(dataDir, logging.CreateLogger("Preferences"));
         using var autosave = PreferencesAutosave.Attach(engine, engine.Prefs);
+        SavedDataNotice.ShowIfNeeded(engine);
         engine.SetService(options);
+        engine.SetService(options.Online with { DataDir = dataDir });
+        engine.App.UrlOpener = new DesktopUrlOpener(logging.CreateLogger("Links"));
+        using var analytics = new AnalyticsLog(Path.Combine(dataDir, "analytics"), Guid.NewGuid().ToString("N"),
+            options.Online.AnalyticsEndpoint, logging.CreateLogger("Analytics"));
+        AnalyticsEvents.Of(engine).Log = analytics;
         TruckGameHooks.Install(engine);
         if (options.Level is int level)
         {
@@ -66,11 +78,7 @@ internal static class GameApp
             LevelPreview.LevelNo = level;
         }
         if (options.Truck is int truck)
-        {
-            if (truck > TruckTemplates.Count)
-                return BadOption(errorOut, $"--truck must be a truck number from 1 to {TruckTemplates.Count}, not '{truck}'");
             DriveTestScene.truckNumber = truck;
-        }
         try
         {
             return options.Headless ? RunHeadless(engine, scene, options) : RunWindow(engine, scene, options);
@@ -92,6 +100,7 @@ internal static class GameApp
     private static int RunHeadless(Engine engine, string scene, LaunchOptions options)
     {
         var pilot = options.Autoplay ? StartAutopilot(engine, options, headless: true) : null;
+        using var recording = AudioRecording.Start(engine, options.AudioWavPath);
         if (pilot != null)
         {
             // A full collection per level end shows what stays alive between levels.
@@ -105,6 +114,10 @@ internal static class GameApp
                 break;
             engine.RunFrame(HeadlessStep);
         }
+        // A recording hears the end out: the result's jingle rings on after the autopilot stops.
+        if (recording != null && pilot is { finished: true })
+            for (var frame = 0; frame < RecordingTailFrames && !engine.App.QuitRequested; frame++)
+                engine.RunFrame(HeadlessStep);
         if (pilot != null && (pilot.objective == Autopilot.Goal.Level || options.AutoplayLevels != null))
         {
             if (pilot.lastResult == null)
@@ -127,6 +140,7 @@ internal static class GameApp
         });
         if (!host.Open())
             return ExitFailed;
+        using var recording = AudioRecording.Start(engine, options.AudioWavPath);
         // A screenshot shows the game as a player sees it, without the frame-rate readout.
         if (options.Dev && options.ScreenshotPath == null)
             OverlayRegistry.Of(engine).Add(new FrameRateOverlay(engine));
@@ -148,6 +162,7 @@ internal static class GameApp
         var pilot = Autopilot.Attach(engine, single ? Autopilot.Goal.Level : Autopilot.Goal.Demo);
         pilot.levelsToPlay = options.AutoplayLevels ?? 0;
         pilot.levelToPick = options.Level ?? 0;
+        pilot.guided = options.Guided;
         return pilot;
     }
 

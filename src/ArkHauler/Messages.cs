@@ -2,7 +2,7 @@ namespace ArkHauler;
 
 /// <summary>
 /// Messages the game sends by name whose receiver is not a single class of the game yet (sound
-/// cues, item effects, the language manager's refresh, promotion and date checks) or is several
+/// cues, item effects, promotion and date checks) or is several
 /// classes at once. Where one class receives a message, the sender writes <c>nameof</c> of its
 /// method instead, and development builds report a send that finds no receiver.
 /// </summary>
@@ -38,12 +38,18 @@ public static class Messages
     public const string CrossHairOff = "CrossHairOff";
     public const string Grenade = "Grenade";
 
-    // ---- language ----
-    public const string language_has_been_changed = "language_has_been_changed";
+    // ---- promotion ----
+    /// <summary>Tells the promotion banner that a panel closed.</summary>
+    public const string screen_change = "screen_change";
 
     // ---- release date ----
     public const string set_expected_year = "set_expected_year";
     public const string Check_For_Release = "Check_For_Release";
+
+    // ---- combat props ----
+    public const string play_fire = "play_fire";
+    public const string play_hit = "play_hit";
+    public const string Rocket_Vocals = "Rocket_Vocals";
 
     /// <summary>Refreshes every shown value under a panel (coins, stock counts).</summary>
     public const string show = "show";

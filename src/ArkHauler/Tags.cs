@@ -26,8 +26,18 @@ public static class Tags
     public const string interactive_sound = "interactive_sound";
     /// <summary>The promotion server client, kept across scene loads.</summary>
     public const string ads_obj = "ads_obj";
+    /// <summary>The promotion banner (<c>custom_banner_timer</c>).</summary>
+    public const string custom_banner_timer = "custom_banner_timer";
+    /// <summary>The editor-made promotion banners (<c>custom_banner</c>).</summary>
+    public const string custom_banner = "custom_banner";
     /// <summary>The collector of the truck's audio objects.</summary>
     public const string Objects_Collector = "Objects_Collector";
+    /// <summary>The level's music object.</summary>
+    public const string ingame_music = "ingame_music";
+    /// <summary>The truck's child that holds its audio objects (switched off to silence them).</summary>
+    public const string All_Audio_Sources = "All_Audio_Sources";
+    /// <summary>An enemy of a combat level (the sound player's "men left" calls go on while one is found).</summary>
+    public const string enemy_soldier = "enemy_soldier";
     /// <summary>The tutorial object that owns the minimap.</summary>
     public const string tutorial = "tutorial";
     /// <summary>The sharing component.</summary>

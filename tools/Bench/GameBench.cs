@@ -21,12 +21,18 @@ public static partial class GameBench
     {
         if (args.Length > 0 && args[0] == "--window")
             return GameWindowRun.Run(Int(args, "--level", 20), Int(args, "--msaa", 4) > 0, Int(args, "--warmup", 120),
-                Int(args, "--frames", 480), Int(args, "--pairs", 120), Int(args, "--empty", 120), args.Contains("--alloc-types"), Str(args, "--shot"));
+                Int(args, "--frames", 480), Int(args, "--pairs", 120), Int(args, "--empty", 120), args.Contains("--alloc-types"), Str(args, "--shot"), args.Contains("--details"));
 
+        if (args.Contains("--audio-only"))
+        {
+            MeasureAudio(AudioLevel);
+            return 0;
+        }
         var level = GameSession.BusiestLevel();
         Console.WriteLine($"game_level {level} level");
         using var sampler = args.Contains("--alloc-types") ? new AllocationSampler() : null;
         MeasureHeadless(level, Int(args, "--runs", 5), sampler);
+        MeasureAudio(AudioLevel);
         if (!args.Contains("--no-window"))
         {
             using var display = BenchDisplay.Open();
@@ -118,8 +124,12 @@ public static partial class GameBench
             Print("raylib_frame_ms_median" + suffix, M("raylib_frame_ms_median"), "ms", "F2");
             Print("empty_frame_ms_median" + suffix, M("empty_frame_ms_median"), "ms", "F2");
             Print("game_meshes_per_frame" + suffix, M("meshes_per_frame"), "draws", "F0");
-            Print("game_flat_fog_pixels_differing" + suffix, M("flat_fog_pixels_differing"), "pixels", "F0");
+            Print("game_cull_pixels_differing" + suffix, M("cull_pixels_differing"), "pixels", "F0");
             Print("game_triangles_per_frame" + suffix, M("triangles_per_frame"), "triangles", "F0");
+            Print("game_visible_triangles" + suffix, M("visible_triangles"), "triangles", "F0");
+            Print("game_triangles_submitted_share" + suffix, M("triangles_submitted_share"), "fraction", "F3");
+            Print("game_far_meshes_per_frame" + suffix, M("far_meshes_per_frame"), "draws", "F0");
+            Print("game_fog_culled_meshes_per_frame" + suffix, M("fog_culled_meshes_per_frame"), "meshes", "F0");
             Print("game_triangles_beyond_fog_share" + suffix, M("triangles_beyond_fog_share"), "fraction", "F2");
             Print("game_minimap_ms" + suffix, M("minimap_pass_ms"), "ms", "F2");
             Print("game_minimap_frame_difference_ms" + suffix, M("minimap_frame_difference_ms"), "ms", "F2");

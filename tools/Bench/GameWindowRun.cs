@@ -14,8 +14,9 @@ internal static class GameWindowRun
 {
     private const float Step = 1f / 60f;
 
-    public static int Run(int level, bool msaa, int warmup, int frames, int pairs, int empty, bool allocTypes, string? shot)
+    public static int Run(int level, bool msaa, int warmup, int frames, int pairs, int empty, bool allocTypes, string? shot, bool details)
     {
+        _details = details;
         using var sampler = allocTypes ? new AllocationSampler() : null;
         using var logging = LoggerFactory.Create(b => b.AddSimpleConsole(o => o.SingleLine = true).SetMinimumLevel(LogLevel.Warning));
         var engine = new Engine(logging, 12345);
@@ -26,15 +27,20 @@ internal static class GameWindowRun
             Audio = false,
             KeepInterfacePicture = Environment.GetEnvironmentVariable("ARKHAULER_UI_KEEP_PICTURE") != "0",
         });
+        Mem("start");
         if (!host.Open())
             return 1;
+        Mem("window open");
         GameSession.Start(engine, level);
+        Mem("level loaded");
         GameSession.RunToRelease(engine, Step);
+        Mem("released");
         // The game asks for 60 frames a second; the benchmark wants every frame as fast as it comes.
         Raylib.SetTargetFPS(0);
         for (var i = 0; i < warmup; i++)
             engine.RunFrame(Step);
 
+        Mem("warm");
         var times = new double[frames];
         var drawn = 0L;
         var driving = 0;
@@ -66,12 +72,11 @@ internal static class GameWindowRun
         Print("driving_share", driving / (double)frames, "fraction");
         Print("peak_memory_mb", PeakMemoryMb(), "MB");
 
-        // The same frame with and without the flat fog: it must not change a pixel.
+        // The same frame as the renderer draws it and as it was drawn before anything was left
+        // out: every mesh shaded in full out to the old 900 m far plane, no outline of far hills.
         var flat = Grab(host.Renderer!, engine, shot);
-        host.Renderer!.FlatBeyondFog = false;
-        var shaded = Grab(host.Renderer, engine, shot == null ? null : Path.ChangeExtension(shot, ".shaded.png"));
-        host.Renderer.FlatBeyondFog = true;
-        Print("flat_fog_pixels_differing", Differing(flat, shaded), "pixels");
+        var full = WithEverything(host.Renderer!, engine, () => Grab(host.Renderer!, engine, shot == null ? null : Path.ChangeExtension(shot, ".full.png")));
+        Print("cull_pixels_differing", Differing(flat, full), "pixels");
 
         // Side by side, frame by frame, so a busy machine slows all three alike: the whole game
         // frame, our renderer alone on the same state, and the plain-raylib redraw of its meshes.
@@ -79,7 +84,7 @@ internal static class GameWindowRun
         var ours = new double[pairs];
         var raw = new double[pairs];
         var fullyShaded = new double[pairs];
-        long triangles = 0;
+        long triangles = 0, submitted = 0, built = 0, far = 0, fogCulled = 0;
         var list = new List<DrawnMesh>(4096);
         var renderer = host.Renderer!;
         using var loop = new RawRaylibLoop();
@@ -100,13 +105,20 @@ internal static class GameWindowRun
             Raylib.EndDrawing();
             ours[i] = sw.Elapsed.TotalMilliseconds;
 
-            renderer.FlatBeyondFog = false;
-            sw.Restart();
-            Raylib.BeginDrawing();
-            renderer.Render(width, height);
-            Raylib.EndDrawing();
-            fullyShaded[i] = sw.Elapsed.TotalMilliseconds;
-            renderer.FlatBeyondFog = true;
+            var stats = renderer.Stats;
+            submitted += stats.trianglesSubmitted;
+            built += stats.trianglesBuilt;
+            far += stats.far;
+            fogCulled += stats.fogCulled;
+
+            fullyShaded[i] = WithEverything(renderer, engine, () =>
+            {
+                sw.Restart();
+                Raylib.BeginDrawing();
+                renderer.Render(width, height);
+                Raylib.EndDrawing();
+                return sw.Elapsed.TotalMilliseconds;
+            });
 
             foreach (var d in list)
                 triangles += d.mesh.TriangleCount;
@@ -115,12 +127,19 @@ internal static class GameWindowRun
             loop.DrawFrame(list, engine);
             raw[i] = sw.Elapsed.TotalMilliseconds;
         }
+        if (details)
+            foreach (var g in list.GroupBy(d => d.mesh.name.Split('-')[0]).OrderByDescending(g => g.Sum(d => d.mesh.TriangleCount)))
+                Console.Error.WriteLine($"  {g.Key}: {g.Count()} meshes, {g.Sum(d => d.mesh.TriangleCount)} triangles");
         Print("paired_frame_ms_median", Stats.Median(game), "ms");
         Print("renderer_frame_ms_median", Stats.Median(ours), "ms");
         Print("raylib_frame_ms_median", Stats.Median(raw), "ms");
         Print("renderer_fully_shaded_frame_ms_median", Stats.Median(fullyShaded), "ms");
         Print("triangles_per_frame", triangles / (double)Math.Max(1, pairs), "triangles");
         Print("triangles_beyond_fog_share", BeyondFogShare(list, engine), "fraction");
+        Print("triangles_submitted_share", submitted / (double)Math.Max(1, built), "fraction");
+        Print("visible_triangles", VisibleTriangles(engine, width, height), "triangles");
+        Print("far_meshes_per_frame", far / (double)Math.Max(1, pairs), "draws");
+        Print("fog_culled_meshes_per_frame", fogCulled / (double)Math.Max(1, pairs), "meshes");
         Print("vs_raylib_ratio", Stats.Median(game) / Stats.Median(raw), "x");
         Print("renderer_vs_raylib_ratio", Stats.Median(ours) / Stats.Median(raw), "x");
 
@@ -233,6 +252,73 @@ internal static class GameWindowRun
         return bytes;
     }
 
+    /// <summary>Runs <paramref name="what"/> with the scene drawn as it was before the renderer
+    /// left anything out: nothing culled for the fog, every mesh fully shaded and at full detail,
+    /// the old far plane of 900 m, and no outline of far hills.</summary>
+    private static T WithEverything<T>(SceneRenderer renderer, Engine engine, Func<T> what)
+    {
+        var camera = ArkHauler.Platform.Rendering.Camera.Active(engine)!;
+        var farPlane = camera.farClipPlane;
+        var changed = new List<(MeshRenderer r, bool enabled, float detail)>();
+        foreach (var r in RenderRegistry.Of(engine).renderers)
+            changed.Add((r, r.enabled, r.detailDistance));
+        foreach (var (r, _, _) in changed)
+        {
+            r.detailDistance = float.PositiveInfinity;
+            if (r.horizon)
+                r.enabled = false;
+        }
+        renderer.CullBeyondFog = false;
+        renderer.FlatBeyondFog = false;
+        camera.farClipPlane = 900;
+        try
+        {
+            return what();
+        }
+        finally
+        {
+            camera.farClipPlane = farPlane;
+            renderer.CullBeyondFog = true;
+            renderer.FlatBeyondFog = true;
+            foreach (var (r, enabled, detail) in changed)
+            {
+                r.enabled = enabled;
+                r.detailDistance = detail;
+            }
+        }
+    }
+
+    /// <summary>Triangles of every enabled mesh (at full detail) that reach into the view and lie
+    /// at least partly within the end of the fog: what a perfect culler would submit.</summary>
+    private static long VisibleTriangles(Engine engine, int width, int height)
+    {
+        var camera = ArkHauler.Platform.Rendering.Camera.Active(engine)!;
+        var settings = engine.ActiveScene!.settings;
+        var fogEnd = settings.fogMode == FogMode.Linear ? settings.fogEnd : float.PositiveInfinity;
+        var frustum = Frustum.FromViewProjection(ViewMath.ViewProjection(camera, width / (float)Math.Max(1, height)));
+        var eye = camera.transform.position;
+        long visible = 0;
+        foreach (var r in RenderRegistry.Of(engine).renderers)
+        {
+            if (r.mesh == null || !r.isActiveAndEnabled || r.horizon)
+                continue;
+            var world = r.transform.localToWorldMatrix;
+            var v = r.mesh.vertices;
+            var t = r.mesh.triangles;
+            for (var i = 0; i + 2 < t.Length; i += 3)
+            {
+                var a = System.Numerics.Vector3.Transform(v[t[i]], world);
+                var b = System.Numerics.Vector3.Transform(v[t[i + 1]], world);
+                var c = System.Numerics.Vector3.Transform(v[t[i + 2]], world);
+                var centre = (a + b + c) / 3;
+                var radius = MathF.Sqrt(MathF.Max(System.Numerics.Vector3.DistanceSquared(a, centre), MathF.Max(System.Numerics.Vector3.DistanceSquared(b, centre), System.Numerics.Vector3.DistanceSquared(c, centre))));
+                if (frustum.Intersects(centre, radius) && System.Numerics.Vector3.Distance(centre, eye) - radius < fogEnd)
+                    visible++;
+            }
+        }
+        return visible;
+    }
+
     /// <summary>How many of the last frame's triangles belong to meshes wholly beyond the end of
     /// the fog (drawn as flat fog colour, but still transformed and rasterized).</summary>
     private static double BeyondFogShare(List<DrawnMesh> list, Engine engine)
@@ -263,6 +349,26 @@ internal static class GameWindowRun
 
     private static void Print(string name, double value, string unit) =>
         Console.WriteLine(FormattableString.Invariant($"result {name} {value:0.###} {unit}"));
+
+    private static bool _details;
+
+    /// <summary>With <c>--details</c>: the process's memory at a stage of the run, the managed
+    /// heap's live part measured after a full collection.</summary>
+    private static void Mem(string at)
+    {
+        if (!_details)
+            return;
+        var info = GC.GetGCMemoryInfo();
+        double rss = 0, hwm = 0;
+        foreach (var line in File.ReadLines("/proc/self/status"))
+        {
+            if (line.StartsWith("VmRSS:", StringComparison.Ordinal))
+                rss = long.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1], System.Globalization.CultureInfo.InvariantCulture) / 1024.0;
+            if (line.StartsWith("VmHWM:", StringComparison.Ordinal))
+                hwm = long.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1], System.Globalization.CultureInfo.InvariantCulture) / 1024.0;
+        }
+        Console.Error.WriteLine($"memory at {at}: rss {rss:F0} MB, peak {hwm:F0} MB, managed heap {GC.GetTotalMemory(false) / 1048576.0:F0} MB, live {GC.GetTotalMemory(true) / 1048576.0:F0} MB, committed {info.TotalCommittedBytes / 1048576.0:F0} MB");
+    }
 
     /// <summary>The most resident memory the process has had (VmHWM), in MB.</summary>
     private static double PeakMemoryMb()

@@ -12,28 +12,28 @@ public static class MapRenderer
     private const int LegendWidth = 300;
     private const float Margin = 70;
 
-    public static readonly Vector4 Loading = Canvas.Rgb(40, 110, 230);
-    public static readonly Vector4 Unloading = Canvas.Rgb(240, 130, 30);
-    public static readonly Vector4 Checkpoint = Canvas.Rgb(250, 220, 40);
-    public static readonly Vector4 Gate = Canvas.Rgb(220, 40, 200);
-    public static readonly Vector4 RampColor = Canvas.Rgb(255, 120, 60);
-    public static readonly Vector4 Traffic = Canvas.Rgb(250, 250, 250);
-    public static readonly Vector4 StartColor = Canvas.Rgb(30, 200, 80);
-    public static readonly Vector4 ArrowColor = Canvas.Rgb(20, 20, 20);
-    public static readonly Vector4 BuildingColor = Canvas.Rgb(130, 80, 50);
+    public static readonly Vector4 Loading = MapImage.Rgb(40, 110, 230);
+    public static readonly Vector4 Unloading = MapImage.Rgb(240, 130, 30);
+    public static readonly Vector4 Checkpoint = MapImage.Rgb(250, 220, 40);
+    public static readonly Vector4 Gate = MapImage.Rgb(220, 40, 200);
+    public static readonly Vector4 RampColor = MapImage.Rgb(255, 120, 60);
+    public static readonly Vector4 Traffic = MapImage.Rgb(250, 250, 250);
+    public static readonly Vector4 StartColor = MapImage.Rgb(30, 200, 80);
+    public static readonly Vector4 ArrowColor = MapImage.Rgb(20, 20, 20);
+    public static readonly Vector4 BuildingColor = MapImage.Rgb(130, 80, 50);
 
     public static Vector4 ZoneColor(string kind) => kind switch
     {
-        ZoneKinds.Win => Canvas.Rgb(40, 220, 90),
-        ZoneKinds.Lose => Canvas.Rgb(230, 30, 30),
-        ZoneKinds.XP => Canvas.Rgb(40, 220, 240),
-        ZoneKinds.Ramp => Canvas.Rgb(255, 170, 0),
-        ZoneKinds.Time1 => Canvas.Rgb(120, 170, 255),
-        ZoneKinds.Time2 => Canvas.Rgb(170, 70, 255),
-        _ => Canvas.Rgb(128, 128, 128),
+        ZoneKinds.Win => MapImage.Rgb(40, 220, 90),
+        ZoneKinds.Lose => MapImage.Rgb(230, 30, 30),
+        ZoneKinds.XP => MapImage.Rgb(40, 220, 240),
+        ZoneKinds.Ramp => MapImage.Rgb(255, 170, 0),
+        ZoneKinds.Time1 => MapImage.Rgb(120, 170, 255),
+        ZoneKinds.Time2 => MapImage.Rgb(170, 70, 255),
+        _ => MapImage.Rgb(128, 128, 128),
     };
 
-    public static Canvas Render(LevelData level, int maxMapPixels = 1200)
+    public static MapImage Render(LevelData level, int maxMapPixels = 1200)
     {
         var theme = EnvironmentTheme.For(level.env_Num);
         var terrain = TerrainGenerator.Generate(level, theme);
@@ -58,8 +58,8 @@ public static class MapRenderer
         var scale = MathF.Min(2.5f, maxMapPixels / MathF.Max(extent.X, extent.Y));
         var mapW = (int)MathF.Ceiling(extent.X * scale);
         var mapH = (int)MathF.Ceiling(extent.Y * scale);
-        var canvas = new Canvas(mapW + LegendWidth, Math.Max(mapH, 560));
-        canvas.Clear(Canvas.Rgb(40, 44, 52));
+        var canvas = new MapImage(mapW + LegendWidth, Math.Max(mapH, 560));
+        canvas.Clear(MapImage.Rgb(40, 44, 52));
 
         Vector2 P(Vector3 w) => new((max.X - w.X) * scale, (max.Y - w.Z) * scale);
         Vector3 W(float px, float py) => new(max.X - px / scale, 0, max.Y - py / scale);
@@ -87,16 +87,16 @@ public static class MapRenderer
         foreach (var h in level.hazards)
             Box(canvas, P, h.pose, new Vector2(h.size.X, h.size.Y), ZoneColor(ZoneKinds.Lose) with { W = h.kind == HazardKind.Water ? 0.08f : 0.3f }, ZoneColor(ZoneKinds.Lose), 2);
         foreach (var d in level.destinations)
-            Box(canvas, P, d.padPose, d.padSize, Canvas.Rgb(200, 180, 140, 90), Canvas.Rgb(90, 70, 50), 1);
+            Box(canvas, P, d.padPose, d.padSize, MapImage.Rgb(200, 180, 140, 90), MapImage.Rgb(90, 70, 50), 1);
 
         var road = level.road;
         foreach (var t in level.traffic.Where(t => t.hasRoad && t.path != null))
             foreach (var p in t.path!.Samples)
-                canvas.Disc(P(p.position), t.roadWidth / 2 * scale, Canvas.Rgb(96, 96, 100));
+                canvas.Disc(P(p.position), t.roadWidth / 2 * scale, MapImage.Rgb(96, 96, 100));
         foreach (var p in road.path.Samples)
-            canvas.Disc(P(p.position), road.halfWidth * scale, Canvas.Rgb(70, 72, 78));
+            canvas.Disc(P(p.position), road.halfWidth * scale, MapImage.Rgb(70, 72, 78));
         for (var s = 0f; s < road.path.Length; s += 12)
-            canvas.Line(P(road.path.PointAt(s, 0)), P(road.path.PointAt(MathF.Min(s + 6, road.path.Length), 0)), MathF.Max(1, scale * 0.4f), Canvas.Rgb(240, 210, 80));
+            canvas.Line(P(road.path.PointAt(s, 0)), P(road.path.PointAt(MathF.Min(s + 6, road.path.Length), 0)), MathF.Max(1, scale * 0.4f), MapImage.Rgb(240, 210, 80));
 
         foreach (var z in level.zones)
             Box(canvas, P, z.pose, new Vector2(z.size.X, z.size.Z), ZoneColor(z.kind) with { W = 0.35f }, ZoneColor(z.kind), 2);
@@ -104,8 +104,8 @@ public static class MapRenderer
         {
             var landing = new Pose(r.pose.Offset(0, 0, r.length + r.landing / 2), r.pose.yaw);
             Box(canvas, P, landing, new Vector2(r.width, r.landing), RampColor with { W = 0.12f }, RampColor with { W = 0.6f }, 1);
-            Box(canvas, P, r.zone.pose, new Vector2(r.width, r.length), ZoneColor(ZoneKinds.Ramp) with { W = 0.8f }, Canvas.Rgb(60, 30, 0), 1);
-            Arrow(canvas, P(r.pose.position), P(r.lip), 3, Canvas.Rgb(60, 30, 0));
+            Box(canvas, P, r.zone.pose, new Vector2(r.width, r.length), ZoneColor(ZoneKinds.Ramp) with { W = 0.8f }, MapImage.Rgb(60, 30, 0), 1);
+            Arrow(canvas, P(r.pose.position), P(r.lip), 3, MapImage.Rgb(60, 30, 0));
         }
         foreach (var t in level.traffic)
         {
@@ -116,27 +116,27 @@ public static class MapRenderer
             {
                 var pose = t.StartPose(c);
                 var a = P(pose.position);
-                canvas.Disc(a, 4.5f, Canvas.Rgb(20, 20, 20));
+                canvas.Disc(a, 4.5f, MapImage.Rgb(20, 20, 20));
                 canvas.Disc(a, 3.2f, Traffic);
                 Arrow(canvas, a, P(pose.Offset(0, 0, 14)), 2, Traffic);
             }
         }
         foreach (var b in level.buildings)
         {
-            Box(canvas, P, b.pose, new Vector2(10, 12), BuildingColor, Canvas.Rgb(40, 20, 10), 1);
+            Box(canvas, P, b.pose, new Vector2(10, 12), BuildingColor, MapImage.Rgb(40, 20, 10), 1);
         }
         foreach (var c in level.checkpoints)
         {
             var a = P(c.pose.Offset(-c.size.X / 2, 0, 0));
             var b = P(c.pose.Offset(c.size.X / 2, 0, 0));
-            canvas.Line(a, b, 5, Canvas.Rgb(30, 30, 30));
+            canvas.Line(a, b, 5, MapImage.Rgb(30, 30, 30));
             canvas.Line(a, b, 3, Checkpoint);
         }
         foreach (var g in level.gates)
         {
             var a = P(g.pose.Offset(-g.width / 2, 0, 0));
             var b = P(g.pose.Offset(g.width / 2, 0, 0));
-            canvas.Line(a, b, 6, Canvas.Rgb(30, 30, 30));
+            canvas.Line(a, b, 6, MapImage.Rgb(30, 30, 30));
             canvas.Line(a, b, 4, Gate);
             canvas.Disc(a, 4, Gate);
             canvas.Disc(b, 4, Gate);
@@ -147,19 +147,19 @@ public static class MapRenderer
         foreach (var a in level.arrows)
         {
             var from = P(a.position);
-            canvas.Disc(from, 7, Canvas.Rgb(255, 255, 255));
+            canvas.Disc(from, 7, MapImage.Rgb(255, 255, 255));
             Arrow(canvas, P(a.Offset(0, 0, -5)), P(a.Offset(0, 0, 6)), 3, ArrowColor);
         }
         for (var i = 0; i < level.arrows.Count; i++)
-            canvas.Label(P(level.arrows[i].position) + new Vector2(0, -14), $"A{i}", 1, Canvas.Rgb(255, 255, 255), Canvas.Rgb(0, 0, 0));
+            canvas.Label(P(level.arrows[i].position) + new Vector2(0, -14), $"A{i}", 1, MapImage.Rgb(255, 255, 255), MapImage.Rgb(0, 0, 0));
 
         // Start and destinations last, on top of everything.
         var start = P(level.start.position);
-        Arrow(canvas, start, P(level.start.Offset(0, 0, 16)), 5, Canvas.Rgb(20, 20, 20));
+        Arrow(canvas, start, P(level.start.Offset(0, 0, 16)), 5, MapImage.Rgb(20, 20, 20));
         Arrow(canvas, start, P(level.start.Offset(0, 0, 16)), 3, StartColor);
-        canvas.Disc(start, 8, Canvas.Rgb(20, 20, 20));
+        canvas.Disc(start, 8, MapImage.Rgb(20, 20, 20));
         canvas.Disc(start, 6.5f, StartColor);
-        canvas.Label(start, "S", 1, Canvas.Rgb(255, 255, 255), Canvas.Rgb(0, 60, 0));
+        canvas.Label(start, "S", 1, MapImage.Rgb(255, 255, 255), MapImage.Rgb(0, 60, 0));
         foreach (var d in level.destinations)
         {
             var colour = d.loadAnimals ? Loading : Unloading;
@@ -172,9 +172,9 @@ public static class MapRenderer
                     canvas.FillRect((int)q.X - 2, (int)q.Y - 2, 5, 5, colour);
             }
             var c = P(d.pose.position);
-            canvas.Disc(c, 12, Canvas.Rgb(255, 255, 255));
+            canvas.Disc(c, 12, MapImage.Rgb(255, 255, 255));
             canvas.Disc(c, 10, colour);
-            canvas.Label(c, d.destination_Id.ToString(System.Globalization.CultureInfo.InvariantCulture), 2, Canvas.Rgb(255, 255, 255), Canvas.Rgb(0, 0, 0));
+            canvas.Label(c, d.destination_Id.ToString(System.Globalization.CultureInfo.InvariantCulture), 2, MapImage.Rgb(255, 255, 255), MapImage.Rgb(0, 0, 0));
         }
 
         Legend(canvas, level, theme, mapW, scale);
@@ -198,13 +198,13 @@ public static class MapRenderer
     {
         foreach (var hz in level.hazards)
             if (hz.kind == HazardKind.Water && hz.ContainsFlat(w, 6) && h < hz.surfaceY)
-                return Canvas.Rgb(40, 100, 170, 220);
+                return MapImage.Rgb(40, 100, 170, 220);
         if (!float.IsNaN(t.waterLevel) && h < t.waterLevel)
-            return t.waterFrozen ? Canvas.Rgb(190, 220, 240, 230) : Canvas.Rgb(60, 120, 170, 200);
+            return t.waterFrozen ? MapImage.Rgb(190, 220, 240, 230) : MapImage.Rgb(60, 120, 170, 200);
         return null;
     }
 
-    private static void Box(Canvas canvas, Func<Vector3, Vector2> p, Pose pose, Vector2 size, Vector4 fill, Vector4 edge, float edgeWidth)
+    private static void Box(MapImage canvas, Func<Vector3, Vector2> p, Pose pose, Vector2 size, Vector4 fill, Vector4 edge, float edgeWidth)
     {
         var pts = new List<Vector2>
         {
@@ -217,7 +217,7 @@ public static class MapRenderer
         canvas.Polyline(pts, edgeWidth, edge, closed: true);
     }
 
-    private static void Arrow(Canvas canvas, Vector2 from, Vector2 to, float width, Vector4 c)
+    private static void Arrow(MapImage canvas, Vector2 from, Vector2 to, float width, Vector4 c)
     {
         canvas.Line(from, to, width, c);
         var d = to - from;
@@ -229,11 +229,11 @@ public static class MapRenderer
         canvas.FillPolygon([to + d * 2, to - d * head + n * head * 0.6f, to - d * head - n * head * 0.6f], c);
     }
 
-    private static void Legend(Canvas canvas, LevelData level, EnvironmentTheme theme, int x0, float scale)
+    private static void Legend(MapImage canvas, LevelData level, EnvironmentTheme theme, int x0, float scale)
     {
-        canvas.FillRect(x0, 0, LegendWidth, canvas.Height, Canvas.Rgb(28, 30, 36));
-        var white = Canvas.Rgb(235, 235, 235);
-        var grey = Canvas.Rgb(160, 164, 172);
+        canvas.FillRect(x0, 0, LegendWidth, canvas.Height, MapImage.Rgb(28, 30, 36));
+        var white = MapImage.Rgb(235, 235, 235);
+        var grey = MapImage.Rgb(160, 164, 172);
         var x = x0 + 14;
         var y = 14;
         canvas.Text(x, y, $"LEVEL {level.levelNumber:00}", 3, white);
@@ -254,7 +254,7 @@ public static class MapRenderer
             canvas.Text(x + 28, y + 2, label, 1, white);
             y += 18;
         }
-        Entry("START", c => { canvas.Disc(c, 6.5f, StartColor); canvas.Label(c, "S", 1, white, Canvas.Rgb(0, 60, 0)); });
+        Entry("START", c => { canvas.Disc(c, 6.5f, StartColor); canvas.Label(c, "S", 1, white, MapImage.Rgb(0, 60, 0)); });
         Entry("LOADING DESTINATION (ORDER)", c => canvas.Disc(c, 7, Loading));
         Entry("UNLOADING DESTINATION (ORDER)", c => canvas.Disc(c, 7, Unloading));
         Entry("ANIMAL SPAWN / CAGE", c => { canvas.Disc(c - new Vector2(4, 0), 2.5f, Loading); canvas.FillRect((int)c.X + 2, (int)c.Y - 2, 5, 5, Unloading); });

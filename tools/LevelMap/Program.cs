@@ -22,6 +22,8 @@ public static class Program
 
     public static int Run(string[] args, TextWriter log)
     {
+        // raylib's image functions need no window; its start-up chatter is not ours to print.
+        Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
         var list = args.ToList();
         var folder = FindLevels();
         var at = list.IndexOf("--levels");
@@ -59,9 +61,9 @@ public static class Program
 
     private static void Draw(LevelData level, string path, TextWriter log)
     {
-        var canvas = MapRenderer.Render(level);
-        Png.Write(path, canvas.Width, canvas.Height, canvas.Pixels);
-        log.WriteLine($"{path}: {level.fileName} {canvas.Width}x{canvas.Height}");
+        using var map = MapRenderer.Render(level);
+        map.Save(path);
+        log.WriteLine($"{path}: {level.fileName} {map.Width}x{map.Height}");
     }
 
     /// <summary>The shipped levels: beside the program, else in the source tree above it.</summary>

@@ -3,7 +3,7 @@ namespace ArkHauler.Platform.Audio;
 /// <summary>
 /// Plays clips on its object: one main clip (<see cref="clip"/>, with loop and seeking) and any
 /// number of fire-and-forget one-shots. Playback runs on real time, so pausing the game's time
-/// scale does not stop it; volume, mute and pitch apply at once to everything playing.
+/// scale does not stop it; volume, mute and pitch apply at once to everything playing (the mixer reads them every block).
 /// Disabling the source (or its object) stops it; enabling it again with
 /// <see cref="playOnAwake"/> starts the main clip again.
 /// </summary>
@@ -31,7 +31,6 @@ public sealed class AudioSource : Component
         set
         {
             _volume = float.IsNaN(value) ? 0 : Math.Clamp(value, 0f, 1f);
-            RefreshVoices();
         }
     }
 
@@ -53,7 +52,6 @@ public sealed class AudioSource : Component
                     v.Sync(now);
             }
             _pitch = p;
-            RefreshVoices();
         }
     }
 
@@ -61,12 +59,28 @@ public sealed class AudioSource : Component
     public bool mute
     {
         get => _mute;
-        set
-        {
-            _mute = value;
-            RefreshVoices();
-        }
+        set => _mute = value;
     }
+
+    /// <summary>A second gain, 0..1, that the owner's logic moves from moment to moment (an engine
+    /// following its revs), on top of <see cref="volume"/>, which stays the player's setting.</summary>
+    public float loudness
+    {
+        get => _loudness;
+        set => _loudness = float.IsNaN(value) ? 0 : Math.Clamp(value, 0f, 1f);
+    }
+
+    private float _loudness = 1f;
+
+    /// <summary>0 for a sound heard the same everywhere (music, interface), 1 for a sound in the
+    /// world that fades with distance from the listener and pans to its side.</summary>
+    public float spatialBlend;
+
+    /// <summary>Within this distance a world sound is heard at full volume.</summary>
+    public float minDistance = 4f;
+
+    /// <summary>Beyond this distance a world sound is not heard.</summary>
+    public float maxDistance = 250f;
 
     /// <summary>True while the main clip or any one-shot plays (not while paused).</summary>
     public bool isPlaying
@@ -166,17 +180,6 @@ public sealed class AudioSource : Component
             return;
         Audio.Stop(v);
         v = null;
-    }
-
-    private void RefreshVoices()
-    {
-        if (!HasVoices)
-            return;
-        var audio = Audio;
-        if (_main != null)
-            audio.Refresh(_main);
-        foreach (var v in _oneShots)
-            audio.Refresh(v);
     }
 
     internal void OnVoiceEnded(AudioVoice v)

@@ -4,12 +4,26 @@ namespace ArkHauler.Platform.Audio;
 
 /// <summary>
 /// The engine's audio service: keeps every playing voice, the active listener and the master
-/// volume, and passes what is heard to its <see cref="IAudioBackend"/>. Found with
-/// <see cref="Of"/>; a silent one is made on first use unless a host installed another.
+/// volume. At the end of every frame its mixer makes the stereo samples of the real time that
+/// passed (when its <see cref="IAudioBackend"/> or a <see cref="WavRecorder"/> wants them) and
+/// hands them on. Found with <see cref="Of"/>; a silent one is made on first use unless a host
+/// installed another.
 /// </summary>
 public sealed class AudioSystem : IDisposable
 {
+    /// <summary>Sample frames per second of the mix.</summary>
+    public const int MixRate = 44100;
+
+    /// <summary>The most real time one frame mixes; a longer stall loses the rest.</summary>
+    private const double MaxMixSeconds = 1.0;
+
+    private const int BlockFrames = 1024;
+
     private readonly Engine _engine;
+    private readonly float[] _block = new float[BlockFrames * 2];
+    private double _mixOrigin;
+    private long _mixedFrames;
+    private WavRecorder? _recorder;
     private readonly List<AudioVoice> _voices = new(64);
     private readonly List<AudioListener> _listeners = new(2);
     private float _masterVolume = 1f;
@@ -20,6 +34,7 @@ public sealed class AudioSystem : IDisposable
     {
         _engine = engine;
         Backend = backend;
+        _mixOrigin = Now;
         engine.FrameEnded += OnFrameEnded;
     }
 
@@ -38,6 +53,31 @@ public sealed class AudioSystem : IDisposable
 
     public IAudioBackend Backend { get; }
 
+    /// <summary>Where the mix is also written, if anywhere.</summary>
+    public WavRecorder? Recorder => _recorder;
+
+    /// <summary>Writes everything mixed from now on to a WAV file (replacing an earlier recording).</summary>
+    /// <exception cref="IOException">The file cannot be created.</exception>
+    public WavRecorder StartRecording(string path)
+    {
+        StopRecording();
+        _recorder = new WavRecorder(path, MixRate);
+        return _recorder;
+    }
+
+    /// <summary>Finishes the recording's file.</summary>
+    public void StopRecording()
+    {
+        _recorder?.Dispose();
+        _recorder = null;
+    }
+
+    /// <summary>Milliseconds the last frame's mix took (0 when nothing was mixed).</summary>
+    public double LastMixMilliseconds { get; private set; }
+
+    /// <summary>Bytes the last frame's mix allocated (0 is the aim).</summary>
+    public long LastMixAllocatedBytes { get; private set; }
+
     /// <summary>True when nothing is heard (headless, or no audio device).</summary>
     public bool IsSilent => Backend is SilentAudioBackend;
 
@@ -51,7 +91,6 @@ public sealed class AudioSystem : IDisposable
         set
         {
             _masterVolume = float.IsNaN(value) ? 0 : Math.Clamp(value, 0f, 1f);
-            RefreshAll();
         }
     }
 
@@ -75,8 +114,8 @@ public sealed class AudioSystem : IDisposable
     {
         var v = new AudioVoice(owner, clip, loop, volumeScale, oneShot);
         v.Seek(Now, offset);
-        v.handle = Backend.Start(clip, offset, OutputVolume(v), owner.pitch, loop);
         _voices.Add(v);
+        Backend.VoiceStarted(owner, clip, volumeScale);
         return v;
     }
 
@@ -86,7 +125,6 @@ public sealed class AudioSystem : IDisposable
             return;
         v.Sync(Now);
         v.stopped = true;
-        Backend.Stop(v.handle);
     }
 
     internal void SetPaused(AudioVoice v, bool paused)
@@ -95,23 +133,6 @@ public sealed class AudioSystem : IDisposable
             return;
         v.Sync(Now);
         v.paused = paused;
-        if (paused)
-            Backend.Pause(v.handle);
-        else
-            Backend.Resume(v.handle);
-    }
-
-    internal void Refresh(AudioVoice v)
-    {
-        if (!v.stopped)
-            Backend.Set(v.handle, OutputVolume(v), v.owner.pitch);
-    }
-
-    private float OutputVolume(AudioVoice v)
-    {
-        if (v.owner.mute || listener == null)
-            return 0f;
-        return Math.Clamp(v.owner.volume * v.volumeScale * _masterVolume, 0f, 1f);
     }
 
     internal void AddListener(AudioListener l)
@@ -122,24 +143,54 @@ public sealed class AudioSystem : IDisposable
             _warnedListeners = true;
             _engine.Logger.LogWarning("There are {Count} audio listeners in the scene; only the first one is used", _listeners.Count);
         }
-        RefreshAll();
     }
 
-    internal void RemoveListener(AudioListener l)
-    {
-        _listeners.Remove(l);
-        RefreshAll();
-    }
+    internal void RemoveListener(AudioListener l) => _listeners.Remove(l);
 
-    private void RefreshAll()
+    /// <summary>Mixes the real time since the last mix into the backend and the recording.</summary>
+    private void MixDue(double now)
     {
-        foreach (var v in _voices)
-            Refresh(v);
+        var mixing = Backend.WantsSamples || _recorder != null;
+        var due = (long)Math.Floor((now - _mixOrigin) * MixRate) - _mixedFrames;
+        if (!mixing || due <= 0)
+        {
+            if (!mixing)
+            {
+                // Nothing listens: keep the mix's clock with real time so a recording or device
+                // added later starts from now.
+                _mixedFrames += Math.Max(0, due);
+            }
+            LastMixMilliseconds = 0;
+            return;
+        }
+        var max = (long)(MaxMixSeconds * MixRate);
+        if (due > max)
+        {
+            _mixedFrames += due - max;
+            due = max;
+        }
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
+        var l = listener;
+        while (due > 0)
+        {
+            var n = (int)Math.Min(due, BlockFrames);
+            var block = _block.AsSpan(0, n * 2);
+            AudioMixer.Mix(_voices, l, _masterVolume, block);
+            Backend.Submit(block);
+            _recorder?.Write(block);
+            _mixedFrames += n;
+            due -= n;
+        }
+        LastMixMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+        LastMixAllocatedBytes = GC.GetAllocatedBytesForCurrentThread() - allocated;
     }
 
     private void OnFrameEnded()
     {
         var now = Now;
+        MixDue(now);
+        var mixing = Backend.WantsSamples || _recorder != null;
         for (var i = _voices.Count - 1; i >= 0; i--)
         {
             var v = _voices[i];
@@ -149,8 +200,10 @@ public sealed class AudioSystem : IDisposable
             {
                 v.Sync(now);
                 v.stopped = true;
-                Backend.Stop(v.handle);
             }
+            // A stopped voice stays one more block so the mixer can fade it out.
+            if (mixing && !v.mixDone)
+                continue;
             _voices[i] = _voices[^1];
             _voices.RemoveAt(_voices.Count - 1);
             v.owner.OnVoiceEnded(v);
@@ -167,6 +220,7 @@ public sealed class AudioSystem : IDisposable
         foreach (var v in _voices)
             Stop(v);
         _voices.Clear();
+        StopRecording();
         Backend.Dispose();
     }
 }

@@ -25,9 +25,17 @@ internal sealed class AudioVoice
     public readonly bool loop;
     public readonly float volumeScale;
     public readonly bool oneShot;
-    public int handle;
     public bool paused;
     public bool stopped;
+
+    // The mixer's own read position (in source frames) and the gains it used last, so every
+    // block ramps from where the previous one ended and no change clicks.
+    public double cursor;
+    public float lastLeft;
+    public float lastRight;
+
+    /// <summary>The mixer has played the voice to its end, or faded it out after a stop.</summary>
+    public bool mixDone;
 
     private double Raw(double now) => paused || stopped ? _position : _position + (now - _clock) * owner.pitch;
 
@@ -66,5 +74,6 @@ internal sealed class AudioVoice
     {
         _position = Math.Max(0, seconds);
         _clock = now;
+        cursor = _position * clip.frequency;
     }
 }

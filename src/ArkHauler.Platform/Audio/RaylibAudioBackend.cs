@@ -3,133 +3,77 @@ using Raylib_cs;
 namespace ArkHauler.Platform.Audio;
 
 /// <summary>
-/// Makes voices heard through raylib's audio device. Each clip is loaded once; every voice plays
-/// an alias of it so the same clip can sound several times at once. raylib sounds do not loop,
-/// so looping voices are restarted when they run out.
+/// Makes the mix heard through raylib's audio device: one 16-bit stereo stream at the mix rate,
+/// refilled from a queue of mixed samples whenever the device has played a buffer. When the game
+/// runs late the device plays silence for the gap; when the queue grows past a quarter second
+/// (the game ran ahead of the device) the oldest samples go, so the sound never lags the picture.
 /// </summary>
 public sealed unsafe class RaylibAudioBackend : IAudioBackend
 {
-    private readonly Dictionary<AudioClip, Sound> _sounds = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<int, Voice> _voices = new();
-    private readonly List<int> _ended = new();
-    private int _next;
+    private const int ChunkFrames = 2048;
+    private const int MaxQueuedFrames = AudioSystem.MixRate / 4;
 
-    private sealed class Voice(Sound alias, bool loop)
-    {
-        public readonly Sound alias = alias;
-        public readonly bool loop = loop;
-        public bool paused;
-    }
+    private readonly AudioStream _stream;
+    private readonly short[] _queue = new short[MaxQueuedFrames * 2];
+    private readonly short[] _chunk = new short[ChunkFrames * 2];
+    private int _head;
+    private int _count;
 
-    private RaylibAudioBackend()
-    {
-    }
+    private RaylibAudioBackend(AudioStream stream) => _stream = stream;
 
     /// <summary>Opens the audio device; null (and the device closed again) when none is ready.</summary>
     public static RaylibAudioBackend? TryOpen()
     {
         Raylib.InitAudioDevice();
-        if (Raylib.IsAudioDeviceReady())
-            return new RaylibAudioBackend();
-        Raylib.CloseAudioDevice();
-        return null;
+        if (!Raylib.IsAudioDeviceReady())
+        {
+            Raylib.CloseAudioDevice();
+            return null;
+        }
+        Raylib.SetAudioStreamBufferSizeDefault(ChunkFrames);
+        var stream = Raylib.LoadAudioStream(AudioSystem.MixRate, 16, 2);
+        Raylib.PlayAudioStream(stream);
+        return new RaylibAudioBackend(stream);
     }
 
     public string Name => "raylib";
 
-    public int Start(AudioClip clip, double offsetSeconds, float volume, float pitch, bool loop)
-    {
-        // raylib cannot start a sound part-way; a seek restarts the clip from its beginning.
-        var alias = Raylib.LoadSoundAlias(SoundFor(clip));
-        Raylib.SetSoundVolume(alias, volume);
-        Raylib.SetSoundPitch(alias, Math.Max(pitch, 0.01f));
-        Raylib.PlaySound(alias);
-        var handle = ++_next;
-        _voices[handle] = new Voice(alias, loop);
-        return handle;
-    }
+    public bool WantsSamples => true;
 
-    public void Set(int handle, float volume, float pitch)
+    public void Submit(ReadOnlySpan<float> stereo)
     {
-        if (!_voices.TryGetValue(handle, out var v))
-            return;
-        Raylib.SetSoundVolume(v.alias, volume);
-        Raylib.SetSoundPitch(v.alias, Math.Max(pitch, 0.01f));
-    }
-
-    public void Pause(int handle)
-    {
-        if (_voices.TryGetValue(handle, out var v))
+        var cap = _queue.Length;
+        foreach (var x in stereo)
         {
-            v.paused = true;
-            Raylib.PauseSound(v.alias);
+            if (_count == cap)
+            {
+                _head = (_head + 1) % cap;
+                _count--;
+            }
+            _queue[(_head + _count) % cap] = (short)(Math.Clamp(x, -1f, 1f) * 32767f);
+            _count++;
         }
-    }
-
-    public void Resume(int handle)
-    {
-        if (_voices.TryGetValue(handle, out var v))
-        {
-            v.paused = false;
-            Raylib.ResumeSound(v.alias);
-        }
-    }
-
-    public void Stop(int handle)
-    {
-        if (!_voices.Remove(handle, out var v))
-            return;
-        Raylib.StopSound(v.alias);
-        Raylib.UnloadSoundAlias(v.alias);
     }
 
     public void Update()
     {
-        foreach (var (handle, v) in _voices)
+        while (Raylib.IsAudioStreamProcessed(_stream))
         {
-            if (v.paused || Raylib.IsSoundPlaying(v.alias))
-                continue;
-            if (v.loop)
-                Raylib.PlaySound(v.alias);
-            else
-                _ended.Add(handle);
+            var n = Math.Min(_count, _chunk.Length);
+            for (var i = 0; i < n; i++)
+                _chunk[i] = _queue[(_head + i) % _queue.Length];
+            Array.Clear(_chunk, n, _chunk.Length - n);
+            _head = (_head + n) % _queue.Length;
+            _count -= n;
+            fixed (short* p = _chunk)
+                Raylib.UpdateAudioStream(_stream, p, ChunkFrames);
         }
-        foreach (var handle in _ended)
-            Stop(handle);
-        _ended.Clear();
-    }
-
-    private Sound SoundFor(AudioClip clip)
-    {
-        if (_sounds.TryGetValue(clip, out var sound))
-            return sound;
-        fixed (float* data = clip.Data)
-        {
-            var wave = new Wave
-            {
-                SampleCount = (uint)clip.samples,
-                SampleRate = (uint)clip.frequency,
-                SampleSize = 32,
-                Channels = 1,
-                Data = data,
-            };
-            sound = Raylib.LoadSoundFromWave(wave);
-        }
-        _sounds[clip] = sound;
-        return sound;
     }
 
     public void Dispose()
     {
-        foreach (var v in _voices.Values)
-        {
-            Raylib.StopSound(v.alias);
-            Raylib.UnloadSoundAlias(v.alias);
-        }
-        _voices.Clear();
-        foreach (var s in _sounds.Values)
-            Raylib.UnloadSound(s);
-        _sounds.Clear();
+        Raylib.StopAudioStream(_stream);
+        Raylib.UnloadAudioStream(_stream);
         Raylib.CloseAudioDevice();
     }
 }

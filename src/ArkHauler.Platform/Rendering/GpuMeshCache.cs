@@ -10,11 +10,11 @@ namespace ArkHauler.Platform.Rendering;
 /// </summary>
 internal sealed unsafe class GpuMeshCache(ILogger logger) : IDisposable
 {
-    private sealed class Entry
+    private struct Entry
     {
         public RlMesh gpu;
         public bool uploaded;
-        public int version = -1;
+        public int version;
     }
 
     private readonly Dictionary<Mesh, Entry> _entries = new(256);
@@ -22,24 +22,30 @@ internal sealed unsafe class GpuMeshCache(ILogger logger) : IDisposable
 
     public int Count => _entries.Count;
 
+    /// <summary>Makes room for <paramref name="meshes"/> entries at once, so meshes first seen
+    /// while driving (coming into view) do not grow the table then.</summary>
+    public void Reserve(int meshes)
+    {
+        if (_entries.EnsureCapacity(0) < meshes)
+            _entries.EnsureCapacity(meshes * 2);
+    }
+
     /// <summary>The GPU mesh for <paramref name="mesh"/>; false when it has nothing to draw.</summary>
     public bool TryGet(Mesh mesh, out RlMesh gpu)
     {
-        if (!_entries.TryGetValue(mesh, out var e))
-        {
-            e = new Entry();
-            _entries[mesh] = e;
-        }
+        ref var e = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(_entries, mesh, out var existed);
+        if (!existed)
+            e.version = -1;
         if (e.version != mesh.Version)
         {
-            Release(e);
-            Upload(mesh, e);
+            Release(ref e);
+            Upload(mesh, ref e);
         }
         gpu = e.gpu;
         return e.uploaded;
     }
 
-    private void Upload(Mesh mesh, Entry e)
+    private void Upload(Mesh mesh, ref Entry e)
     {
         e.version = mesh.Version;
         var vertexCount = mesh.vertices.Length;
@@ -78,13 +84,28 @@ internal sealed unsafe class GpuMeshCache(ILogger logger) : IDisposable
         }
         mesh.triangles.AsSpan(0, indexCount).CopyTo(new Span<ushort>(m.Indices, indexCount));
         Raylib_cs.Raylib.UploadMesh(ref m, false);
+        // The GPU has its copy now; raylib would keep a second one in RAM for nothing (only the
+        // index pointer is read when drawing, to choose indexed drawing).
+        FreeCopy(ref m);
         e.gpu = m;
         e.uploaded = true;
     }
 
+    private static void FreeCopy(ref RlMesh m)
+    {
+        Raylib_cs.Raylib.MemFree(m.Vertices);
+        Raylib_cs.Raylib.MemFree(m.Normals);
+        Raylib_cs.Raylib.MemFree(m.TexCoords);
+        Raylib_cs.Raylib.MemFree(m.Colors);
+        m.Vertices = null;
+        m.Normals = null;
+        m.TexCoords = null;
+        m.Colors = null;
+    }
+
     private static byte ToByte(float v) => (byte)(Math.Clamp(float.IsNaN(v) ? 0 : v, 0f, 1f) * 255f + 0.5f);
 
-    private static void Release(Entry e)
+    private static void Release(ref Entry e)
     {
         if (!e.uploaded)
             return;
@@ -102,7 +123,7 @@ internal sealed unsafe class GpuMeshCache(ILogger logger) : IDisposable
                 _stale.Add(mesh);
         foreach (var mesh in _stale)
         {
-            Release(_entries[mesh]);
+            Release(ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrNullRef(_entries, mesh));
             _entries.Remove(mesh);
         }
         _stale.Clear();
@@ -110,8 +131,8 @@ internal sealed unsafe class GpuMeshCache(ILogger logger) : IDisposable
 
     public void Dispose()
     {
-        foreach (var e in _entries.Values)
-            Release(e);
+        foreach (var mesh in _entries.Keys)
+            Release(ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrNullRef(_entries, mesh));
         _entries.Clear();
     }
 }

@@ -85,6 +85,7 @@ public sealed class Material
         shader = other.shader;
         transparent = other.transparent;
         doubleSided = other.doubleSided;
+        fog = other.fog;
         foreach (var kv in other._floats)
             _floats[kv.Key] = kv.Value;
         foreach (var kv in other._colors)
@@ -102,6 +103,9 @@ public sealed class Material
     public ShaderKind shader = ShaderKind.Lit;
     public bool transparent;
     public bool doubleSided;
+    /// <summary>How much the scene's fog covers this surface: 1 fully, 0 not at all (a landmark
+    /// that must read from anywhere).</summary>
+    public float fog = 1f;
 
     public void SetFloat(string property, float value) => _floats[property] = value;
     public float GetFloat(string property) => _floats.TryGetValue(property, out var v) ? v : 0f;

@@ -19,6 +19,13 @@ public sealed class MeshBuilder
 
     public int VertexCount => _v.Count;
 
+    /// <summary>1 builds parts as asked; lower builds the cheaper version seen from afar: round
+    /// parts with fewer sides, narrow cones without the cap at their top, and no boxes thinner
+    /// than a hand (which no one sees from there).</summary>
+    public float detail = 1f;
+
+    private int Sides(int asked, int least) => detail >= 1 ? asked : Math.Max(least, (int)MathF.Round(asked * detail));
+
     /// <summary>Transform applied to parts added from now on (e.g. to place a rotated part).</summary>
     public MeshBuilder WithTransform(Matrix4x4 m)
     {
@@ -85,6 +92,8 @@ public sealed class MeshBuilder
     /// <summary>Axis-aligned box centred at <paramref name="center"/>.</summary>
     public MeshBuilder Box(Vector3 center, Vector3 size, Vector4 color)
     {
+        if (detail < 1 && MathF.Min(size.X, MathF.Min(size.Y, size.Z)) < 0.1f && MathF.Max(size.X, MathF.Max(size.Y, size.Z)) < 0.5f)
+            return this;
         var h = size * 0.5f;
         Vector3 P(float x, float y, float z) => center + new Vector3(x * h.X, y * h.Y, z * h.Z);
         Quad4(P(-1, -1, 1), P(1, -1, 1), P(1, 1, 1), P(-1, 1, 1), color);   // +Z
@@ -127,6 +136,9 @@ public sealed class MeshBuilder
     {
         if (topRadius < 0)
             topRadius = radius;
+        segments = Sides(segments, 3);
+        // The cap at a cone's tip is too small to see; the far version drops it sooner.
+        var topCap = caps && topRadius > radius * (detail >= 1 ? 0.05f : 0.2f);
         var y0 = center.Y - height / 2;
         var y1 = center.Y + height / 2;
         for (var i = 0; i < segments; i++)
@@ -148,11 +160,10 @@ public sealed class MeshBuilder
             var i3 = AddVertex(p3, n0, color, new Vector2((float)i / segments, 1));
             AddTriangle(i0, i1, i2);
             AddTriangle(i0, i2, i3);
-            if (caps)
-            {
+            if (topCap)
                 Triangle(center with { Y = y1 }, p3, p2, color);
+            if (caps)
                 Triangle(center with { Y = y0 }, p1, p0, color);
-            }
         }
         return this;
     }
@@ -173,6 +184,8 @@ public sealed class MeshBuilder
     /// <summary>Part of an ellipsoid between two polar angles (0 at the top, π at the bottom).</summary>
     private MeshBuilder Band(Vector3 center, Vector3 radii, int segments, int rings, float phiFrom, float phiTo, Vector4 color)
     {
+        segments = Sides(segments, 4);
+        rings = Sides(rings, 2);
         var start = _v.Count;
         for (var r = 0; r <= rings; r++)
         {

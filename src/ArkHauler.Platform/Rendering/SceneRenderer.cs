@@ -11,8 +11,17 @@ public struct RenderStats
     public int drawn;
     public int culled;
     public int transparent;
-    /// <summary>Opaque meshes drawn as flat fog (wholly beyond the end of linear fog).</summary>
+    /// <summary>Opaque meshes drawn as flat fog (wholly beyond the end of linear fog, with
+    /// <see cref="SceneRenderer.CullBeyondFog"/> off; and the horizon outlines).</summary>
     public int fogged;
+    /// <summary>Meshes inside the view but wholly beyond the end of linear fog, so not drawn.</summary>
+    public int fogCulled;
+    /// <summary>Meshes drawn as their cheaper far version.</summary>
+    public int far;
+    /// <summary>Triangles handed to the GPU.</summary>
+    public long trianglesSubmitted;
+    /// <summary>Triangles of every enabled renderer's full mesh, drawn or not.</summary>
+    public long trianglesBuilt;
     public int gpuMeshes;
     public int gpuTextures;
 }
@@ -46,13 +55,14 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly float[] _scene = new float[ShaderSources.SceneVectors * 4];
     private readonly List<Transparent> _transparent = new(64);
     private readonly List<Opaque> _opaque = new(1024);
+    private readonly List<Opaque> _horizon = new(4);
     private readonly HashSet<Mesh> _meshesInUse = new();
     private readonly HashSet<Texture> _texturesInUse = new();
     private int _frame;
     private bool _cullingOff;
     private bool _disposed;
 
-    private readonly record struct Transparent(MeshRenderer renderer, Material material, float distanceSq);
+    private readonly record struct Transparent(MeshRenderer renderer, Mesh mesh, Material material, float distanceSq);
 
     private readonly record struct Opaque(Mesh mesh, Material material, Matrix4x4 world, float nearest, int order);
 
@@ -101,8 +111,13 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// order, for benchmarks that measure what the order saves.</summary>
     public bool OpaqueNearFirst { get; set; } = true;
 
-    /// <summary>Opaque meshes wholly beyond the end of linear fog are drawn as the flat fog
-    /// colour they come out as (the default); off shades them fully, for benchmarks.</summary>
+    /// <summary>Meshes wholly beyond the end of linear fog are not drawn (the default): every
+    /// pixel of theirs would be the fog colour, which the horizon outlines and the sky already
+    /// give. Off draws them, for benchmarks that check the picture stays the same.</summary>
+    public bool CullBeyondFog { get; set; } = true;
+
+    /// <summary>Opaque meshes wholly beyond the end of linear fog that are drawn are drawn as the
+    /// flat fog colour they come out as (the default); off shades them fully, for benchmarks.</summary>
     public bool FlatBeyondFog { get; set; } = true;
 
     /// <summary>When set, every mesh drawn is added here, in drawing order (for benchmarks that
@@ -165,12 +180,22 @@ public sealed unsafe class SceneRenderer : IDisposable
         SetSceneUniforms(settings, light, camPos);
 
         var renderers = registry.renderers;
+        // Room for every mesh and its far version, so what comes into view allocates nothing.
+        _meshes.Reserve(renderers.Count * 2);
+        if (_meshesInUse.EnsureCapacity(0) < renderers.Count * 2)
+        {
+            _meshesInUse.EnsureCapacity(renderers.Count * 4);
+            _texturesInUse.EnsureCapacity(renderers.Count);
+        }
+        var linearFog = settings.fogMode == FogMode.Linear;
+        var fogEnd = linearFog && CullBeyondFog ? settings.fogEnd : float.PositiveInfinity;
         for (var i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
             var mesh = r.mesh;
             if (mesh == null || !r.isActiveAndEnabled || (camera.cullingMask & (1 << r.gameObject.layer)) == 0)
                 continue;
+            stats.trianglesBuilt += mesh.TriangleCount;
             var world = r.transform.localToWorldMatrix;
             var (center, radius) = Frustum.BoundingSphere(mesh, world);
             if (!frustum.Intersects(center, radius))
@@ -179,12 +204,30 @@ public sealed unsafe class SceneRenderer : IDisposable
                 continue;
             }
             var material = r.sharedMaterial ?? _fallback;
-            if (material.transparent)
+            // Unfogged surfaces (landmarks meant to be seen above the fog) are never culled by
+            // the fog's end nor drawn as flat fog, however far.
+            var nearest = material.fog < 1f ? 0f : MathF.Max(0, Vector3.Distance(center, camPos) - radius);
+            if (r.horizon)
             {
-                _transparent.Add(new Transparent(r, material, Vector3.DistanceSquared(center, camPos)));
+                _horizon.Add(new Opaque(mesh, material, world, nearest, i));
                 continue;
             }
-            _opaque.Add(new Opaque(mesh, material, world, MathF.Max(0, Vector3.Distance(center, camPos) - radius), i));
+            if (nearest >= fogEnd)
+            {
+                stats.fogCulled++;
+                continue;
+            }
+            if (r.farMesh != null && nearest >= r.detailDistance)
+            {
+                mesh = r.farMesh;
+                stats.far++;
+            }
+            if (material.transparent)
+            {
+                _transparent.Add(new Transparent(r, mesh, material, Vector3.DistanceSquared(center, camPos)));
+                continue;
+            }
+            _opaque.Add(new Opaque(mesh, material, world, nearest, i));
         }
 
         // Near things first: software rasterizers (and GPUs) skip shading what the depth test
@@ -193,15 +236,29 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (OpaqueNearFirst)
             opaque.Sort(NearFirst);
         // Beyond the end of linear fog every pixel is the fog colour, whatever the material.
-        var foggedFrom = settings.fog && settings.fogMode == FogMode.Linear && FlatBeyondFog ? settings.fogEnd : float.PositiveInfinity;
+        var foggedFrom = linearFog && FlatBeyondFog ? settings.fogEnd : float.PositiveInfinity;
         foreach (ref readonly var o in opaque)
         {
-            if (DrawOne(o.mesh, o.material, o.world, o.nearest >= foggedFrom))
+            var fogged = o.nearest >= foggedFrom;
+            if (DrawOne(o.mesh, o.material, o.world, fogged, ref stats))
+            {
                 stats.drawn++;
-            if (o.nearest >= foggedFrom)
-                stats.fogged++;
+                if (fogged)
+                    stats.fogged++;
+            }
         }
         _opaque.Clear();
+
+        // Outlines in the fog last: the depth test keeps them to what nothing nearer covers.
+        foreach (var o in _horizon)
+        {
+            if (DrawOne(o.mesh, o.material, o.world, true, ref stats))
+            {
+                stats.drawn++;
+                stats.fogged++;
+            }
+        }
+        _horizon.Clear();
 
         if (settings.skyGradient)
         {
@@ -215,7 +272,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_transparent).Sort(FarFirst);
             Rlgl.DisableDepthMask();
             foreach (var t in _transparent)
-                if (DrawOne(t.renderer.mesh!, t.material, t.renderer.transform.localToWorldMatrix, false))
+                if (DrawOne(t.mesh, t.material, t.renderer.transform.localToWorldMatrix, false, ref stats))
                     stats.transparent++;
             Rlgl.EnableDepthMask();
             _transparent.Clear();
@@ -238,6 +295,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             if (r.mesh != null)
                 _meshesInUse.Add(r.mesh);
+            if (r.farMesh != null)
+                _meshesInUse.Add(r.farMesh);
             if (r.sharedMaterial?.mainTexture is Texture t)
                 _texturesInUse.Add(t);
         }
@@ -247,10 +306,11 @@ public sealed unsafe class SceneRenderer : IDisposable
         _texturesInUse.Clear();
     }
 
-    private bool DrawOne(Mesh mesh, Material material, in Matrix4x4 world, bool fogged)
+    private bool DrawOne(Mesh mesh, Material material, in Matrix4x4 world, bool fogged, ref RenderStats stats)
     {
         if (!_meshes.TryGet(mesh, out var gpu))
             return false;
+        stats.trianglesSubmitted += gpu.TriangleCount;
         _rlMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = material.mainTexture != null
             ? _textures.Get(material.mainTexture)
             : _white;
@@ -260,6 +320,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Put(d, 8, new Vector4(material.textureOffset, material.textureScale.X, material.textureScale.Y));
         var dissolve = material.GetFloat("_DisintegrateAmount");
         d[12] = dissolve;
+        d[13] = Math.Clamp(material.fog, 0f, 1f);
         // Dissolving pixels are cut out, so those meshes keep the program that can discard.
         var program = dissolve > 0 ? _dissolving : fogged ? _fogged : _lit;
         _rlMaterial.Shader = program.shader;

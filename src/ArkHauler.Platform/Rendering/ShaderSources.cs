@@ -40,7 +40,7 @@ internal static class ShaderSources
         in vec4 fragColor;
         in vec2 fragUV;
         uniform sampler2D texture0;
-        // draw[0] colour, draw[1] emission + unlit flag, draw[3].x dissolve amount
+        // draw[0] colour, draw[1] emission + unlit flag, draw[3].x dissolve amount, draw[3].y fog share
         uniform vec4 draw[4];
         // scene[0] light travel direction + has-light, [1] light colour, [2] ambient,
         // [3] fog colour + mode, [4] fog start/end/density, [5] camera position,
@@ -115,6 +115,7 @@ internal static class ShaderSources
             {
                 visible = clamp((scene[4].y - dist) / max(scene[4].y - scene[4].x, 1e-4), 0.0, 1.0);
             }
+            visible = mix(1.0, visible, draw[3].y);
             finalColor = vec4(mix(scene[3].rgb, color, visible), base.a);
         }
         """;

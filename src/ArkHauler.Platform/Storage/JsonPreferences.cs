@@ -7,11 +7,17 @@ namespace ArkHauler.Platform.Storage;
 
 /// <summary>
 /// The preferences store kept on disk as one JSON file. Every value is stored with its kind, so a
-/// key written as one kind and read as another reads as missing, as in memory. <see cref="Save"/>
+/// key written as one kind and read as another reads as missing, as in memory. Texts are kept as
+/// UTF-8: half of a surrogate pair, which is no text on its own, comes back as U+FFFD. <see cref="Save"/>
 /// replaces the file atomically (temp file in the same folder, flushed to disk, then renamed over
-/// the old one), so a crash at any moment leaves either the old or the new file. A file that cannot
-/// be read is moved aside and the store starts from nothing; a failed write keeps the values and
-/// stays dirty so the next <see cref="Save"/> tries again. Nothing here throws into the game loop.
+/// the old one), so a crash at any moment leaves either the old or the new file.
+/// Loading keeps whatever it can: a file that is not a store at all is moved aside and the store
+/// starts from nothing; a store with some bad entries keeps every good one, drops (and logs) each
+/// bad one, keeps a copy of the original aside and writes the salvaged store back. A file written
+/// by a newer version of the game is read as far as this version understands it and never moved or
+/// written (<see cref="SavedByNewerVersion"/>), so going back to an older build cannot bury the
+/// newer progress. A failed write keeps the values and stays dirty so the next <see cref="Save"/>
+/// tries again. Nothing here throws into the game loop.
 /// </summary>
 public sealed class JsonPreferences : MemoryPreferences
 {
@@ -43,13 +49,20 @@ public sealed class JsonPreferences : MemoryPreferences
     /// <summary>Where a save writes before it renames over <see cref="FilePath"/>.</summary>
     public string TempPath { get; }
 
+    /// <summary>The file was written by a newer version of the game: it is read as far as this
+    /// version understands it, and <see cref="Save"/> never writes it.</summary>
+    public bool SavedByNewerVersion { get; private set; }
+
+    /// <summary>The format version written by this build.</summary>
+    public static int KnownFormatVersion => FormatVersion;
+
     /// <summary>Test hook: runs after the temp file is on disk and before it replaces the file.
     /// Throwing here stands for a crash or power loss between the two.</summary>
     internal Action? BeforeReplace { get; set; }
 
     public override void Save()
     {
-        if (!IsDirty)
+        if (!IsDirty || SavedByNewerVersion)
             return;
         try
         {
@@ -93,27 +106,67 @@ public sealed class JsonPreferences : MemoryPreferences
         if (!File.Exists(FilePath))
             return;
 
-        Dictionary<string, PrefValue> loaded;
+        Contents contents;
         try
         {
-            loaded = Parse(File.ReadAllBytes(FilePath));
+            contents = Parse(File.ReadAllBytes(FilePath));
         }
-        catch (Exception ex) when (ex is JsonException or FormatException or InvalidOperationException or IOException or UnauthorizedAccessException or OverflowException)
+        catch (Exception ex) when (ex is JsonException or FormatException or InvalidOperationException or IOException or UnauthorizedAccessException)
         {
             MoveAside(ex);
             return;
         }
-        foreach (var (key, value) in loaded)
+        foreach (var (key, value) in contents.Values)
             values[key] = value;
         IsDirty = false;
+
+        if (contents.Version > FormatVersion)
+        {
+            SavedByNewerVersion = true;
+            _log.LogWarning("Preferences file {Path} was saved by a newer version of the game (format {Version}, this one knows {Known}); " +
+                "this version will not save, so the newer progress stays as it is", FilePath, contents.Version, FormatVersion);
+            return;
+        }
+        if (contents.Dropped.Count == 0)
+            return;
+        foreach (var (key, reason) in contents.Dropped)
+            _log.LogWarning("Preferences entry '{Key}' in {Path} dropped: {Reason}", key, FilePath, reason);
+        var aside = KeepAside();
+        _log.LogWarning("Kept {Kept} good preferences entries of {Path} and dropped {Dropped}; the original is kept as {Aside}",
+            contents.Values.Count, FilePath, contents.Dropped.Count, aside ?? "(could not be copied)");
+        // Write the salvaged store now, so the bad entries are not met again on the next start.
+        IsDirty = true;
+        Save();
     }
 
-    private void MoveAside(Exception reason)
+    /// <summary>Copies the file to a free name beside it; null when that failed.</summary>
+    private string? KeepAside()
+    {
+        var aside = AsidePath();
+        try
+        {
+            File.Copy(FilePath, aside);
+            return aside;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            _log.LogError(ex, "Could not keep a copy of preferences file {Path} as {Aside}", FilePath, aside);
+            return null;
+        }
+    }
+
+    private string AsidePath()
     {
         var stamp = _utcNow().ToUniversalTime().ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
         var aside = FilePath + ".corrupt-" + stamp;
         for (var n = 2; File.Exists(aside); n++)
             aside = FilePath + ".corrupt-" + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
+        return aside;
+    }
+
+    private void MoveAside(Exception reason)
+    {
+        var aside = AsidePath();
         try
         {
             File.Move(FilePath, aside);
@@ -176,48 +229,127 @@ public sealed class JsonPreferences : MemoryPreferences
         return ms.ToArray();
     }
 
-    private static Dictionary<string, PrefValue> Parse(byte[] bytes)
+    /// <summary>What a file holds: its format version, the entries read and the keys dropped with why.</summary>
+    private sealed record Contents(int Version, Dictionary<string, PrefValue> Values, List<(string Key, string Reason)> Dropped);
+
+    /// <summary>Reads a file; throws <see cref="JsonException"/> or <see cref="FormatException"/> only
+    /// when it is not a store at all. Bad entries are dropped one by one.</summary>
+    private static Contents Parse(byte[] bytes)
     {
         using var doc = JsonDocument.Parse(bytes);
         var root = doc.RootElement;
         if (root.ValueKind != JsonValueKind.Object)
             throw new FormatException("the root is not an object");
-        if (!root.TryGetProperty("version", out var version) || version.GetInt32() != FormatVersion)
-            throw new FormatException("unknown format version");
-        if (!root.TryGetProperty("values", out var list) || list.ValueKind != JsonValueKind.Object)
-            throw new FormatException("no values object");
+        if (!root.TryGetProperty("version", out var versionField) || versionField.ValueKind != JsonValueKind.Number
+            || !versionField.TryGetInt32(out var version) || version < 1)
+            throw new FormatException("no format version");
 
-        var result = new Dictionary<string, PrefValue>(StringComparer.Ordinal);
+        var result = new Contents(version, new Dictionary<string, PrefValue>(StringComparer.Ordinal), new List<(string, string)>());
+        if (!root.TryGetProperty("values", out var list) || list.ValueKind != JsonValueKind.Object)
+        {
+            // A newer format may keep its values elsewhere; for this one the file is no store.
+            if (version > FormatVersion)
+                return result;
+            throw new FormatException("no values object");
+        }
         foreach (var entry in list.EnumerateObject())
         {
-            if (entry.Value.ValueKind != JsonValueKind.Object)
-                throw new FormatException($"entry '{entry.Name}' is not an object");
-            using var fields = entry.Value.EnumerateObject();
-            if (!fields.MoveNext())
-                throw new FormatException($"entry '{entry.Name}' has no value");
-            var field = fields.Current;
-            if (fields.MoveNext())
-                throw new FormatException($"entry '{entry.Name}' has more than one value");
-            result[entry.Name] = field.Name switch
+            string name;
+            try
             {
-                "int" => new PrefValue(PrefKind.Int, field.Value.GetInt32(), 0, null),
-                "float" => new PrefValue(PrefKind.Float, 0, ReadFloat(field.Value), null),
-                "string" => new PrefValue(PrefKind.String, 0, 0, field.Value.GetString() ?? ""),
-                _ => throw new FormatException($"entry '{entry.Name}' has unknown kind '{field.Name}'"),
-            };
+                name = entry.Name;
+            }
+            catch (InvalidOperationException)
+            {
+                // Bytes that are no UTF-8 text: the key cannot be told, so neither can its value.
+                result.Dropped.Add(("(unreadable key)", "the key is not valid text"));
+                continue;
+            }
+            if (TryEntry(entry.Value, out var value, out var reason))
+            {
+                result.Values[name] = value;
+                result.Dropped.RemoveAll(d => d.Key == name);
+            }
+            else if (!result.Values.ContainsKey(name))
+                result.Dropped.Add((name, reason));
         }
         return result;
     }
 
-    private static float ReadFloat(JsonElement e)
+    private static bool TryEntry(JsonElement entry, out PrefValue value, out string reason)
     {
+        try
+        {
+            return TryValue(entry, out value, out reason);
+        }
+        catch (InvalidOperationException)
+        {
+            value = default;
+            reason = "the value holds bytes that are no valid text";
+            return false;
+        }
+    }
+
+    private static bool TryValue(JsonElement entry, out PrefValue value, out string reason)
+    {
+        value = default;
+        reason = "";
+        if (entry.ValueKind != JsonValueKind.Object)
+        {
+            reason = "not an object";
+            return false;
+        }
+        using var fields = entry.EnumerateObject();
+        if (!fields.MoveNext())
+        {
+            reason = "no value";
+            return false;
+        }
+        var field = fields.Current;
+        if (fields.MoveNext())
+        {
+            reason = "more than one value";
+            return false;
+        }
+        var v = field.Value;
+        switch (field.Name)
+        {
+            case "int" when v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var i):
+                value = new PrefValue(PrefKind.Int, i, 0, null);
+                return true;
+            case "int":
+                reason = $"'{Shorten(v.GetRawText())}' is not a whole number from {int.MinValue} to {int.MaxValue}";
+                return false;
+            case "float" when TryFloat(v, out var f):
+                value = new PrefValue(PrefKind.Float, 0, f, null);
+                return true;
+            case "float":
+                reason = $"'{Shorten(v.GetRawText())}' is not a number";
+                return false;
+            case "string" when v.ValueKind == JsonValueKind.String:
+                value = new PrefValue(PrefKind.String, 0, 0, v.GetString() ?? "");
+                return true;
+            case "string":
+                reason = "the value is not a text";
+                return false;
+            default:
+                reason = $"unknown kind '{Shorten(field.Name)}'";
+                return false;
+        }
+    }
+
+    private static string Shorten(string text) => text.Length <= 40 ? text : text[..40] + "...";
+
+    private static bool TryFloat(JsonElement e, out float value)
+    {
+        value = 0;
         var text = e.ValueKind switch
         {
             JsonValueKind.Number => e.GetRawText(),
-            JsonValueKind.String => e.GetString()!,
-            _ => throw new FormatException("a float is neither a number nor a text"),
+            JsonValueKind.String => e.GetString(),
+            _ => null,
         };
         // Parsed straight to float (not through double) so the written shortest text maps back to the same bits.
-        return float.Parse(text, NumberStyles.Float, CultureInfo.InvariantCulture);
+        return text != null && float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value);
     }
 }

@@ -26,6 +26,16 @@ public class MemoryPreferences : IPreferences
     /// <summary>True when the key exists with any kind (the store's own has-key test).</summary>
     public bool HasKey(string key) => values.ContainsKey(key);
 
+    /// <summary>Removes a key of any kind; false when there was none. The game itself never
+    /// deletes a key; tools and tests do.</summary>
+    public bool DeleteKey(string key)
+    {
+        if (!values.Remove(key))
+            return false;
+        IsDirty = true;
+        return true;
+    }
+
     public virtual void Save() => IsDirty = false;
 
     public IReadOnlyDictionary<string, PrefValue> Snapshot() => new Dictionary<string, PrefValue>(values, StringComparer.Ordinal);

@@ -24,7 +24,7 @@ public sealed class ChaseCamera : Component
     public float lookHeight = 2.0f;
 
     /// <summary>How fast the camera swings round behind a turning vehicle (per second).</summary>
-    public float headingFollow = 3.5f;
+    public float headingFollow = 7f;
     public float heightFollow = 6f;
 
     public float baseFieldOfView = 60f;

@@ -48,6 +48,13 @@ public sealed class DrivingInput
     /// <summary>The widgets' input (a private one when no panel exists).</summary>
     public MobileControlInput touch => panel?.input ?? _noPanel;
 
+    /// <summary>How strongly the analog steering (gamepad stick, tilt, wheel, joystick) answers,
+    /// 0.1 to 1: 0.5 steers as far as the device is turned, 1 twice as far (full lock at half a
+    /// turn), 0.1 a fifth as far. Keys and the touch arrows always steer fully.</summary>
+    public float steeringSensitivity { get; set; } = 0.5f;
+
+    private float Analog(float steer) => steer * Math.Clamp(steeringSensitivity, 0.1f, 1f) / 0.5f;
+
     /// <summary>The steering the mouse's position gave in the tilt layout at the last sample
     /// (0 when it gave none), for a gauge to show what steers.</summary>
     public float mouseTilt { get; private set; }
@@ -70,7 +77,7 @@ public sealed class DrivingInput
         // Gamepad.
         if (input.gamepadConnected)
         {
-            steer += DeadZone(input.GetGamepadAxis(GamepadAxis.LeftX), StickDeadZone);
+            steer += Analog(DeadZone(input.GetGamepadAxis(GamepadAxis.LeftX), StickDeadZone));
             throttle = MathF.Max(throttle, Trigger(input.GetGamepadAxis(GamepadAxis.RightTrigger)));
             brake = MathF.Max(brake, Trigger(input.GetGamepadAxis(GamepadAxis.LeftTrigger)));
             if (input.GetGamepadButton(GamepadButton.West)) handbrake = 1;
@@ -101,13 +108,13 @@ public sealed class DrivingInput
             case DrivingInputType.Tilt:
                 if (t.tiltSensor)
                 {
-                    steer += DeadZone(t.tilt, TiltDeadZone);
+                    steer += Analog(DeadZone(t.tilt, TiltDeadZone));
                 }
                 else if (pointerFree)
                 {
                     var x = input.mousePosition.X / MathF.Max(1, input.screenSize.X) * 2 - 1;
                     mouse = DeadZone(Math.Clamp(x / 0.7f, -1, 1), TiltDeadZone);
-                    steer += mouse;
+                    steer += Analog(mouse);
                     if (input.GetMouseButton(0)) throttle = 1;
                     if (input.GetMouseButton(1)) brake = 1;
                 }
@@ -115,15 +122,15 @@ public sealed class DrivingInput
                 break;
             case DrivingInputType.SteeringWheel:
                 if (t.wheel != 0)
-                    steer += t.wheel;
+                    steer += Analog(t.wheel);
                 else if (Drag(input, pointerFree) is Vector2 d)
-                    steer += d.X;
+                    steer += Analog(d.X);
                 break;
             case DrivingInputType.Joystick:
                 var stick = t.joystick;
                 if (stick == Vector2.Zero && Drag(input, pointerFree) is Vector2 dj)
                     stick = new Vector2(dj.X, -dj.Y);
-                steer += DeadZone(stick.X, StickDeadZone);
+                steer += Analog(DeadZone(stick.X, StickDeadZone));
                 var y = DeadZone(stick.Y, StickDeadZone);
                 if (y > 0) throttle = MathF.Max(throttle, y);
                 if (y < 0) brake = MathF.Max(brake, -y);

@@ -17,4 +17,8 @@ public interface IVehicleGameHooks
 
     /// <summary>The mobile control panel was asked for a layout, before the driving input switches.</summary>
     void OnControlLayoutChanged(MobileControlPanel panel, int index);
+
+    /// <summary>The player asked for a reset (the reset key or button): true when the game has
+    /// put the vehicle back itself; false leaves the controller's own reset in place.</summary>
+    bool ResetRequested(VehicleController vehicle) => false;
 }

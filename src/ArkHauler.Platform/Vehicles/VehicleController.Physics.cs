@@ -94,11 +94,13 @@ public sealed partial class VehicleController
         var brakePedal = reversing ? throttle : brake;
 
         // ---- steering ----
-        var narrowing = MathX.Clamp01(MathF.Abs(forwardSpeed) / MathF.Max(1, steerNarrowingSpeed));
+        var narrowing = SteerNarrowing(forwardSpeed);
         var limit = MathX.Lerp(maxSteerAngle, highSpeedSteerAngle, narrowing);
         var target = steer * limit;
         var returning = MathF.Abs(target) < MathF.Abs(steerAngle) || MathF.Sign(target) != MathF.Sign(steerAngle);
-        steerAngle = MathX.MoveTowards(steerAngle, target, steerSpeed * (returning ? 1.6f : 1f) * dt);
+        // The wheel also turns more slowly at speed, so a tap of a key does not jerk the truck.
+        var rate = steerSpeed * (1f - 0.45f * narrowing) * (returning ? 1.6f : 1f);
+        steerAngle = MathX.MoveTowards(steerAngle, target, rate * dt);
 
         // ---- suspension ----
         var grounded = 0;
@@ -207,14 +209,18 @@ public sealed partial class VehicleController
             var lockLimit = 0f;
             if (brakePedal > 0.05f)
                 lockLimit = brakePedal * brakeTorque / MathF.Max(0.05f, w.radius) * dt;
-            if (handbrake > 0 && (w.handbrake || standing))
-                lockLimit = MathF.Max(lockLimit, handbrake * t.budget);
+            if (handbrake > 0)
+                lockLimit = MathF.Max(lockLimit, handbrake * t.budget * (w.handbrake || standing ? 1f : handbrakeAllWheels));
             if (coasting)
             {
                 lockLimit = MathF.Max(lockLimit, _mass * engineBraking * dt / grounded);
                 if (MathF.Abs(vf) < 0.4f)
                     lockLimit = MathF.Max(lockLimit, t.budget); // parked: do not creep
             }
+            // Off the throttle the tyres' own drag comes on top: the truck slows clearly. Under
+            // power it is part of what the engine's pull already allows for.
+            if (drivePedal < 0.05f)
+                lockLimit += _mass * rollingResistance * dt / grounded;
             t.lockLimit = MathF.Min(lockLimit, t.budget);
         }
 
@@ -265,6 +271,11 @@ public sealed partial class VehicleController
         UpdateRevs(dt, drivePedal);
         UpdateResetTimer(dt, up);
     }
+
+    /// <summary>How far steering has narrowed at <paramref name="forwardKmh"/>: 0 at a standstill,
+    /// nearing 1 at <see cref="steerNarrowingSpeed"/>.</summary>
+    public float SteerNarrowing(float forwardKmh) =>
+        1f - MathF.Exp(-3f * MathF.Abs(forwardKmh) / MathF.Max(1, steerNarrowingSpeed));
 
     private Vector3 PointVelocity(Vector3 point) => _vel + Vector3.Cross(_angVel, point - _pos);
 

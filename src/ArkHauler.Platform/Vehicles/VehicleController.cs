@@ -39,12 +39,20 @@ public sealed partial class VehicleController : Component
     public float airDrag = 0.0006f;
 
     /// <summary>Slowing (m/s²) when rolling with no pedal pressed.</summary>
-    public float engineBraking = 0.8f;
+    public float engineBraking = 1.8f;
+
+    /// <summary>Slowing (m/s²) of the tyres on the road while the engine is not pulling.</summary>
+    public float rollingResistance = 0.3f;
+
+    /// <summary>Share of their grip the unlocked wheels brake with while the handbrake is held
+    /// (the handbrake wheels lock): a handbrake that stops the vehicle, not only turns it.</summary>
+    public float handbrakeAllWheels = 0.9f;
 
     public float maxSteerAngle = 34f;
     public float highSpeedSteerAngle = 9f;
 
-    /// <summary>Speed (km/h) at which steering has narrowed to <see cref="highSpeedSteerAngle"/>.</summary>
+    /// <summary>Speed (km/h) by which steering has all but narrowed to <see cref="highSpeedSteerAngle"/>;
+    /// most of the narrowing comes early, so a bend at road speed already takes a calm wheel.</summary>
     public float steerNarrowingSpeed = 110f;
 
     /// <summary>How fast the front wheels turn (degrees per second).</summary>
@@ -160,8 +168,14 @@ public sealed partial class VehicleController : Component
     public void ResetVehicle(Transform? spawn)
     {
         var yaw = MathX.YawOf(spawn != null ? spawn.forward : transform.forward);
+        ResetVehicle(transform.position + new Vector3(0, 3, 0), yaw);
+    }
+
+    /// <summary>Sets the vehicle upright at <paramref name="position"/>, heading
+    /// <paramref name="yaw"/> degrees, at rest; clears the reset timer and sets <see cref="resetting"/>.</summary>
+    public void ResetVehicle(Vector3 position, float yaw)
+    {
         var rotation = MathX.FromEuler(0, yaw, 0);
-        var position = transform.position + new Vector3(0, 3, 0);
         if (_rb != null)
         {
             _rb.rotation = rotation;
@@ -217,7 +231,7 @@ public sealed partial class VehicleController : Component
         if (usePlayerInput)
         {
             playerCommand = DrivingInput.Of(Engine).Sample(Engine.Input);
-            if (playerCommand.reset)
+            if (playerCommand.reset && Engine.GetService<IVehicleGameHooks>()?.ResetRequested(this) != true)
                 ResetVehicle(null);
         }
         if (_rb == null || _rb.isKinematic)
@@ -250,6 +264,7 @@ public sealed partial class VehicleController : Component
             return;
         if (collision.relativeVelocity.Length() < minCollisionForce)
             return;
+        PlayImpactSound(collision.relativeVelocity.Length());
         Engine.GetService<IVehicleGameHooks>()?.OnHardCollision(this, collision);
     }
 

@@ -31,6 +31,11 @@ public sealed class LevelData
     public List<Pose> arrows = new();
     public PropsData props = new();
     public List<BuildingData> buildings = new();
+    /// <summary>Turrets, bullet streams and paint shops placed by the road.</summary>
+    public List<CombatPropData> combat = new();
+    /// <summary>Faults that leave the level playable (a prop that will stay idle), each naming
+    /// the file and the field; the level start logs them.</summary>
+    public List<string> warnings = new();
     /// <summary>Points an autopilot can follow from the start through every destination in order.</summary>
     public List<RouteHint> routeHints = new();
 

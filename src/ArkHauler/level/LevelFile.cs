@@ -119,7 +119,7 @@ public static partial class LevelFile
             return level;
         }
         f.OnlyKnown(root, "", "name", "env_Num", "road", "start", "destinations", "checkpoints", "gates", "zones",
-            "ramps", "hazards", "traffic", "arrows", "props", "buildings", "route_hints");
+            "ramps", "hazards", "traffic", "arrows", "props", "buildings", "combat", "route_hints");
         level.name = f.Text(root, "name", "", "");
         level.env_Num = ReadEnv(root, f);
 
@@ -171,6 +171,7 @@ public static partial class LevelFile
             var kind = f.Choice(item, "kind", path, BuildingKinds.All);
             level.buildings.Add(new BuildingData { kind = kind, pose = ctx.Place(item, path, out _) });
         }
+        ReadCombat(root, f, ctx, level);
         var hints = f.Array(root, "route_hints", "");
         foreach (var (item, path) in hints)
         {

@@ -28,6 +28,9 @@ public class Vehicle_LevelScript : Component
     /// <summary>The outcome component on the object tagged "ingamegui".</summary>
     public GameManager? game_manager;
 
+    /// <summary>The destination enabled last: the one every truck's arrow points at.</summary>
+    public GameObject? current_destination;
+
     public override void Start()
     {
         playerTruck = FindWithTag(Tags.car);
@@ -63,15 +66,25 @@ public class Vehicle_LevelScript : Component
             }
         }
 
+        current_destination = destination;
         // A revive replaces the truck, so the one found at the start may be gone by now.
         if (GameObject.IsMissing(playerTruck))
             playerTruck = FindWithTag(Tags.car);
-        var arrow = playerTruck?.GetComponent<CarStatus>()?.directionalArrow;
-        if (arrow != null)
-        {
-            arrow.SetActive(true);
-            arrow.GetComponent<DirectionalArrow>()?.SetTarget(destination.transform);
-        }
+        Point_Arrow(playerTruck);
+    }
+
+    /// <summary>Shows the truck's arrow pointing at the current destination. A revived truck is a
+    /// fresh copy whose arrow starts hidden, so the revive calls this for it straight away.</summary>
+    public void Point_Arrow(GameObject? truck)
+    {
+        if (GameObject.IsMissing(truck) || GameObject.IsMissing(current_destination))
+            return;
+        playerTruck = truck;
+        var arrow = truck!.GetComponent<CarStatus>()?.directionalArrow;
+        if (arrow == null)
+            return;
+        arrow.SetActive(true);
+        arrow.GetComponent<DirectionalArrow>()?.SetTarget(current_destination!.transform);
     }
 
     public void End_Game()

@@ -48,10 +48,21 @@ public class array_start_pos : Component
         PlacePlayer();
     }
 
+    /// <summary>The object tagged "Player" may ride with a truck: then the truck goes to the
+    /// start, carrying it, rather than the rider leaving its truck behind.</summary>
     private void PlacePlayer()
     {
         var player = FindWithTag(Tags.Player);
-        if (player != null && player_start_pos != null)
-            player.transform.SetPositionAndRotation(player_start_pos.position, player_start_pos.rotation);
+        if (player == null || player_start_pos == null)
+            return;
+        var carrier = player.GetComponentInParent<Rigidbody>()?.gameObject ?? player;
+        carrier.transform.SetPositionAndRotation(player_start_pos.position, player_start_pos.rotation);
+        if (carrier.GetComponent<Rigidbody>() is { } rb)
+        {
+            rb.position = player_start_pos.position;
+            rb.rotation = player_start_pos.rotation;
+            rb.velocity = Vector3.Zero;
+            rb.angularVelocity = Vector3.Zero;
+        }
     }
 }

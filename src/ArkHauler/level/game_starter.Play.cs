@@ -128,6 +128,7 @@ public partial class game_starter
             return;
         }
         Player_Car = Instantiate(template, at.position, at.rotation);
+        TruckItems.Attach(Player_Car);
         player_Spawned = true;
     }
 
@@ -207,7 +208,10 @@ public partial class game_starter
         once_called = false;
         StartCoroutine(DisableFlag());
         if (recentCheckPoint != null)
+        {
             SpawnTruck(recentCheckPoint);
+            Level_Script?.Point_Arrow(Player_Car);
+        }
         start_Engine();
         Vehicle()?.SetEngineRunning(true);
     }

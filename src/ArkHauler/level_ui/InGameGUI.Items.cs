@@ -54,9 +54,9 @@ public partial class InGameGUI
 
     private void OpenStore(int page)
     {
-        FindWithTag(Tags.Player)?.SendMessage(Messages.CrossHairOff);
+        FindWithTag(Tags.Player)?.SendMessage(nameof(TruckItems.CrossHairOff), SendMessageOptions.RequireReceiver);
         store_panel?.SetActive(true);
-        store_panel?.SendMessage(nameof(StorePanelStandIn.open_store_panel_no), page, SendMessageOptions.RequireReceiver);
+        store_panel?.SendMessage(nameof(store_selection.open_store_panel_no), page, SendMessageOptions.RequireReceiver);
     }
 
     public void rocket_launcher_used() => store_controller?.bombard_enemies();
@@ -64,7 +64,7 @@ public partial class InGameGUI
     public void buy_button_pressed()
     {
         store_panel?.SetActive(true);
-        store_panel?.SendMessage(nameof(StorePanelStandIn.set_prev_panel), level_fail_panel, SendMessageOptions.RequireReceiver);
+        store_panel?.SendMessage(nameof(store_selection.set_prev_panel), level_fail_panel, SendMessageOptions.RequireReceiver);
         Camera.MainOf(Engine)?.gameObject.SendMessage(Messages.play_click_sound);
     }
 

@@ -90,7 +90,8 @@ public partial class InGameGUI : Component
         revive_countdown();
     }
 
-    /// <summary>Seconds are rounded on their own and minutes truncated, so 59.6 s reads 0:60.</summary>
+    /// <summary>Minutes and seconds of the elapsed time, with no leading zero (65.2 s reads 1:5).
+    /// Both come from the whole seconds, so the seconds never read 60.</summary>
     public static string FormatTime(float elapsed) => new(FormatTime(elapsed, stackalloc char[TimeChars]));
 
     private const int TimeChars = 24;
@@ -98,10 +99,10 @@ public partial class InGameGUI : Component
     /// <summary><see cref="FormatTime(float)"/> written into <paramref name="into"/>, without garbage.</summary>
     public static ReadOnlySpan<char> FormatTime(float elapsed, Span<char> into)
     {
-        var minutes = (int)elapsed / 60;
-        minutes.TryFormat(into, out var n, default, CultureInfo.InvariantCulture);
+        var whole = (int)elapsed;
+        (whole / 60).TryFormat(into, out var n, default, CultureInfo.InvariantCulture);
         into[n++] = ':';
-        (elapsed % 60f).TryFormat(into[n..], out var m, "f0", CultureInfo.InvariantCulture);
+        (whole % 60).TryFormat(into[n..], out var m, default, CultureInfo.InvariantCulture);
         return into[..(n + m)];
     }
 
@@ -175,21 +176,21 @@ public partial class InGameGUI : Component
     {
         Camera.MainOf(Engine)?.gameObject.SendMessage(Messages.Click);
         isMusicMute = !isMusicMute;
-        var value = isMusicMute ? 0 : 1;
-        Engine.Prefs.SetInt(PrefKeys.music_value, value);
+        var value = isMusicMute ? 0f : 1f;
+        Engine.Prefs.SetFloat(PrefKeys.music_value, value);
         GameManager1.music_volume = value;
         UpdateVolumes();
-        (button_clicked as GameObject ?? (button_clicked as Component)?.gameObject)?.SendMessage(nameof(menu_toggle_icon.sprite_swap), SendMessageOptions.RequireReceiver);
+        (button_clicked as GameObject ?? (button_clicked as Component)?.gameObject)?.SendMessage(nameof(sprite_switch.sprite_swap), SendMessageOptions.RequireReceiver);
     }
 
     public void sound_clicked(object? sound_btnClicked)
     {
         isSoundMute = !isSoundMute;
-        var value = isSoundMute ? 0 : 1;
-        Engine.Prefs.SetInt(PrefKeys.sound_value, value);
+        var value = isSoundMute ? 0f : 1f;
+        Engine.Prefs.SetFloat(PrefKeys.sound_value, value);
         GameManager1.sound_volume = value;
         UpdateVolumes();
-        (sound_btnClicked as GameObject ?? (sound_btnClicked as Component)?.gameObject)?.SendMessage(nameof(menu_toggle_icon.sprite_swap2), SendMessageOptions.RequireReceiver);
+        (sound_btnClicked as GameObject ?? (sound_btnClicked as Component)?.gameObject)?.SendMessage(nameof(sprite_switch.sprite_swap2), SendMessageOptions.RequireReceiver);
     }
 
     private void UpdateVolumes()
@@ -270,7 +271,7 @@ public partial class InGameGUI : Component
         AirTime_Panel?.GetComponentInChildren<Animator>(true)?.SetTrigger(StockAnimations.Addition);
         var rating = AirTimeRating(airTimePoints);
         if (rating != null && AirTime_StatusText != null)
-            AirTime_StatusText.text = rating;
+            AirTime_StatusText.text = Language_Changer_Manager.Translate(rating);
     }
 
     /// <summary>The rating for the points, or null below 450 where the last rating stays.</summary>
@@ -307,7 +308,11 @@ public partial class InGameGUI : Component
     public void Update_Laps(int curr_Lap)
     {
         if (current_Lap != null)
+        {
             current_Lap.text = curr_Lap.ToString(CultureInfo.InvariantCulture);
+            // A level that counts laps shows its lap box from the first count on.
+            current_Lap.transform.parent?.gameObject.SetActive(true);
+        }
     }
 
     public void stop_Timer() => timer_Stopped = true;

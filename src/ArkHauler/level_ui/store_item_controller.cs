@@ -24,6 +24,18 @@ public class store_item_controller : Component
         calculate_variable_values();
         can_bombar = true;
         player = FindWithTag(Tags.Player);
+        item_picker ??= player;
+    }
+
+    /// <summary>A revive creates the truck again, and its rider with it: follow the new one.</summary>
+    private void FollowPlayer()
+    {
+        if (!GameObject.IsMissing(player))
+            return;
+        var pickerWasRider = item_picker == player || GameObject.IsMissing(item_picker);
+        player = FindWithTag(Tags.Player);
+        if (pickerWasRider)
+            item_picker = player;
     }
 
     public void calculate_variable_values()
@@ -37,13 +49,20 @@ public class store_item_controller : Component
             set_gui_values();
     }
 
-    public void set_gui_values() =>
+    public void set_gui_values()
+    {
         gui_script?.set_items_gui_values(air_strike_count, medic_pack_count, shield_count, rocket_count, grenade_count);
+        // The stock badges print the stored counts: every spend shows at once.
+        MenuPrefs.RefreshValueDisplays(Engine);
+    }
 
     public void bombard_enemies()
     {
-        if (air_strike_count > 0)
-            consume_air_strike();
+        if (air_strike_count <= 0)
+            return;
+        consume_air_strike();
+        if (FindWithTag(Tags.car) is { } truck)
+            AirStrike.Launch(Engine, truck.transform);
     }
 
     public void consume_air_strike()
@@ -60,8 +79,9 @@ public class store_item_controller : Component
     {
         if (grenade_count > 0)
         {
+            FollowPlayer();
             grenade_count--;
-            item_picker?.SendMessage(Messages.Grenade);
+            item_picker?.SendMessage(nameof(GrenadeThrower.Grenade), SendMessageOptions.RequireReceiver);
             Engine.Prefs.SetInt(PrefKeys.grenade_count, grenade_count);
         }
         set_gui_values();
@@ -69,9 +89,10 @@ public class store_item_controller : Component
 
     public void use_medic_kit()
     {
-        if (player == null || medic_pack_count <= 0)
+        FollowPlayer();
+        if (GameObject.IsMissing(player) || medic_pack_count <= 0)
             return;
-        player.SendMessage(Messages.use_medic_kit);
+        player!.SendMessage(nameof(TruckItems.use_medic_kit), SendMessageOptions.RequireReceiver);
         medic_pack_count--;
         Engine.Prefs.SetInt(PrefKeys.medic_pack_count, medic_pack_count);
         set_gui_values();

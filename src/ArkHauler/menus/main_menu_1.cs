@@ -219,7 +219,7 @@ public partial class main_menu_1 : Component
         Prefs.SetFloat(PrefKeys.music_value, v);
         GameManager1.music_volume = v;
         RefreshSoundObjects();
-        button_clicked?.SendMessage(nameof(menu_toggle_icon.sprite_swap), SendMessageOptions.RequireReceiver);
+        button_clicked?.SendMessage(nameof(sprite_switch.sprite_swap), SendMessageOptions.RequireReceiver);
     }
 
     public void sound_clicked(GameObject sound_btnClicked)
@@ -232,7 +232,7 @@ public partial class main_menu_1 : Component
         Prefs.SetFloat(PrefKeys.sound_value, v);
         GameManager1.sound_volume = v;
         RefreshSoundObjects();
-        sound_btnClicked?.SendMessage(nameof(menu_toggle_icon.sprite_swap2), SendMessageOptions.RequireReceiver);
+        sound_btnClicked?.SendMessage(nameof(sprite_switch.sprite_swap2), SendMessageOptions.RequireReceiver);
     }
 
     private void RefreshSoundObjects()
@@ -251,7 +251,7 @@ public partial class main_menu_1 : Component
     public void language_selection_panel(int lang_id)
     {
         Prefs.SetInt(PrefKeys.language_selected, lang_id);
-        Language_Changer_Manager.instance?.gameObject.SendMessage(Messages.language_has_been_changed);
+        Language_Changer_Manager.instance?.gameObject.SendMessage(nameof(Language_Changer_Manager.language_has_been_changed), SendMessageOptions.RequireReceiver);
         languages_panel?.SetActive(false);
         main_menu_panel?.SetActive(true);
         MenuPrefs.CameraSound(Engine);
@@ -265,7 +265,7 @@ public partial class main_menu_1 : Component
         {
             if (panel == null || !panel.activeInHierarchy)
                 continue;
-            store?.SendMessage(nameof(menu_store_panel.set_prev_panel), panel, SendMessageOptions.RequireReceiver);
+            store?.SendMessage(nameof(store_selection.set_prev_panel), panel, SendMessageOptions.RequireReceiver);
             panel.SetActive(false);
         }
     }

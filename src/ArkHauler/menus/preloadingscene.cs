@@ -80,6 +80,7 @@ public partial class preloadingscene : Component
     public void set_player_prefs()
     {
         var p = Engine.Prefs;
+        StoredVolume.MendWholeNumbers(p);
         IntIfMissing(p, PrefKeys.level_start_count, 1);
         IntIfMissing(p, PrefKeys.consent, -1);
         StringIfMissing(p, PrefKeys.which_country, "");

@@ -6,6 +6,10 @@ namespace ArkHauler.menus;
 /// <summary>The list vehicle selection with buying and upgrade entry.</summary>
 public partial class weapon_selection : Component
 {
+    /// <summary>The name of the vehicle selection's object, directly under the menu's canvas,
+    /// where the upgrade rows send their coin refresh.</summary>
+    public const string ObjectName = "Weapon_Selection";
+
     /// <summary>Never written, so always false; read only by the test overlay.</summary>
     public static bool is_weapon_selection { get => GameRunState.Current.weapon_selection_is_weapon_selection; set => GameRunState.Current.weapon_selection_is_weapon_selection = value; }
 

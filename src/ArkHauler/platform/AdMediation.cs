@@ -42,7 +42,49 @@ public sealed class AdMediation
         Requests.Add("initialize");
     }
 
-    public void ShowBanner() => Requests.Add("banner show");
+    public void ShowBanner()
+    {
+        Requests.Add("banner show");
+        // No network banner is ever loaded here, so the promotion banner stands in for it.
+        On_Show_Custom_Banner?.Invoke();
+    }
 
-    public void HideBanner() => Requests.Add("banner hide");
+    public void HideBanner()
+    {
+        Requests.Add("banner hide");
+        On_Hide_Custom_Banner?.Invoke();
+    }
+
+    // ---- the notifications the game answers with its own promotions ----
+
+    /// <summary>No network interstitial is ready: show the full-screen promotion.</summary>
+    public event Action? On_Show_Custom_Interstitial;
+
+    /// <summary>No network banner can be shown: show the promotion banner.</summary>
+    public event Action? On_Show_Custom_Banner;
+
+    /// <summary>A network banner is on screen, or the banner was hidden: hide the promotion banner.</summary>
+    public event Action? On_Hide_Custom_Banner;
+
+    /// <summary>A network banner is on screen; never, until the mediation package lands.</summary>
+    public bool NetworkBannerShown => false;
+
+    /// <summary>What the service does with a request of the game while no network ad is ever
+    /// ready: every interstitial becomes the full-screen promotion, every banner the promotion
+    /// banner. The mediation package replaces this with its own choice.</summary>
+    public void Answer(AdRequest request)
+    {
+        switch (request.kind)
+        {
+            case AdRequests.Interstitial:
+                On_Show_Custom_Interstitial?.Invoke();
+                break;
+            case AdRequests.ShowBanner:
+                On_Show_Custom_Banner?.Invoke();
+                break;
+            case AdRequests.HideBanner:
+                On_Hide_Custom_Banner?.Invoke();
+                break;
+        }
+    }
 }

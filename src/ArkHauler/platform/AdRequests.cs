@@ -26,6 +26,10 @@ public sealed class AdRequests
     public bool VideoAvailable => false;
 
     private readonly List<AdRequest> _requests = new();
+    private readonly Engine _engine;
+
+    private AdRequests(Engine engine) => _engine = engine;
+
 
     public IReadOnlyList<AdRequest> Requests => _requests;
 
@@ -35,11 +39,17 @@ public sealed class AdRequests
         var r = engine.GetService<AdRequests>();
         if (r == null)
         {
-            r = new AdRequests();
+            r = new AdRequests(engine);
             engine.SetService(r);
         }
         return r;
     }
 
-    public void Add(AdRequest request) => _requests.Add(request);
+    /// <summary>Keeps the request and hands it to the ad mediation service, which answers with
+    /// the game's own promotions while no network ad is ready.</summary>
+    public void Add(AdRequest request)
+    {
+        _requests.Add(request);
+        AdMediation.Of(_engine).Answer(request);
+    }
 }

@@ -54,13 +54,30 @@ public sealed class TruckGameHooks : IVehicleGameHooks
         Camera.MainOf(vehicle.Engine)?.GetComponent<shake_Camera>()?.shakeCam();
     }
 
-    public void RegisterAudioObject(VehicleController vehicle, GameObject audioObject) =>
-        vehicle.Engine.FindWithTag(Tags.Objects_Collector)?.SendMessage(Messages.Add_Object, audioObject);
+    public void RegisterAudioObject(VehicleController vehicle, GameObject audioObject)
+    {
+        // Every vehicle's sound follows the stored sound volume; only the player's truck's sounds
+        // go to the collector, whose muting switches off that truck's holder.
+        if (audioObject.GetComponent<audiopausecsharp>() == null)
+            audioObject.AddComponent<audiopausecsharp>();
+        if (vehicle.CompareTag(Tags.car))
+            vehicle.Engine.FindWithTag(Tags.Objects_Collector)?.SendMessage(Messages.Add_Object, audioObject);
+    }
 
     public void OnControlLayoutChanged(MobileControlPanel panel, int index)
     {
         panel.Engine.Prefs.SetInt(PrefKeys.control_type, index);
         panel.Engine.FindWithTag(Tags.ingamegui)?.SendMessage(nameof(InGameGUI.enable_Controls_Tick), SendMessageOptions.RequireReceiver);
+    }
+
+    /// <summary>In a level the player's truck goes back onto the road along the guided route
+    /// (when the route allows it); elsewhere the controller rights it where it is.</summary>
+    public bool ResetRequested(VehicleController vehicle)
+    {
+        if (vehicle.GetComponent<CarStatus>() == null || RouteGuide.Of(vehicle.Engine) is not { } guide)
+            return false;
+        guide.ResetTruck();
+        return true;
     }
 
     /// <summary>Reads the stored values but answers the given truck as the selected one; writes go nowhere.</summary>

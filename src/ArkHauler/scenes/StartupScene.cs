@@ -13,6 +13,7 @@ public static class StartupScene
     [GameScene(Name)]
     public static void Build(SceneBuilder b)
     {
+        TranslatedLabels.AddManager(b);
         TitleBackdrop.Build(b);
         var canvas = UiKit.Canvas(b, "StartupCanvas");
         var root = canvas.transform;
@@ -22,10 +23,14 @@ public static class StartupScene
         var checker = b.Create("DateChecker");
         start.date_checker = checker;
 
+        // The promotion client lives from here to the end of the run.
+        b.Create("ads_obj").AddComponent<Get_Data_From_Server>();
+
         var title = MenuPrefsTitle(root);
         start.dialog = ConsentDialog(root, start);
         start.loading_panel = StartupLoading(root, start);
         _ = title;
+        TranslatedLabels.Attach(b);
     }
 
     private static GameObject MenuPrefsTitle(Transform root)

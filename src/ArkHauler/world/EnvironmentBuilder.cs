@@ -11,6 +11,10 @@ namespace ArkHauler.world;
 public static class EnvironmentBuilder
 {
     private const int Variants = 4;
+    /// <summary>Trees, rocks and bushes of a chunk lying wholly this far from the camera are drawn
+    /// in their cheaper versions: deep enough in the fog that the change does not show.</summary>
+    public const float FarDetailFrom = 55f;
+    private const float FarDetail = 0.5f;
 
     public static Scenery Build(LevelData level)
     {
@@ -44,7 +48,7 @@ public static class EnvironmentBuilder
         }
         var rails = new ChunkedMeshes(terrain, "barriers");
         RoadBuilder.Barriers(level, terrain, theme, scenery.solids, rails);
-        foreach (var m in rails.Build())
+        foreach (var (m, _) in rails.Build())
             Add(roads, m.name, m, material);
         Add(roads, "start-line", RoadBuilder.StartLine(level, terrain), material);
         for (var i = 0; i < level.ramps.Count; i++)
@@ -54,15 +58,22 @@ public static class EnvironmentBuilder
         }
 
         var props = new ChunkedMeshes(terrain, "props");
-        Scatter(level, theme, terrain, props, scenery.solids);
+        var scatter = new ChunkedMeshes(terrain, "scatter", withFar: true);
+        Scatter(level, theme, terrain, scatter, scenery.solids);
         PlaceBuildings(level, theme, terrain, props, scenery.solids);
         foreach (var d in level.destinations)
             Dress(d, level, theme, terrain, props, scenery.solids);
         StartGantry(level, terrain, props);
         RoadBuilder.Ends(level, terrain, props, scenery.solids);
         var propRoot = Child(root, "props");
-        foreach (var m in props.Build())
+        foreach (var (m, _) in props.Build())
             Add(propRoot, m.name, m, material);
+        foreach (var (m, far) in scatter.Build())
+        {
+            var r = Add(propRoot, m.name, m, material).GetComponent<MeshRenderer>()!;
+            r.farMesh = far;
+            r.detailDistance = FarDetailFrom;
+        }
 
         AddWater(level, theme, terrain, root, scenery);
 
@@ -96,11 +107,12 @@ public static class EnvironmentBuilder
     private static void Scatter(LevelData level, EnvironmentTheme theme, Terrain terrain, ChunkedMeshes props, List<SceneryBox> solids)
     {
         var p = theme.palette;
-        var trees = theme.trees.SelectMany(t => Enumerable.Range(0, Variants).Select(v => (mesh: PropMeshes.Tree(t.kind, p, v), t.weight))).ToList();
+        var trees = theme.trees.SelectMany(t => Enumerable.Range(0, Variants).Select(v => (mesh: PropMeshes.Tree(t.kind, p, v), far: PropMeshes.Tree(t.kind, p, v, FarDetail), t.weight))).ToList();
         // Each kind's weight is shared by its variants.
         var totalWeight = trees.Sum(t => t.weight / Variants);
         var rocks = Enumerable.Range(0, Variants).Select(v => PropMeshes.Rock(p, v)).ToList();
         var bushes = Enumerable.Range(0, Variants).Select(v => PropMeshes.Bush(theme, v)).ToList();
+        var farBushes = Enumerable.Range(0, Variants).Select(v => PropMeshes.Bush(theme, v, FarDetail)).ToList();
         var rng = new Noise(level.props.seed * 13 + 1);
         var groves = new Noise(level.props.seed * 5 + 3);
         const float Cell = 5f;
@@ -156,17 +168,19 @@ public static class EnvironmentBuilder
                     case "tree":
                     {
                         var pick = rng.Unit(gx + 11, gz + 13) * totalWeight;
-                        var chosen = trees[^1].mesh;
-                        foreach (var (mesh, weight) in trees)
+                        var (chosen, chosenFar, _) = trees[^1];
+                        foreach (var (mesh, far, weight) in trees)
                         {
                             if (pick < weight / Variants)
                             {
-                                chosen = mesh;
+                                (chosen, chosenFar) = (mesh, far);
                                 break;
                             }
                             pick -= weight / Variants;
                         }
-                        props.Place(chosen, at, yaw, scale);
+                        props.Place(chosen, at, yaw, scale, far: chosenFar);
+                        // Thinner at the top than a block: the outline takes two thirds of the height.
+                        terrain.RaiseCanopy(x, z, chosen.boundsMax.Y * scale * 0.66f);
                         if (d < 70)
                             solids.Add(new SceneryBox("tree", at + new Vector3(0, 2, 0), new Vector3(0.7f, 4, 0.7f) * scale, Quaternion.Identity));
                         break;
@@ -182,8 +196,11 @@ public static class EnvironmentBuilder
                         break;
                     }
                     default:
-                        props.Place(bushes[(int)(rng.Unit(gx + 4, gz + 1) * Variants) % Variants], at, yaw, scale);
+                    {
+                        var k = (int)(rng.Unit(gx + 4, gz + 1) * Variants) % Variants;
+                        props.Place(bushes[k], at, yaw, scale, far: farBushes[k]);
                         break;
+                    }
                 }
             }
         }
@@ -220,6 +237,7 @@ public static class EnvironmentBuilder
             }
             var at = b.pose.position with { Y = terrain.HeightAt(b.pose.position.X, b.pose.position.Z) - 0.05f };
             props.Place(model.mesh, at, b.pose.yaw, 1);
+            terrain.RaiseCanopy(at.X, at.Z, model.mesh.boundsMax.Y * 0.8f);
             solids.Add(new SceneryBox("building", at + new Vector3(0, model.footprint.Y / 2, 0), model.footprint, b.pose.rotation));
         }
     }
@@ -343,7 +361,7 @@ public static class EnvironmentBuilder
                 }
             }
             var material = terrain.waterFrozen ? new Material($"ice-{theme.env}") : transparent;
-            foreach (var m in lakes.Build())
+            foreach (var (m, _) in lakes.Build())
             {
                 var go = Add(water, m.name, m, material);
                 if (terrain.waterFrozen)

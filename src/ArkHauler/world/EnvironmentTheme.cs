@@ -96,6 +96,10 @@ public sealed class EnvironmentTheme
         _ => 1000,
     };
 
+    /// <summary>The farthest any environment lets one see: the far plane of cameras that look
+    /// at every environment in turn.</summary>
+    public static float MaxViewDistance => MathF.Max(MathF.Max(For(1).viewDistance, For(2).viewDistance), MathF.Max(For(3).viewDistance, For(4).viewDistance));
+
     /// <summary>Fills the scene's fog, sky and ambient light.</summary>
     public void Apply(SceneSettings s) => env_start_meta.ApplyLook(env, s);
 

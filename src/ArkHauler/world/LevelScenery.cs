@@ -40,7 +40,11 @@ public sealed class LevelScenery : Component
             var go = new GameObject(box.kind);
             go.transform.SetParent(solids.transform, false);
             go.transform.SetPositionAndRotation(box.center, box.rotation);
-            go.AddComponent<BoxCollider>().size = box.size;
+            var c = go.AddComponent<BoxCollider>();
+            c.size = box.size;
+            // Rails are slippery, so a truck that meets one slides along it instead of sticking.
+            if (box.kind == RoadBuilder.BarrierKind)
+                c.friction = 0f;
         }
 
         // The environment brings its own sun.
@@ -50,6 +54,15 @@ public sealed class LevelScenery : Component
 
         ground.transform.SetParent(transform, false);
         solids.transform.SetParent(transform, false);
+        if (built.theme.fogMode == FogMode.Linear)
+        {
+            var hills = new GameObject("FarHills");
+            hills.transform.SetParent(transform, false);
+            var far = hills.AddComponent<FarHills>();
+            far.terrain = built.terrain;
+            far.fogEnd = built.theme.fogEnd;
+            far.viewDistance = built.theme.viewDistance;
+        }
         built.root.transform.SetParent(environment?.transform ?? transform, false);
         // Fireworks, when a vehicle's win sets them off, go up over the last destination.
         var fireworks = environment?.GetComponent<Level_Start_Position>()?.Fireworks;

@@ -12,7 +12,8 @@ public static class RoadBuilder
     /// <summary>How far the asphalt lies above the ground under it.</summary>
     public const float Lift = LevelLayout.RoadLift;
     private const float Step = 2f;
-    private const float PieceLength = 240f;
+    // Short pieces, so those out of view or in the fog are left out.
+    private const float PieceLength = 64f;
 
     public static List<Mesh> Surface(RoadPath path, float width, Terrain terrain, Palette p, Noise noise, bool markings, string name)
     {
@@ -134,6 +135,9 @@ public static class RoadBuilder
         return false;
     }
 
+    /// <summary>The kind of the rails' collision boxes.</summary>
+    public const string BarrierKind = "barrier";
+
     /// <summary>Rails along both sides of the road, with their collision boxes.</summary>
     public static void Barriers(LevelData level, Terrain t, EnvironmentTheme theme, List<SceneryBox> solids, ChunkedMeshes into)
     {
@@ -234,7 +238,8 @@ public static class RoadBuilder
                 break;
         }
         b.ResetTransform();
-        solids.Add(new SceneryBox("barrier", mid + new Vector3(0, 0.6f, 0), new Vector3(0.4f, 1.2f, len), rot));
+        // Each box reaches a little into the next, so a bend leaves no notch to catch a bumper.
+        solids.Add(new SceneryBox(BarrierKind, mid + new Vector3(0, 0.6f, 0), new Vector3(0.4f, 1.2f, len + 0.5f), rot));
     }
 
     /// <summary>Striped boards across both ends of the road, so it ends at something.</summary>

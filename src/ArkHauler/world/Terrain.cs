@@ -20,6 +20,7 @@ public sealed class Terrain
         heights = new float[(cellsX + 1) * (cellsZ + 1)];
         colors = new Vector4[heights.Length];
         roadDistance = new float[heights.Length];
+        canopy = new float[heights.Length];
         chunkUsed = new bool[ChunksX * ChunksZ];
     }
 
@@ -33,12 +34,19 @@ public sealed class Terrain
     public Vector4[] colors { get; }
     /// <summary>Per vertex, the distance to the edge of the nearest road (negative on it).</summary>
     public float[] roadDistance { get; }
+    /// <summary>Per vertex, how far the tallest tree or building within a cell of it rises above
+    /// the ground (for the outline of the land seen from afar).</summary>
+    public float[] canopy { get; }
     /// <summary>Height of the lakes and ponds of the environment; NaN when it has none.</summary>
     public float waterLevel = float.NaN;
     public bool waterFrozen;
 
-    /// <summary>Cells per side of a chunk: one chunk is one mesh and one draw call.</summary>
-    public const int ChunkCells = 32;
+    /// <summary>Cells per side of a chunk: one chunk is one mesh and one draw call, small enough
+    /// (64 m) that what lies outside the view or in the fog is left out in pieces.</summary>
+    public const int ChunkCells = 16;
+    /// <summary>Cells per side of the blocks whose nearness to the route decides which chunks are
+    /// built (a whole block or none of it, so the outline of the land does not follow the chunks).</summary>
+    public const int BlockCells = 32;
     public int ChunksX => (cellsX + ChunkCells - 1) / ChunkCells;
     public int ChunksZ => (cellsZ + ChunkCells - 1) / ChunkCells;
     /// <summary>Chunks near enough to the route to be built (the rest is never seen through the fog).</summary>
@@ -183,6 +191,25 @@ public sealed class Terrain
         var mesh = new Mesh { name = $"ground-{chunk}", vertices = vertices, normals = normals, colors = cols, triangles = tris };
         mesh.MarkChanged();
         return mesh;
+    }
+
+    /// <summary>Records something standing <paramref name="height"/> tall at (x, z) in
+    /// <see cref="canopy"/>, on the vertices of the cell it stands in and their neighbours.</summary>
+    public void RaiseCanopy(float x, float z, float height)
+    {
+        var gx = Math.Clamp((int)MathF.Round((x - originX) / cellSize), 0, cellsX);
+        var gz = Math.Clamp((int)MathF.Round((z - originZ) / cellSize), 0, cellsZ);
+        for (var iz = Math.Max(0, gz - 1); iz <= Math.Min(cellsZ, gz + 1); iz++)
+            for (var ix = Math.Max(0, gx - 1); ix <= Math.Min(cellsX, gx + 1); ix++)
+                canopy[Index(ix, iz)] = MathF.Max(canopy[Index(ix, iz)], height);
+    }
+
+    /// <summary>The top of the land under (x, z): the ground plus the canopy of the nearest vertex.</summary>
+    public float OutlineAt(float x, float z)
+    {
+        var gx = Math.Clamp((int)MathF.Round((x - originX) / cellSize), 0, cellsX);
+        var gz = Math.Clamp((int)MathF.Round((z - originZ) / cellSize), 0, cellsZ);
+        return HeightAt(x, z) + canopy[Index(gx, gz)];
     }
 
     public bool Contains(float x, float z) => x >= originX && x <= maxX && z >= originZ && z <= maxZ;

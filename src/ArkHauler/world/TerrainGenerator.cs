@@ -176,7 +176,11 @@ public static class TerrainGenerator
 
         for (var c = 0; c < terrain.chunkUsed.Length; c++)
         {
-            var (x0, z0, x1, z1) = terrain.ChunkCellRange(c);
+            var (cx0, cz0, _, _) = terrain.ChunkCellRange(c);
+            var x0 = cx0 / Terrain.BlockCells * Terrain.BlockCells;
+            var z0 = cz0 / Terrain.BlockCells * Terrain.BlockCells;
+            var x1 = Math.Min(x0 + Terrain.BlockCells, cx);
+            var z1 = Math.Min(z0 + Terrain.BlockCells, cz);
             var used = false;
             for (var z = z0; z <= z1 && !used; z += 2)
                 for (var x = x0; x <= x1 && !used; x += 2)

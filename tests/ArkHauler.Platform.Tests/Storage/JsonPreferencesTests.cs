@@ -127,20 +127,17 @@ public sealed class JsonPreferencesTests : IDisposable
     [InlineData("not json at all")]
     [InlineData("[1,2,3]")]
     [InlineData("{\"total_coins\":10}")]
-    [InlineData("{\"version\":2,\"values\":{}}")]
-    [InlineData("{\"version\":1,\"values\":{\"a\":{\"int\":\"ten\"}}}")]
-    [InlineData("{\"version\":1,\"values\":{\"a\":{\"int\":99999999999}}}")]
-    [InlineData("{\"version\":1,\"values\":{\"a\":{\"long\":1}}}")]
-    [InlineData("{\"version\":1,\"values\":{\"a\":{}}}")]
-    [InlineData("{\"version\":1,\"values\":{\"a\":{\"float\":\"lots\"}}}")]
-    public void An_unreadable_file_is_moved_aside_and_the_store_starts_empty(string content)
+    [InlineData("{\"version\":\"1\",\"values\":{}}")]
+    [InlineData("{\"version\":0,\"values\":{}}")]
+    [InlineData("{\"version\":1}")]
+    [InlineData("{\"version\":1,\"values\":[]}")]
+    public void A_file_that_is_no_store_is_moved_aside_and_the_store_starts_empty(string content)
     {
         File.WriteAllText(PrefsPath, content);
 
         var p = Open();
 
         Assert.False(p.HasKey("total_coins"));
-        Assert.False(p.HasKey("a"));
         Assert.False(File.Exists(PrefsPath));
         var aside = Path.Combine(_dir.FullName, "prefs.json.corrupt-20261223T144000Z");
         Assert.Equal(content, File.ReadAllText(aside));
@@ -149,6 +146,62 @@ public sealed class JsonPreferencesTests : IDisposable
         p.SetInt("total_coins", 10);
         p.Save();
         Assert.Equal(10, Open().GetInt("total_coins"));
+    }
+
+    [Theory]
+    [InlineData("{\"int\":\"abc\"}")]
+    [InlineData("{\"int\":99999999999999}")]
+    [InlineData("{\"int\":1.5}")]
+    [InlineData("{\"long\":1}")]
+    [InlineData("{}")]
+    [InlineData("{\"int\":1,\"float\":2}")]
+    [InlineData("{\"float\":\"lots\"}")]
+    [InlineData("{\"float\":true}")]
+    [InlineData("{\"string\":5}")]
+    [InlineData("5")]
+    [InlineData("null")]
+    public void One_bad_entry_is_dropped_and_logged_and_every_good_one_kept(string bad)
+    {
+        var content = "{\"version\":1,\"values\":{\"total_coins\":{\"int\":510},\"broken\":" + bad +
+            ",\"levels_unlocked\":{\"int\":7},\"music_value\":{\"float\":0.25},\"which_country\":{\"string\":\"PK\"}}}";
+        File.WriteAllText(PrefsPath, content);
+
+        var p = Open();
+
+        Assert.Equal((510, 7, 0.25f, "PK"), (p.GetInt("total_coins"), p.GetInt("levels_unlocked"), p.GetFloat("music_value"), p.GetString("which_country")));
+        Assert.False(p.HasKey("broken"));
+        Assert.Contains(_logs.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("'broken'", StringComparison.Ordinal));
+        Assert.Equal(content, File.ReadAllText(PrefsPath + ".corrupt-20261223T144000Z"));
+        // The salvaged store is on disk already: the next start meets no bad entry.
+        Assert.DoesNotContain("broken", File.ReadAllText(PrefsPath), StringComparison.Ordinal);
+        _logs.Clear();
+        var again = Open();
+        Assert.Equal(510, again.GetInt("total_coins"));
+        Assert.DoesNotContain(_logs.Lines, l => l.Level >= LogLevel.Warning);
+        Assert.Single(_dir.GetFiles("*.corrupt-*"));
+    }
+
+    [Theory]
+    [InlineData("{\"version\":2,\"values\":{\"total_coins\":{\"int\":900},\"gems\":{\"bigint\":\"12\"}}}", 900)]
+    [InlineData("{\"version\":7,\"progress\":{\"coins\":900}}", 0)]
+    public void A_file_from_a_newer_version_is_read_as_far_as_understood_and_never_written(string content, int coins)
+    {
+        File.WriteAllText(PrefsPath, content);
+
+        var p = Open();
+        Assert.True(p.SavedByNewerVersion);
+        Assert.Equal(coins, p.GetInt("total_coins"));
+        Assert.Single(_logs.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("newer version", StringComparison.Ordinal));
+
+        // Play goes on in memory; nothing reaches the disk.
+        p.SetInt("total_coins", 10);
+        p.Save();
+        p.SetInt("levels_unlocked", 3);
+        p.Save();
+        Assert.Equal(10, p.GetInt("total_coins"));
+        Assert.Equal(content, File.ReadAllText(PrefsPath));
+        Assert.Equal([PrefsPath], _dir.GetFiles().Select(f => f.FullName));
+        Assert.True(Open().SavedByNewerVersion);
     }
 
     [Fact]

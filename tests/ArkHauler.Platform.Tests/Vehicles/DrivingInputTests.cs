@@ -47,6 +47,46 @@ public sealed class DrivingInputTests
         Assert.Equal(0, c.throttle);
     }
 
+    [Theory]
+    // Sensitivity 0.5 steers as far as the device is turned (today's feel), 1 twice as far, 0.1 a fifth.
+    [InlineData(DrivingInputType.Joystick, 1f, 2f)]
+    [InlineData(DrivingInputType.Joystick, 0.1f, 0.2f)]
+    [InlineData(DrivingInputType.SteeringWheel, 1f, 2f)]
+    [InlineData(DrivingInputType.Tilt, 0.25f, 0.5f)]
+    public void SensitivityScalesAnalogSteeringButNotTheArrows(DrivingInputType type, float sensitivity, float factor)
+    {
+        var (host, d) = Setup(type);
+        using var _ = host;
+        d.touch.joystick = new Vector2(0.4f, 0);
+        d.touch.wheel = 0.4f;
+        d.touch.tiltSensor = true;
+        d.touch.tilt = 0.4f;
+        var usual = d.Sample(host.Input).steer;
+        Assert.InRange(usual, 0.1f, 0.45f);
+        d.steeringSensitivity = sensitivity;
+        Assert.Equal(usual * factor, d.Sample(host.Input).steer, 3);
+
+        // Full deflection never steers past full lock; the keys stay full.
+        d.touch.joystick = new Vector2(1, 0);
+        d.touch.wheel = 1;
+        d.touch.tilt = 1;
+        Assert.InRange(d.Sample(host.Input).steer, 0, 1);
+        d.touch.Clear();
+        host.Input.SetKey(Key.A, true);
+        Assert.Equal(-1, d.Sample(host.Input).steer);
+    }
+
+    [Fact]
+    public void SensitivityScalesTheGamepadStick()
+    {
+        var (host, d) = Setup(DrivingInputType.TouchButtons);
+        using var _ = host;
+        host.Input.SetGamepad(true);
+        host.Input.SetGamepadAxis(GamepadAxis.LeftX, -0.56f);
+        d.steeringSensitivity = 0.25f;
+        Assert.Equal(-0.25f, d.Sample(host.Input).steer, 2);
+    }
+
     [Fact]
     public void TiltFollowsTheMouseAcrossTheWindowOnlyInTheTiltLayout()
     {

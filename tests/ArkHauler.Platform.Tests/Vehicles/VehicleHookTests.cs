@@ -94,8 +94,10 @@ public sealed class VehicleHookTests
             Assert.Single(v.transform.Children, c => c.name == VehicleController.AudioHolderName);
             Assert.Same(holder, v.engineSoundObject!.transform.parent);
         }
-        Assert.Equal(2, hooks.audio.Count);
-        Assert.Equal(new[] { made.engineSoundObject!, kept.engineSoundObject! }, hooks.audio);
+        // Every sound object made under a holder is handed over, the engine's first.
+        Assert.Equal(made.audioHolder!.transform.Children.Concat(kept.audioHolder!.transform.Children).Select(t => t.gameObject), hooks.audio);
+        Assert.Equal(new[] { made.engineSoundObject!, kept.engineSoundObject! }, hooks.audio.Where(a => a.name == VehicleController.EngineSoundName));
+        Assert.Same(made.engineSoundObject, hooks.audio[0]);
 
         // Deactivating the holder silences the vehicle's sound objects at once.
         made.audioHolder!.SetActive(false);

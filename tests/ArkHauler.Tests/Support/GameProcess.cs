@@ -27,12 +27,30 @@ public static class GameProcess
         return new Result(p.ExitCode, stdout.Result, stderr.Result);
     }
 
+    /// <summary>The game as its own build made it. The copy beside the tests runs on the tests'
+    /// frameworks (they take ASP.NET Core for their local servers, which keeps the logging
+    /// packages out of their folder), so a game started from there could not load them.</summary>
+    public static string GameDll()
+    {
+        var copy = typeof(GameApp).Assembly.Location;
+        var dir = new DirectoryInfo(Path.GetDirectoryName(copy)!);
+        var (framework, configuration) = (dir.Name, dir.Parent?.Name ?? "Debug");
+        for (var d = dir; d != null; d = d.Parent)
+        {
+            if (!File.Exists(Path.Combine(d.FullName, "ArkHauler.slnx")))
+                continue;
+            var own = Path.Combine(d.FullName, "src", "ArkHauler", "bin", configuration, framework, "ArkHauler.dll");
+            return File.Exists(own) ? own : copy;
+        }
+        return copy;
+    }
+
     /// <summary>How to start the built game with <paramref name="args"/>: its output captured,
     /// on <paramref name="display"/> or with no display at all.</summary>
     public static ProcessStartInfo StartInfo(IEnumerable<string> args, string? display = null,
         IReadOnlyDictionary<string, string>? environment = null)
     {
-        var dll = typeof(GameApp).Assembly.Location;
+        var dll = GameDll();
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
         var psi = new ProcessStartInfo(dotnet)
         {

@@ -12,6 +12,7 @@ public sealed class LoadingSequenceTests : LevelFixture
     private GameObject _spot0 = null!, _spot1 = null!, _spot2 = null!, _cageSpot1 = null!, _cageSpot2 = null!;
     private GameObject _animalUi = null!, _carUi = null!, _unloading = null!;
     private MessageLog _sounds = null!;
+    private FadeManager _fade = null!;
 
     private GameObject Loading => Starter.Level_Script!.destinations[1]!;
     private detectAnimal TruckDetector => Status.animalDetector!.GetComponent<detectAnimal>()!;
@@ -23,6 +24,13 @@ public sealed class LoadingSequenceTests : LevelFixture
         StartLevel(1, extra: b =>
         {
             _sounds = SoundPlayer(b);
+            var fade = b.Create("Fade");
+            fade.tag = Tags.fade_manager;
+            fade.AddComponent<RectTransform>();
+            var veil = fade.AddComponent<Image>();
+            veil.color = new Vector4(0, 0, 0, 0);
+            _fade = fade.AddComponent<FadeManager>();
+            _fade.fadeImage = veil;
             _spot0 = b.Create("Spot 0");
             _spot1 = b.Create("Spot 1");
             _spot1.transform.SetPositionAndRotation(new Vector3(46, 0, 392), MathX.FromEuler(0, 30, 0));
@@ -179,5 +187,47 @@ public sealed class LoadingSequenceTests : LevelFixture
         Engine.Time.timeScale = 0;
         Host.RunSeconds(1.6f);
         Assert.Equal(2, OnlyAnimal().GetComponent<AnimalStatus>()!.animalSpawnId);
+    }
+
+    [Fact]
+    public void Arrival_darkens_the_screen_and_it_clears_1_2_seconds_of_real_time_after_the_animal_appears()
+    {
+        Build();
+        // Game time runs at half speed here, so a wait in game time would take 2.4 s.
+        Engine.Time.timeScale = 0.5f;
+        var arrived = Engine.Time.realtimeSinceStartup;
+        Arrive(Loading);
+        Assert.Single(Animals(Engine));
+        Assert.True(_fade.is_fade_in);
+
+        Assert.True(Host.RunUntil(() => _fade.is_fade_out, 3), "the screen never began to clear");
+        Assert.Equal(1.2f, Engine.Time.realtimeSinceStartup - arrived, 1f / 30);
+        Assert.Equal(1f, _fade.fadeImage!.color.W);
+        Assert.False(_fade.is_fade_in);
+        Host.RunSeconds(1);
+        Assert.InRange(_fade.fadeImage.color.W, 0.01f, 0.99f);
+    }
+
+    [Fact]
+    public void At_an_unloading_destination_each_cage_door_opens_for_its_animal_and_closes_behind_it()
+    {
+        Build();
+        Starter.Level_Script!.Enable_Next_Destination(2);
+        var cages = _unloading.GetComponent<whatToDo>()!.cagesObjs;
+        float DoorAngle(int k) => MathX.WrapAngle(cages[k]!.transform.Find("door")!.localEulerAngles.Y);
+        Arrive(_unloading);
+        Host.RunSeconds(1.5f);
+        Assert.Equal(-100f, DoorAngle(1), 0.5f);
+        Assert.Equal(0f, DoorAngle(2), 0.5f);
+
+        PutInto(OnlyAnimal(), cages[1]!.GetComponentInChildren<DetecAnimalInCage>()!.transform);
+        Host.RunSeconds(1.4f);
+        Assert.Equal(0f, DoorAngle(1), 0.5f);
+        Assert.Equal(0f, DoorAngle(2), 0.5f);
+
+        // The next animal's cage opens when it is brought out.
+        Host.RunSeconds(1.6f);
+        Assert.Equal(0f, DoorAngle(1), 0.5f);
+        Assert.Equal(-100f, DoorAngle(2), 0.5f);
     }
 }

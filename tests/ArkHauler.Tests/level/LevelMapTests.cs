@@ -31,11 +31,29 @@ public sealed class LevelMapTests
             using var raw = new MemoryStream();
             z.CopyTo(raw);
             Assert.Equal(height * (width * 4 + 1), raw.Length);
+
+            // The map shows the start marker, and the legend column carries its text.
+            var map = PngImage.Load(path);
+            Assert.Contains(Pixels(map, 0, width - 300), p => p == (30, 200, 80));
+            var title = Pixels(map, width - 300, width).Take(width * 60).ToList();
+            Assert.Contains((28, 30, 36), title);
+            Assert.True(title.Count(p => p.r > 200 && p.g > 200 && p.b > 200) > 200, "the legend's title is missing");
         }
         finally
         {
             File.Delete(path);
         }
+    }
+
+    /// <summary>The pixels of columns <paramref name="x0"/>..<paramref name="x1"/>, row by row.</summary>
+    private static IEnumerable<(int r, int g, int b)> Pixels(PngImage png, int x0, int x1)
+    {
+        for (var y = 0; y < png.Height; y++)
+            for (var x = x0; x < x1; x++)
+            {
+                var i = (y * png.Width + x) * 4;
+                yield return (png.Rgba[i], png.Rgba[i + 1], png.Rgba[i + 2]);
+            }
     }
 
     /// <summary>Splits a PNG into its chunks, checking each one's CRC.</summary>

@@ -33,8 +33,16 @@ public sealed class SceneryTests : GameTest
         Assert.NotEmpty(scenery.groundObjects);
         Assert.All(scenery.groundObjects, o => Assert.Equal("Ground", o.tag));
         Assert.Equal(level.ramps.Count, scenery.rampObjects.Count);
-        // Merged props keep the level to a few dozen draw calls.
-        Assert.InRange(scenery.RendererCount, 10, 250);
+        // Merged into pieces small enough that what lies out of view or in the fog is left out
+        // piece by piece, and still few enough to draw.
+        Assert.InRange(scenery.RendererCount, 10, 2000);
+        foreach (var piece in scenery.root.GetComponentsInChildren<MeshRenderer>(true))
+        {
+            if (piece.gameObject.name.StartsWith("hazard-water", StringComparison.Ordinal))
+                continue;
+            var size = piece.mesh!.boundsSize;
+            Assert.True(MathF.Max(size.X, size.Z) <= 80f, $"{piece.mesh.name} spans {size.X:0} x {size.Z:0} m");
+        }
     }
 
     [Theory]

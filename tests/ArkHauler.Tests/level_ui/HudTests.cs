@@ -3,12 +3,38 @@ namespace ArkHauler.Tests.level_ui;
 public sealed class HudTests : GuiTest
 {
     [Theory]
-    [InlineData(59.6f, "0:60")]
+    [InlineData(59.6f, "0:59")]
+    [InlineData(59.99f, "0:59")]
+    [InlineData(60f, "1:0")]
     [InlineData(65.2f, "1:5")]
     [InlineData(0f, "0:0")]
+    [InlineData(119.5f, "1:59")]
     [InlineData(120.4f, "2:0")]
-    public void Timer_rounds_the_seconds_and_truncates_the_minutes(float seconds, string expected) =>
+    public void Timer_shows_whole_seconds_and_never_60(float seconds, string expected) =>
         Assert.Equal(expected, InGameGUI.FormatTime(seconds));
+
+    [Fact]
+    public void Timer_and_the_results_time_never_read_60_seconds_across_a_minute()
+    {
+        BuildGui();
+        game_starter.is_Race_Begin = true;
+        Host.RunSeconds(59.2f);
+        var shown = new HashSet<string>();
+        for (var i = 0; i < 90; i++)
+        {
+            Host.Frame();
+            shown.Add(Gui.timerText!.text);
+            Assert.Equal(Gui.timerText.text, Gui.timeTaken!.text);
+        }
+        Assert.Equal(["0:59", "1:0"], shown.Order());
+
+        // The success panel's time is taken in the same way at the moment the level is won.
+        BuildGui();
+        game_starter.is_Race_Begin = true;
+        Host.RunSeconds(59.7f);
+        Gui.game_is_ended(true);
+        Assert.Equal("0:59", Gui.timeTaken!.text);
+    }
 
     [Fact]
     public void Timer_reads_zero_before_the_race_and_counts_from_the_interface_start_after()
@@ -63,14 +89,24 @@ public sealed class HudTests : GuiTest
     [Fact]
     public void First_press_of_the_music_switch_mutes_even_when_music_was_off_and_the_second_turns_it_on()
     {
-        Prefs.SetInt(PrefKeys.music_value, 0);
+        Prefs.SetFloat(PrefKeys.music_value, 0f);
         BuildGui();
         Gui.music_clicked(null);
-        Assert.Equal(0, Prefs.GetInt(PrefKeys.music_value));
-        Assert.Equal(0, GameManager1.music_volume);
+        Assert.Equal(0f, Prefs.GetFloat(PrefKeys.music_value, -1f));
+        Assert.Equal(0f, GameManager1.music_volume);
         Gui.music_clicked(null);
-        Assert.Equal(1, Prefs.GetInt(PrefKeys.music_value));
-        Assert.Equal(1, GameManager1.music_volume);
+        Assert.Equal(1f, Prefs.GetFloat(PrefKeys.music_value, -1f));
+        Assert.Equal(1f, GameManager1.music_volume);
+    }
+
+    [Fact]
+    public void The_sound_switch_stores_a_float_the_menu_reads()
+    {
+        Prefs.SetFloat(PrefKeys.sound_value, 1f);
+        BuildGui();
+        Gui.sound_clicked(null);
+        Assert.Equal(0f, Prefs.GetFloat(PrefKeys.sound_value, -1f));
+        Assert.Equal(0f, GameManager1.sound_volume);
     }
 
     [Theory]

@@ -168,7 +168,7 @@ public sealed class MainMenuTests : GameTest
         LoadMenu();
         var store = _menu.store_penel_play!;
         store.tag = Tags.store;
-        var recorder = store.AddComponent<menu_store_panel>();
+        var recorder = store.AddComponent<store_selection>();
         _menu.main_menu_panel!.SetActive(true);
 
         _menu.store_open();

@@ -87,9 +87,13 @@ public sealed class MenuSceneTests : GameTest
         var ticks = menu.languages_panel!.GetComponent<language_marks>()!.ticks;
         Assert.Equal([3], ticks.Select((t, i) => (t, i)).Where(p => p.t!.activeInHierarchy).Select(p => p.i + 1));
 
-        Press(menu.languages_panel, "ARABIC");
+        // Each language is named in its own script.
+        Press(menu.languages_panel, "العربية");
         Assert.Equal(5, Prefs.GetInt("language_selected"));
         Assert.True(menu.main_menu_panel!.activeSelf);
+        // The main panel opens in the chosen language, laid out right to left.
+        var play = menu.main_menu_panel.GetComponentsInChildren<Langauge_Changer_UI_Text>().Single(t => t.temp == "PLAY").GetComponent<Label>()!;
+        Assert.Equal(RightToLeftText.ForDisplay("العب"), play.text);
         menu.language_change();
         Assert.True(ticks[4]!.activeInHierarchy);
         Assert.False(ticks[2]!.activeInHierarchy);

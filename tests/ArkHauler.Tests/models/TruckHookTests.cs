@@ -99,9 +99,12 @@ public sealed class TruckHookTests : GameTest
         var truck = Engine.Instantiate(TruckTemplates.Get(1), Vector3.Zero, Quaternion.Identity);
         Host.Frame();
 
-        Assert.Equal(["Add_Object:" + VehicleController.EngineSoundName], listener.heard);
-        var sound = truck.GetComponent<VehicleController>()!.engineSoundObject!;
-        Assert.Equal(VehicleController.AudioHolderName, sound.transform.parent!.name);
+        Assert.Equal("Add_Object:" + VehicleController.EngineSoundName, listener.heard[0]);
+        var holder = truck.GetComponent<VehicleController>()!.audioHolder!;
+        Assert.Equal(VehicleController.AudioHolderName, holder.name);
+        // Every sound object of the truck is handed over, sits under the holder and follows the sound volume.
+        Assert.Equal(holder.transform.Children.Select(c => "Add_Object:" + c.name), listener.heard);
+        Assert.All(holder.transform.Children, c => Assert.False(c.gameObject.GetComponent<audiopausecsharp>()!.isMusic));
     }
 
     [Theory]

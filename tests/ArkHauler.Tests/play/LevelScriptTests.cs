@@ -141,4 +141,52 @@ public sealed class LevelScriptTests : LevelFixture
         var raised = bar.TransformPoint(new Vector3(-6, 0, 0));
         Assert.True(raised.Y > far.Y + 5, $"the bar's far end went from {far} to {raised}");
     }
+
+    /// <summary>Moves the player aside when it wakes, as a late-waking object of the scene might.</summary>
+    private sealed class Nudge : Component
+    {
+        public override void Awake() => FindWithTag(Tags.Player)!.transform.position = new Vector3(99, 0, 99);
+    }
+
+    [Theory]
+    [InlineData(true, true, true, new string[0])]
+    [InlineData(true, false, true, new[] { "Flying Robot not fouund!" })]
+    [InlineData(true, true, false, new[] { "pos not fouund!" })]
+    [InlineData(true, false, false, new[] { "Flying Robot not fouund!", "pos not fouund!" })]
+    [InlineData(false, true, true, new string[0])]
+    public void The_start_placer_clears_the_explosives_and_puts_the_player_and_flyer_at_their_starts(bool flyLevel, bool flyer, bool flyStart, string[] logged)
+    {
+        Prefs.SetInt(PrefKeys.TankExplosives, 7);
+        var start = new Vector3(3, 1, -4);
+        var flyAt = new Vector3(-8, 12, 6);
+        var placer = new array_start_pos();
+        LoadScene("combat", b =>
+        {
+            b.Create("Player").tag = Tags.Player;
+            if (flyer)
+                b.Create("Flyer").tag = Tags.player_fly;
+            var startPoint = b.Create("Start");
+            startPoint.transform.SetPositionAndRotation(start, MathX.FromEuler(0, 90, 0));
+            var flyPoint = b.Create("FlyStart");
+            flyPoint.transform.SetPositionAndRotation(flyAt, MathX.FromEuler(0, -45, 0));
+            placer.isFlyLevel = flyLevel;
+            placer.player_start_pos = startPoint.transform;
+            placer.player_fly_start_pos = flyStart ? flyPoint.transform : null;
+            b.Create("Placer").AddComponent(placer);
+            b.Create("Nudge").AddComponent<Nudge>();
+        });
+        Assert.Equal(0, Prefs.GetInt(PrefKeys.TankExplosives));
+        Assert.True(Prefs.HasKey(PrefKeys.TankExplosives));
+        Host.Frame();
+
+        var player = Engine.FindWithTag(Tags.Player)!.transform;
+        Assert.Equal(start, player.position);
+        Assert.True(Quaternion.Dot(MathX.FromEuler(0, 90, 0), player.rotation) > 0.9999f);
+        if (flyer)
+        {
+            var moved = flyLevel && flyStart;
+            Assert.Equal(moved ? flyAt : Vector3.Zero, Engine.FindWithTag(Tags.player_fly)!.transform.position);
+        }
+        Assert.Equal(logged, Host.Logs.Messages().Where(m => m.Contains("fouund", StringComparison.Ordinal)));
+    }
 }

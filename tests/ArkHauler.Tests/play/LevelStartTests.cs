@@ -190,6 +190,10 @@ public sealed class LevelStartTests : LevelFixture
         Assert.Equal(0, Starter.Player_Car.GetComponent<VehicleController>()!.handbrakeInput);
         Assert.False(Starter.once_called);
         Assert.True(Starter.racing_Flag!.activeSelf);
+        // The new truck's arrow shows the way at once, not from the next destination on.
+        var arrow = Starter.Player_Car.GetComponent<CarStatus>()!.directionalArrow!;
+        Assert.True(arrow.activeInHierarchy);
+        Assert.Same(Starter.Level_Script!.destinations[1]!.transform, arrow.GetComponent<DirectionalArrow>()!.target);
 
         var report = Assert.Single(AnalyticsEvents.Of(Engine).Sent);
         Assert.Equal("ark_Level_Revive", report.name);

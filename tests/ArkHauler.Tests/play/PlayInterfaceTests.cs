@@ -83,6 +83,32 @@ public sealed class PlayInterfaceTests : PlayTest
     }
 
     [Theory]
+    [InlineData(nameof(InGameGUI.restart_btn_pressed), PlayScene.Name)]
+    [InlineData(nameof(InGameGUI.home_btn_pressed), "main_menu")]
+    public void Restart_and_home_load_their_scene_behind_the_loading_panel(string button, string scene)
+    {
+        Play(1);
+        RunUntilReleased();
+        var starter = Starter;
+        Gui.paused_btn_pressed();
+        Gui.SendMessage(button);
+
+        var panel = Gui.loading_obj!;
+        var bar = panel.GetComponent<loading_text>()!;
+        Assert.True(panel.activeInHierarchy);
+        var shown = new List<string>();
+        Assert.True(Host.RunUntil(() =>
+        {
+            if (Engine.ActiveScene?.name == scene && !starter.gameObject.scene!.IsLoaded)
+                return true;
+            shown.Add(bar.percentage_loaded!.text);
+            return false;
+        }, 5), $"{scene} never took over");
+        Assert.True(shown.Count(t => t == "99%") >= 15, $"the panel showed {string.Join(" ", shown)}");
+        Assert.Equal(1f, Engine.Time.timeScale);
+    }
+
+    [Theory]
     [InlineData(1)]
     [InlineData(2)]
     [InlineData(3)]
@@ -221,15 +247,22 @@ public sealed class PlayInterfaceTests : PlayTest
     }
 
     [Fact]
-    public void Empty_grenade_stock_opens_the_store_at_the_grenade_page_and_closing_returns()
+    public void Empty_grenade_stock_stops_the_game_under_the_store_which_says_grenades_are_not_sold_and_resuming_runs_it_again()
     {
         Play(1);
         RunUntilReleased();
         Gui.grenade_pressed();
-        var store = Gui.store_panel!.GetComponent<StorePanelStandIn>()!;
+        Host.Frame();
+        var store = Gui.store_panel!.GetComponent<store_selection>()!;
         Assert.True(store.gameObject.activeSelf);
-        Assert.Equal("GRENADES", store.page_text!.text);
-        store.close_store();
+        Assert.True(store.not_sold_notice!.activeSelf);
+        Assert.Equal(0f, Engine.Time.timeScale);
+        var z = Truck.transform.position;
+        Host.RunFrames(30);
+        Assert.Equal(z, Truck.transform.position);
+
+        store.play_btn_pressed();
         Assert.False(store.gameObject.activeSelf);
+        Assert.Equal(1f, Engine.Time.timeScale);
     }
 }

@@ -28,9 +28,13 @@ public sealed class SpyGUI : InGameGUI
         airTimePoints = 100;
     }
 
+    /// <summary>The argument of each <see cref="Update_AirTime"/> call.</summary>
+    public readonly List<int> additions = new();
+
     public override void Update_AirTime(int addition)
     {
         Note(nameof(Update_AirTime));
+        additions.Add(addition);
         airTimePoints += addition;
     }
 
@@ -98,6 +102,9 @@ public sealed class SpyServer : Get_Data_From_Server
         get => Engine.Current!.RunState<Count>().value;
         set => Engine.Current!.RunState<Count>().value = value;
     }
+
+    // A spy downloads nothing.
+    public override void Awake() { }
 
     public override void check_more_inst_images() => checks++;
 }

@@ -86,6 +86,32 @@ public sealed class TruckStatusTests : LevelFixture
     }
 
     [Fact]
+    public void Air_time_steps_add_90_to_169_with_a_sound_as_often_as_the_game_clock_fills_900()
+    {
+        // Early in a run the clock is small: a whole flight adds up to less than 900.
+        World();
+        game_starter.is_Race_Begin = true;
+        Body.velocity = new Vector3(0, 9, 0);
+        Assert.True(Host.RunUntil(() => Gui!.Count(nameof(InGameGUI.Show_AirTime)) == 1, 1), "the air-time display never opened");
+        Assert.True(Host.RunUntil(() => Status.check, 4), "the truck never landed");
+        Assert.Equal(0, Gui!.Count(nameof(InGameGUI.Update_AirTime)));
+
+        // Ninety seconds on, each airborne frame adds about 91, so a step comes every tenth frame.
+        Host.RunSeconds(89);
+        Body.velocity = new Vector3(0, 9, 0);
+        Assert.True(Host.RunUntil(() => Gui.Count(nameof(InGameGUI.Show_AirTime)) == 2, 1), "the second flight never opened the display");
+        var opened = Gui.FramesOf(nameof(InGameGUI.Show_AirTime)).Last();
+        Assert.True(Host.RunUntil(() => Gui.airTimePoints == 0, 4), "the truck never landed again");
+
+        var steps = Gui.FramesOf(nameof(InGameGUI.Update_AirTime)).Prepend(opened - 1).ToList();
+        Assert.True(steps.Count > 5, $"only {steps.Count - 1} steps in a flight of two seconds");
+        Assert.All(steps.Zip(steps.Skip(1), (a, b) => b - a), gap => Assert.Equal(10, gap));
+        Assert.All(Gui.additions, a => Assert.InRange(a, 90, 169));
+        Assert.True(Gui.additions.Distinct().Count() > 1, "every step added the same points");
+        Assert.Equal(Gui.additions.Count, _sounds.Count(nameof(MessageLog.play_update)));
+    }
+
+    [Fact]
     public void A_truck_that_flies_into_a_lose_zone_shows_no_more_air_time_behind_the_revive_offer()
     {
         World(("lose", new Vector3(0, 4, 0), new Vector3(10, 2, 10)));

@@ -8,11 +8,9 @@ public sealed class PanelMotionTests : GameTest
     {
         public int started;
         public string Name => "counting";
-        public int Start(AudioClip clip, double offsetSeconds, float volume, float pitch, bool loop) => ++started;
-        public void Set(int handle, float volume, float pitch) { }
-        public void Pause(int handle) { }
-        public void Resume(int handle) { }
-        public void Stop(int handle) { }
+        public bool WantsSamples => false;
+        public void Submit(ReadOnlySpan<float> stereo) { }
+        public void VoiceStarted(AudioSource source, AudioClip clip, float volumeScale) => started++;
         public void Update() { }
         public void Dispose() { }
     }

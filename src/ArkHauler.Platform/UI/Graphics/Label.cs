@@ -15,7 +15,7 @@ public sealed class Label : Graphic
     private bool _prepared;
     private UiFont? _shapedFont;
     private LaidOutText? _layout;
-    private (Rect rect, UiFont font, float size, TextAnchor align, bool wrap, float spacing, bool shrink, float min) _layoutKey;
+    private (Rect rect, UiFont font, float size, TextAnchor align, bool wrap, float spacing, bool shrink, float min, bool mirror) _layoutKey;
 
     public Label() => raycastTarget = false;
 
@@ -41,6 +41,10 @@ public sealed class Label : Graphic
     public TextAnchor alignment = TextAnchor.MiddleCenter;
     public bool wrap = true;
     public float lineSpacing = 1f;
+
+    /// <summary>A right-to-left paragraph starts at the other side of the alignment (on by
+    /// default); off keeps the alignment as set, for a caption sharing its row with a value.</summary>
+    public bool mirrorRightToLeft = true;
 
     /// <summary>Shrinks the size (down to <see cref="minFontSize"/>) until the text fits.</summary>
     public bool shrinkToFit;
@@ -98,11 +102,11 @@ public sealed class Label : Graphic
     {
         var shaped = Shaped();
         var face = Face;
-        var key = (rect, face, fontSize, alignment, wrap, lineSpacing, shrinkToFit, minFontSize);
+        var key = (rect, face, fontSize, alignment, wrap, lineSpacing, shrinkToFit, minFontSize, mirrorRightToLeft);
         if (_layout != null && key == _layoutKey)
             return _layout;
         var shaper = TextShaping.Shaper;
-        var settings = new TextLayout.Settings(face, fontSize, alignment, wrap, lineSpacing);
+        var settings = new TextLayout.Settings(face, fontSize, alignment, wrap, lineSpacing, mirrorRightToLeft);
         var result = TextLayout.Layout(shaped, rect, settings, shaper);
         if (shrinkToFit && result.overflows)
         {

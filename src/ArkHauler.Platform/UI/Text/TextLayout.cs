@@ -39,12 +39,14 @@ public sealed class LaidOutText
 /// is too wide) and places them by alignment.</summary>
 public static class TextLayout
 {
-    public readonly record struct Settings(UiFont font, float fontSize, TextAnchor alignment, bool wrap, float lineSpacing);
+    /// <summary>How to lay text out; <paramref name="mirrorRightToLeft"/> starts a right-to-left
+    /// paragraph at the other side (left alignment becomes right).</summary>
+    public readonly record struct Settings(UiFont font, float fontSize, TextAnchor alignment, bool wrap, float lineSpacing, bool mirrorRightToLeft = true);
 
     public static LaidOutText Layout(IReadOnlyList<ShapedText> paragraphs, Rect rect, Settings s, ITextShaper shaper)
     {
         var result = new LaidOutText { fontSize = s.fontSize };
-        var lines = new List<(List<ShapedGlyph> glyphs, float width)>();
+        var lines = new List<(ShapedText paragraph, List<ShapedGlyph> glyphs, float width)>();
         var maxWidth = s.wrap ? rect.width : float.PositiveInfinity;
         foreach (var p in paragraphs)
             BreakLines(p, s.fontSize, maxWidth, lines);
@@ -67,10 +69,13 @@ public static class TextLayout
             _ => rect.yMin + blockHeight,
         };
         var baseline = top - ascent;
-        foreach (var (glyphs, width) in lines)
+        foreach (var (paragraph, glyphs, width) in lines)
         {
-            shaper.OrderLine(glyphs);
-            var x = col switch
+            // Lines are broken in reading order first, then each is put in display order.
+            shaper.OrderLine(paragraph, glyphs);
+            // A right-to-left paragraph starts at the other side of where left-to-right text would.
+            var side = paragraph.rightToLeft && s.mirrorRightToLeft ? 2 - col : col;
+            var x = side switch
             {
                 0 => rect.xMin,
                 1 => rect.center.X - width * 0.5f,
@@ -78,7 +83,7 @@ public static class TextLayout
             };
             foreach (var g in glyphs)
             {
-                if (g.codepoint is not (' ' or '\u00A0' or '\u200B'))
+                if (!IsInvisible(g.codepoint))
                     result.glyphs.Add(new PlacedGlyph(g.font, g.codepoint, new Vector2(x + g.offset.X * s.fontSize, baseline + g.offset.Y * s.fontSize)));
                 x += g.advance * s.fontSize;
             }
@@ -92,7 +97,10 @@ public static class TextLayout
 
     private static bool IsSpace(int cp) => cp is ' ' or '\u200B';
 
-    private static void BreakLines(ShapedText p, float size, float maxWidth, List<(List<ShapedGlyph>, float)> lines)
+    // Spaces and the invisible direction marks take room (or none) but draw nothing.
+    private static bool IsInvisible(int cp) => cp is ' ' or '\u00A0' or '\u200B' or (>= 0x200E and <= 0x200F) or (>= 0x202A and <= 0x202E) or (>= 0x2066 and <= 0x2069);
+
+    private static void BreakLines(ShapedText p, float size, float maxWidth, List<(ShapedText, List<ShapedGlyph>, float)> lines)
     {
         var glyphs = p.glyphs;
         var start = 0;
@@ -124,7 +132,7 @@ public static class TextLayout
                 last--;
             for (var i = 0; i <= last; i++)
                 w += line[i].advance * size;
-            lines.Add((line, w));
+            lines.Add((p, line, w));
             if (end >= glyphs.Count)
                 return;
             start = end;

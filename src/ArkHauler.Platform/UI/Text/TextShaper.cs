@@ -4,8 +4,8 @@ namespace ArkHauler.Platform.UI.Text;
 
 /// <summary>One shaped glyph: the face and character to draw (for joined scripts a
 /// presentation form), its pen offset and advance in em units, and the index of the source
-/// character it came from.</summary>
-public readonly record struct ShapedGlyph(UiFont font, int codepoint, float advance, Vector2 offset, int cluster);
+/// character it came from, and its bidirectional embedding level (odd reads right to left).</summary>
+public readonly record struct ShapedGlyph(UiFont font, int codepoint, float advance, Vector2 offset, int cluster, byte level = 0);
 
 /// <summary>A paragraph (no line breaks) shaped into glyphs in logical order, ready to be
 /// broken into lines. Labels can be handed one directly instead of text.</summary>
@@ -19,6 +19,9 @@ public sealed class ShapedText
 
     public string source { get; }
     public IReadOnlyList<ShapedGlyph> glyphs { get; }
+
+    /// <summary>The paragraph reads right to left: its lines align to the other side.</summary>
+    public bool rightToLeft { get; init; }
 
     /// <summary>Total advance in em units.</summary>
     public float Advance()
@@ -37,14 +40,15 @@ public interface ITextShaper
     /// <summary>Shapes one paragraph (no '\n') with the face and its fallbacks.</summary>
     ShapedText Shape(string paragraph, UiFont font);
 
-    /// <summary>Puts one broken line into display order (identity for left-to-right text).</summary>
-    void OrderLine(List<ShapedGlyph> line);
+    /// <summary>Puts one broken line of <paramref name="paragraph"/> into display order, left to
+    /// right (identity for left-to-right text).</summary>
+    void OrderLine(ShapedText paragraph, List<ShapedGlyph> line);
 }
 
 /// <summary>Where labels get their shaper; run-wide, like the fonts.</summary>
 public static class TextShaping
 {
-    public static ITextShaper Shaper { get; set; } = new LeftToRightShaper();
+    public static ITextShaper Shaper { get; set; } = new BidiShaper();
 }
 
 /// <summary>Left-to-right shaping with kerning; each character goes to the first face of the
@@ -77,7 +81,7 @@ public sealed class LeftToRightShaper : ITextShaper
         return new ShapedText(paragraph, glyphs);
     }
 
-    public void OrderLine(List<ShapedGlyph> line)
+    public void OrderLine(ShapedText paragraph, List<ShapedGlyph> line)
     {
     }
 
@@ -94,7 +98,7 @@ public sealed class LeftToRightShaper : ITextShaper
         return char.IsSurrogate(c) ? 0xFFFD : c;
     }
 
-    private static bool IsNeutral(int cp) => cp is ' ' or '\t' or '\u00A0' or '\u200B';
+    internal static bool IsNeutral(int cp) => cp is ' ' or '\t' or '\u00A0' or '\u200B';
 
     private static void ShapeRun(string text, int start, int length, UiFont face, List<ShapedGlyph> output)
     {

@@ -45,11 +45,41 @@ public sealed class UiFont : IDisposable
     /// <summary>Face used for characters this one lacks (for example Arabic letters in a Latin face).</summary>
     public UiFont? fallback { get; set; }
 
+    /// <summary>Face preferred for right-to-left letters even where this one has them (its
+    /// joined forms are drawn for that script), as the bidirectional shaper picks faces.</summary>
+    public UiFont? rightToLeftFace { get; set; }
+
     internal HarfBuzzSharp.Blob Blob { get; }
     internal HarfBuzzSharp.Face Face { get; }
     internal HarfBuzzSharp.Font Shaper { get; }
 
     public bool HasGlyph(int codepoint) => Shaper.TryGetGlyph((uint)codepoint, out var g) && g != 0;
+
+    /// <summary>The face's glyph id for a character (0 when it has none).</summary>
+    public uint GlyphId(int codepoint) => Shaper.TryGetGlyph((uint)codepoint, out var g) ? g : 0;
+
+    private Dictionary<uint, int>? _codepointOfGlyph;
+
+    /// <summary>The character that draws glyph <paramref name="glyph"/>: <paramref name="source"/>
+    /// when that is the glyph, else the character the face maps to it (a joined Arabic letter
+    /// becomes its presentation form), else <paramref name="source"/>.</summary>
+    public int CodepointOf(uint glyph, int source)
+    {
+        if (Shaper.TryGetGlyph((uint)source, out var g) && g == glyph)
+            return source;
+        var map = Volatile.Read(ref _codepointOfGlyph);
+        if (map == null)
+        {
+            map = new Dictionary<uint, int>();
+            (int from, int to)[] ranges = [(0x20, 0x7E), (0xA0, 0x24F), (0x600, 0x6FF), (0x750, 0x77F), (0x8A0, 0x8FF), (0xFB50, 0xFDFF), (0xFE70, 0xFEFF)];
+            foreach (var (from, to) in ranges)
+                for (var cp = from; cp <= to; cp++)
+                    if (Shaper.TryGetGlyph((uint)cp, out var id) && id != 0)
+                        map.TryAdd(id, cp);
+            Volatile.Write(ref _codepointOfGlyph, map);
+        }
+        return map.TryGetValue(glyph, out var found) ? found : source;
+    }
 
     /// <summary>The face that draws this character: this one, else the first fallback that has it.</summary>
     public UiFont FaceFor(int codepoint)
@@ -123,7 +153,10 @@ public static class UiFonts
             slot = UiFont.Load(path);
         }
         if (fallback != null)
+        {
             slot.fallback = fallback();
+            slot.rightToLeftFace = slot.fallback;
+        }
         return slot;
     }
 }

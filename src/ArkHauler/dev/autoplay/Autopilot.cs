@@ -67,6 +67,7 @@ public sealed partial class Autopilot : Component
 
     private readonly PanelClicker _clicker = new();
     private readonly Driver _driver = new();
+    private readonly GuidedDriver _guided = new();
     private readonly AnimalGuide _guide = new();
     private LevelRun? _run;
     private Engine? _engine;
@@ -126,6 +127,9 @@ public sealed partial class Autopilot : Component
             return;
         if (_requests.Count > 0)
         {
+            // A full-screen promotion that came up (a pause asks for one) covers the button asked for.
+            if (_clicker.Click(hands, Time, nameof(Custom_Interstitial.close_btn)))
+                return;
             var (method, argument) = _requests.Peek();
             _clicker.Click(hands, Time, method, argument);
             if (_clicker.justPressed)
@@ -150,6 +154,9 @@ public sealed partial class Autopilot : Component
         var run = _run;
         var gui = Engine.FindWithTag(Tags.ingamegui)?.GetComponent<InGameGUI>();
         if (gui == null)
+            return;
+        // A full-screen promotion covers the level's buttons until it is closed.
+        if (_clicker.Click(hands, Time, nameof(Custom_Interstitial.close_btn)))
             return;
 
         if (!run.ended && (Shown(gui.level_success_panel) || Shown(gui.level_fail_panel)))
@@ -200,6 +207,11 @@ public sealed partial class Autopilot : Component
             return;
         }
         _guide.Done();
+        if (guided)
+        {
+            _guided.Drive(hands, truck, Engine);
+            return;
+        }
         _driver.crash = crashIntoHazard && !_crashed;
         _driver.Drive(hands, truck, run.level, destinations, Time, Engine);
     }

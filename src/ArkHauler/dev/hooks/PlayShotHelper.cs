@@ -14,6 +14,7 @@ namespace ArkHauler.dev.hooks;
 /// seconds; <c>checkpoint:N</c> sets the truck down at the level's N-th checkpoint, as a revive
 /// would; <c>drive:S</c> drives along the route for S seconds with the driving inputs a player's
 /// thumbs give, and <c>drive:traffic</c> drives until a traffic car is close ahead;
+/// <c>item:airstrike</c>, <c>item:medic</c> and <c>item:grenade</c> press that item's button;
 /// <c>ramp</c> waits for an animal on the truck's ramp; <c>beam</c> for a dissolve half-way; <c>revive</c> takes the losing path and
 /// waits for the revive offer; <c>win</c> asks for the destination after the last, which ends
 /// the level, and waits for the success panel; <c>quit</c> ends the run (a --screenshot saves
@@ -91,6 +92,14 @@ internal sealed class PlayShotHelper : Component
             case "win":
                 done = Win(!_acted);
                 break;
+            case "pause":
+                FindWithTag(Tags.ingamegui)?.GetComponent<InGameGUI>()?.paused_btn_pressed();
+                done = true;
+                break;
+            case "item":
+                UseItem(arg);
+                done = true;
+                break;
             case "quit":
                 Engine.App.Quit();
                 done = true;
@@ -110,6 +119,19 @@ internal sealed class PlayShotHelper : Component
         {
             ReleaseDriving();
             Begin(_index + 1);
+        }
+    }
+
+    /// <summary>Presses an item button of the interface: "airstrike", "medic" or "grenade".</summary>
+    private void UseItem(string item)
+    {
+        var gui = FindWithTag(Tags.ingamegui)?.GetComponent<InGameGUI>();
+        switch (item)
+        {
+            case "airstrike": gui?.air_strike_pressed(); break;
+            case "medic": gui?.medi_kit_pressed(); break;
+            case "grenade": gui?.grenade_pressed(); break;
+            default: Log.LogWarning("Unknown item '{Item}'", item); break;
         }
     }
 

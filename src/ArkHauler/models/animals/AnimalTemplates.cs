@@ -55,6 +55,9 @@ public static class AnimalTemplates
         var voice = root.AddComponent<AudioSource>();
         voice.playOnAwake = false;
         voice.clip = AnimalCalls.For(kind)[0];
+        voice.spatialBlend = 0.7f;
+        voice.minDistance = 8;
+        root.AddComponent<audiopausecsharp>();
         return root;
     }
 

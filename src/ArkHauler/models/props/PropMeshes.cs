@@ -16,10 +16,11 @@ public static class PropMeshes
 
     private static Vector4 Shade(Vector4 c, float f) => new(c.X * f, c.Y * f, c.Z * f, c.W);
 
-    /// <summary>A tree of the given kind; <paramref name="variant"/> changes its proportions and colours.</summary>
-    public static Mesh Tree(TreeKind kind, Palette p, int variant)
+    /// <summary>A tree of the given kind; <paramref name="variant"/> changes its proportions and
+    /// colours; a <paramref name="detail"/> below 1 gives the cheaper version seen from afar.</summary>
+    public static Mesh Tree(TreeKind kind, Palette p, int variant, float detail = 1f)
     {
-        var b = new MeshBuilder();
+        var b = new MeshBuilder { detail = detail };
         var v = new Noise(variant * 7 + (int)kind * 131);
         float R(int i) => v.Unit(i, variant);
         var leaf = Vector4.Lerp(p.leaves, p.leavesAlt, R(1));
@@ -164,7 +165,7 @@ public static class PropMeshes
                 break;
             }
         }
-        return b.Build($"tree-{kind}-{variant}");
+        return b.Build(detail < 1 ? $"tree-{kind}-{variant}-far" : $"tree-{kind}-{variant}");
     }
 
     /// <summary>A rough boulder about one metre across; scale it when placing.</summary>
@@ -182,10 +183,10 @@ public static class PropMeshes
     }
 
     /// <summary>Small ground cover of the environment: bush, reeds, dry shrub, snow pole.</summary>
-    public static Mesh Bush(EnvironmentTheme theme, int variant)
+    public static Mesh Bush(EnvironmentTheme theme, int variant, float detail = 1f)
     {
         var p = theme.palette;
-        var b = new MeshBuilder();
+        var b = new MeshBuilder { detail = detail };
         var v = new Noise(variant * 17 + theme.env);
         switch (theme.env)
         {
@@ -222,7 +223,7 @@ public static class PropMeshes
                 }
                 break;
         }
-        return b.Build($"bush-{theme.env}-{variant}");
+        return b.Build(detail < 1 ? $"bush-{theme.env}-{variant}-far" : $"bush-{theme.env}-{variant}");
     }
 
     /// <summary>A building or large prop, base centred on the origin and its front facing +Z.

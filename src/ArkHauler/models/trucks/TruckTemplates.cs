@@ -127,7 +127,8 @@ public static class TruckTemplates
         var box = root.AddComponent<BoxCollider>();
         box.size = new Vector3(d.width, d.roof * 0.97f - d.bodyBottom, d.front - d.rear - 0.1f);
         box.center = Local(new Vector3(0, (d.bodyBottom + d.roof * 0.97f) / 2, (d.front + d.rear) / 2));
-        box.friction = 0.3f;
+        // Low, so the body slides along a rail it rubs instead of snagging (the tyres are rays).
+        box.friction = 0.08f;
 
         var v = root.AddComponent<VehicleController>();
         v.topSpeed = d.values.topSpeed;

@@ -49,6 +49,9 @@ public static partial class MainMenuScene
         return p;
     }
 
+    /// <summary>A level's name in the list, with its number put in.</summary>
+    internal const string LevelWord = "LEVEL {0}";
+
     private static (RectTransform slot, GameObject open, GameObject locked) LevelSlot(Transform parent, Component menu, int k)
     {
         var slot = UiKit.Element("Level" + k, parent);
@@ -68,6 +71,7 @@ public static partial class MainMenuScene
         var hl = open.gameObject.AddComponent<level_highlight>();
         hl.glow = glow;
         hl.enabled = false;
+        TranslatedFormat.On(open.GetComponentInChildren<Label>(true)!, LevelWord, number);
 
         var locked = LockedFace(slot.transform, "Locked" + k);
         locked.rectTransform.Place(new Vector2(0.5f), Vector2.Zero, new Vector2(520, SlotHeight - 6));
@@ -75,6 +79,7 @@ public static partial class MainMenuScene
         lockIcon.rectTransform.Place(new Vector2(0, 0.5f), new Vector2(20, 0), new Vector2(40), new Vector2(0, 0.5f));
         var l = UiKit.Text(locked.transform, "LEVEL " + number, 26, TextAnchor.MiddleCenter, UiTheme.TextMuted, bold: true);
         l.rectTransform.Stretch(60, 0, 60, 0);
+        TranslatedFormat.On(l, LevelWord, number);
         return (slot, open.gameObject, locked.gameObject);
     }
 

@@ -84,7 +84,7 @@ public static partial class MainMenuScene
 
     private static GameObject VehiclePanel(SceneBuilder b, Transform root, main_menu_1 menu, Transform cam)
     {
-        var p = Panel(root, "VehiclePanel", backdrop: false);
+        var p = Panel(root, weapon_selection.ObjectName, backdrop: false);
         var t = p.transform;
 
         var showroom = b.Create("Showroom");
@@ -126,7 +126,7 @@ public static partial class MainMenuScene
             ws.guns.Add(TruckCard(t, ws, d, best, designs.Count));
 
         ws.not_enough_coinobj = CoinWarning(root, ws);
-        ws.upgrade_panel = UpgradeCard(root);
+        ws.upgrade_panel = UpgradeUi.Build(root, designs, b.Engine.App.IsDevelopmentBuild, p);
         return p;
     }
 
@@ -140,6 +140,7 @@ public static partial class MainMenuScene
         var name = UiKit.Title(c, d.title.ToUpperInvariant(), UiTheme.HeadingSize + 4);
         name.rectTransform.Place(Top, new Vector2(0, -18), new Vector2(360, 44), Top);
         var of = UiKit.Text(c, $"TRUCK {d.number} OF {count}", UiTheme.SmallSize, TextAnchor.MiddleCenter, UiTheme.TextMuted, bold: true);
+        TranslatedFormat.On(of, "TRUCK {0} OF {1}", d.number.ToString(System.Globalization.CultureInfo.InvariantCulture), count.ToString(System.Globalization.CultureInfo.InvariantCulture));
         of.rectTransform.Place(Top, new Vector2(0, -62), new Vector2(360, 24), Top);
 
         (string label, float value, Vector4 color)[] stats =
@@ -204,19 +205,6 @@ public static partial class MainMenuScene
         close.then_call = ws;
         close.then_method = nameof(weapon_selection.on_character);
         MenuUi.Wide(card.transform, "OK", UiTheme.PrimaryButton, UiIcon.Check, Bottom, new Vector2(0, 28), new Vector2(240, 72), close, nameof(panel_close.close));
-        return shade;
-    }
-
-    private static GameObject UpgradeCard(Transform root)
-    {
-        var shade = Shade(root, "UpgradePanel");
-        var card = MenuUi.Card(shade.transform, "Card", "WORKSHOP", new Vector2(640, 370));
-        var icon = UiKit.Icon(card.transform, UiIcon.Settings, 64, UiTheme.Secondary);
-        icon.rectTransform.Place(Top, new Vector2(0, -90), new Vector2(64), Top);
-        var text = UiKit.Text(card.transform, "Engine, brake and boost upgrades open here soon.", UiTheme.BodySize, TextAnchor.MiddleCenter);
-        text.rectTransform.Place(Top, new Vector2(0, -166), new Vector2(580, 70), Top);
-        var close = shade.AddComponent<panel_close>();
-        MenuUi.Wide(card.transform, "CLOSE", UiTheme.NeutralButton, UiIcon.Close, Bottom, new Vector2(0, 28), new Vector2(240, 72), close, nameof(panel_close.close));
         return shade;
     }
 

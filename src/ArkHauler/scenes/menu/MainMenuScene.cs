@@ -4,7 +4,7 @@ namespace ArkHauler.scenes.menu;
 
 /// <summary>
 /// The menu ("main_menu"): main panel, vehicle showroom, animal line-up, level list, settings,
-/// control layouts, languages, the quit questions, a store stand-in and the loading panel.
+/// control layouts, languages, the quit questions, the item store and the loading panel.
 /// </summary>
 public static partial class MainMenuScene
 {
@@ -18,6 +18,7 @@ public static partial class MainMenuScene
     public static IEnumerable<float> Build(SceneBuilder b)
     {
         TruckGameHooks.Install(b.Engine);
+        TranslatedLabels.AddManager(b);
         var cam = World(b, out var menuSun);
         // The picture brings the countryside's sky, fog and sun, which light the showroom too.
         var picture = TitleBackdrop.BuildPicture(b, PictureOffset, out var sceneSun, out var pictureTrucks);
@@ -28,6 +29,7 @@ public static partial class MainMenuScene
         var canvas = UiKit.Canvas(b, "MenuCanvas");
         var root = canvas.transform;
         var menu = canvas.gameObject.AddComponent<main_menu_1>();
+        Audio(b, menu, cam.gameObject);
 
         menu.main_menu_panel = MainPanel(root, menu, cam, picture);
         menu.main_menu_panel.AddComponent<PictureTruck>().trucks = pictureTrucks;
@@ -47,7 +49,9 @@ public static partial class MainMenuScene
         menu.store_penel_play = StorePanel(root);
         (menu.rate_us_panel, menu.want_to_rate) = QuitPanels(root, menu);
         menu.loading_panel = MenuUi.LoadingPanel(root);
+        BuildPromotion(root, menu);
         canvas.gameObject.AddComponent<MenuShotHelper>().menu = menu;
+        TranslatedLabels.Attach(b);
         yield return 1f;
     }
 
@@ -114,42 +118,6 @@ public static partial class MainMenuScene
         return p;
     }
 
-    private static GameObject SettingsPanel(Transform root, main_menu_1 menu)
-    {
-        var p = Panel(root, "SettingsPanel");
-        var t = p.transform;
-        Header(t, "SETTINGS", menu, nameof(main_menu_1.back_of_setting_pressed));
-        var card = UiKit.Panel(t, "SettingsCard");
-        card.rectTransform.Place(Mid, new Vector2(0, -30), new Vector2(720, 440));
-        var c = card.transform;
-        Toggle(c, menu, "MUSIC", UiIcon.MusicOn, UiIcon.MusicOff, PrefKeys.music_value, nameof(main_menu_1.music_clicked), new Vector2(-230, 90));
-        Toggle(c, menu, "SOUND", UiIcon.SoundOn, UiIcon.SoundOff, PrefKeys.sound_value, nameof(main_menu_1.sound_clicked), new Vector2(0, 90));
-        ShakeToggle(c, new Vector2(230, 90));
-        MenuUi.Wide(c, "CONTROLS", UiTheme.SecondaryButton, UiIcon.SteeringWheel, Mid, new Vector2(0, -80), new Vector2(420, 84),
-            menu, nameof(main_menu_1.Open_Car_controls_Panel));
-        MenuUi.Wide(c, "PRIVACY", UiTheme.NeutralButton, UiIcon.Lock, Mid, new Vector2(0, -176), new Vector2(420, 68),
-            menu, nameof(main_menu_1.privacy));
-        return p;
-    }
-
-    private static void Toggle(Transform parent, main_menu_1 menu, string label, UiIcon on, UiIcon off, string key, string method, Vector2 at)
-    {
-        var btn = UiKit.IconButton(parent, UiIcon.None, UiTheme.GoldButton, 120, round: true);
-        btn.GetComponent<RectTransform>()!.Place(Mid, at, new Vector2(120));
-        btn.onClick.AddAction(menu, method, btn.gameObject);
-        var face = btn.transform.Children.First(ch => ch.name == "Face");
-        var onIcon = UiKit.Icon(face, on, 64, UiTheme.TextDark);
-        onIcon.rectTransform.Place(Mid, Vector2.Zero, new Vector2(64));
-        var offIcon = UiKit.Icon(face, off, 64, UiTheme.TextDark);
-        offIcon.rectTransform.Place(Mid, Vector2.Zero, new Vector2(64));
-        var swap = btn.gameObject.AddComponent<menu_toggle_icon>();
-        swap.on_icon = onIcon.gameObject;
-        swap.off_icon = offIcon.gameObject;
-        swap.key = key;
-        var l = UiKit.Text(parent, label, UiTheme.HeadingSize, TextAnchor.MiddleCenter, UiTheme.Text, bold: true);
-        l.rectTransform.Place(Mid, at + new Vector2(0, -86), new Vector2(220, 36));
-    }
-
     private static GameObject ControlsPanel(Transform root, main_menu_1 menu)
     {
         var p = Panel(root, "ControlsPanel");
@@ -185,9 +153,8 @@ public static partial class MainMenuScene
         title.rectTransform.Place(Top, new Vector2(0, -40), new Vector2(900, 56), Top);
         var marks = p.AddComponent<language_marks>();
         // Each language by its own name, at its language number (element i is number i + 1);
-        // number 5 is the right-to-left one, named in Latin letters while labels shape
-        // left-to-right only.
-        string[] names = ["ENGLISH", "ESPAÑOL", "FRANÇAIS", "DEUTSCH", "ARABIC", "PORTUGUÊS", "TÜRKÇE", "ITALIANO"];
+        // number 5 is the right-to-left one.
+        string[] names = ["ENGLISH", "ESPAÑOL", "FRANÇAIS", "DEUTSCH", "العربية", "PORTUGUÊS", "TÜRKÇE", "ITALIANO"];
         for (var i = 0; i < names.Length; i++)
         {
             var col = i % 2;
@@ -199,53 +166,16 @@ public static partial class MainMenuScene
             var tick = UiKit.Icon(face, UiIcon.Check, 36, UiTheme.Gold);
             tick.rectTransform.Place(new Vector2(0, 0.5f), new Vector2(22, 0), new Vector2(36), new Vector2(0, 0.5f));
             marks.ticks.Add(tick.gameObject);
+            btn.GetComponentInChildren<Label>(true)!.gameObject.AddComponent<KeepsItsText>();
         }
         return p;
     }
 
     private static GameObject StorePanel(Transform root)
     {
-        var p = Panel(root, "StorePanel");
-        p.tag = Tags.store;
-        var store = p.AddComponent<menu_store_panel>();
-        var t = p.transform;
-        Header(t, "STORE", store, nameof(menu_store_panel.back_pressed));
-        MenuUi.CoinPill(t, new Vector2(1, 1), new Vector2(-24, -24));
-        // Until the item store opens, the panel shows the stock the player carries into a level,
-        // with the same pictures as the level's item buttons.
-        (string name, UiIcon icon, Vector4 color, value_type kind)[] items =
-        [
-            ("MEDIC PACKS", UiIcon.Plus, UiTheme.Success, value_type.medic),
-            ("AIR STRIKES", UiIcon.Star, UiTheme.Gold, value_type.airstrike),
-            ("GRENADES", UiIcon.Close, UiTheme.Danger, value_type.grenade),
-        ];
-        for (var i = 0; i < items.Length; i++)
-        {
-            var card = UiKit.Panel(t, "Item" + i);
-            card.rectTransform.Place(Mid, new Vector2((i - 1) * 300, 0), new Vector2(260, 320));
-            var c = card.transform;
-            var disc = UiKit.Element("Disc", c);
-            disc.Place(Top, new Vector2(0, -30), new Vector2(120), Top);
-            var di = disc.gameObject.AddComponent<Image>();
-            di.shape = ImageShape.Circle;
-            di.color = items[i].color.WithAlpha(0.22f);
-            di.raycastTarget = false;
-            UiKit.Icon(disc.transform, items[i].icon, 72, items[i].color).rectTransform.Place(Mid, Vector2.Zero, new Vector2(72));
-            var l = UiKit.Text(c, items[i].name, UiTheme.HeadingSize, TextAnchor.MiddleCenter, UiTheme.Text, bold: true);
-            l.rectTransform.Place(Top, new Vector2(0, -166), new Vector2(240, 40), Top);
-            var stock = UiKit.Inset(c, "Stock", 20);
-            stock.rectTransform.Place(Bottom, new Vector2(0, 24), new Vector2(200, 48), Bottom);
-            var have = UiKit.Text(stock.transform, "YOU HAVE", UiTheme.SmallSize, TextAnchor.MiddleLeft, UiTheme.TextMuted, bold: true);
-            have.rectTransform.Stretch(18, 0, 60, 0);
-            var count = UiKit.Text(stock.transform, "0", UiTheme.HeadingSize, TextAnchor.MiddleRight, UiTheme.Gold, bold: true);
-            count.rectTransform.Stretch(100, 0, 18, 0);
-            var shown = stock.gameObject.AddComponent<show_values>();
-            shown.type = items[i].kind;
-            shown.text = count;
-        }
-        var soon = UiKit.Text(t, "Spend items with the buttons beside the map in a level. The item shop opens soon.", UiTheme.BodySize, TextAnchor.MiddleCenter, UiTheme.TextMuted);
-        soon.rectTransform.Place(Bottom, new Vector2(0, 90), new Vector2(1000, 36), Bottom);
-        return p;
+        var store = StoreUi.Build(root, inLevel: false);
+        store.gameObject.tag = Tags.store;
+        return store.gameObject;
     }
 
     private static (GameObject quit, GameObject ask) QuitPanels(Transform root, main_menu_1 menu)

@@ -58,6 +58,7 @@ internal static partial class MenuUi
     public static void GameTitle(Transform parent, Vector2 at, float size = 84f)
     {
         var title = UiKit.Title(parent, "ARK HAULER", size);
+        title.gameObject.AddComponent<KeepsItsText>();
         title.rectTransform.Place(new Vector2(0.5f, 1), at, new Vector2(size * 8.4f, size + 20), new Vector2(0.5f, 1));
         title.color = UiTheme.Gold;
         title.outlineWidth = MathF.Max(3, size / 24);
@@ -149,6 +150,7 @@ internal static partial class MenuUi
         tip.wrap = true;
         tip.rectTransform.Stretch(100, 10, 28, 48);
         root.gameObject.AddComponent<LoadingTip>().label = tip;
+        tip.gameObject.AddComponent<KeepsItsText>();
 
         var bottom = UiKit.Inset(root.transform, "LoadingBox", 22);
         bottom.rectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, 70), new Vector2(780, 104), new Vector2(0.5f, 0));
@@ -182,6 +184,6 @@ internal sealed class LoadingTip : Component
     {
         if (label != null)
             // Picked by the frame count, so the game's random numbers stay untouched.
-            label.text = MenuUi.LoadingTips[Engine.Time.frameCount % MenuUi.LoadingTips.Length];
+            label.text = Language_Changer_Manager.Translate(MenuUi.LoadingTips[Engine.Time.frameCount % MenuUi.LoadingTips.Length]);
     }
 }

@@ -14,6 +14,8 @@ public sealed class LevelStartWiring : Component
     {
         if (starter == null)
             return;
+        // The promotion banner of the start panel goes as the countdown begins.
+        starter.Hide_Banner();
         starter.StartCoroutine(starter.start_Countdown());
         starter.StartCoroutine(starter.disable_Panel());
     }

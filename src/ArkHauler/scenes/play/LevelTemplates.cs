@@ -53,6 +53,9 @@ public static class LevelTemplates
         script.levelCageObj = PlayAnimals.Cage;
         root.AddComponent<LevelScenery>().level = level;
         root.AddComponent<LevelLife>();
+        root.AddComponent<RouteGuide>().level = level;
+        root.AddComponent<RouteTrail>();
+        root.AddComponent<DestinationColumn>();
 
         var start = Child(root, "StartPoint", Spawn(level, level.start.position), level.start.yaw);
         script.player_start_pos = start.transform;
@@ -67,6 +70,7 @@ public static class LevelTemplates
         Zones(root, level);
         Arrows(root, level);
         Traffic(root, level);
+        CombatProps.Add(root, level);
         return root;
     }
 

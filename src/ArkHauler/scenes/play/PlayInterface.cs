@@ -30,6 +30,7 @@ public static partial class PlayInterface
         BuildRewards(root, gui);
         BuildStore(root, gui);
         BuildLoading(root, gui);
+        BuildPromotion(b, gui);
 
         b.Create("PauseKey").AddComponent<PauseKey>().gui = gui;
         b.Create("Share").AddComponent<Share>();
@@ -121,6 +122,7 @@ public static partial class PlayInterface
         gui.AirTime_Panel = air.gameObject;
         gui.AirTime_points = airPoints;
         gui.AirTime_StatusText = airRating;
+        airRating.gameObject.AddComponent<TranslateFirstText>();
         air.gameObject.SetActive(false);
 
         var xp = UiKit.Panel(hud.transform, "XP_Panel", UiTheme.Success.Lighten(0.1f), UiTheme.Success.Darken(0.2f), 18);
@@ -147,6 +149,7 @@ public static partial class PlayInterface
         // Hidden until the race begins.
         gui.objs_to_disable = [timerBox.gameObject, pause.gameObject, nos.gameObject, map.gameObject, lapBox.gameObject, itemRow.gameObject];
         gui.car_Controls.Add(nos.gameObject);
+        BuildRoute(hud.transform, gui, mapInset, lapBox);
     }
 
     // ---- driving controls: one set per stored layout ----
@@ -356,7 +359,9 @@ public static partial class PlayInterface
         var box = UiKit.Inset(body, caption);
         box.rectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, y), new Vector2(380, 56), new Vector2(0.5f, 1));
         var c = UiKit.Text(box.transform, caption, UiTheme.BodySize, TextAnchor.MiddleLeft, UiTheme.TextMuted, bold: true);
-        c.rectTransform.Stretch(18, 0, 0, 0);
+        // The caption keeps clear of the value, so a longer translation shrinks instead of overlapping.
+        c.rectTransform.Stretch(18, 0, 150, 0);
+        c.wrap = false;
         var v = UiKit.Title(box.transform, value, 30, TextAnchor.MiddleRight);
         if (valueColor is Vector4 col)
             v.color = col;
@@ -371,18 +376,12 @@ public static partial class PlayInterface
 
     private static void BuildPause(Transform root, InGameGUI gui)
     {
-        var (cover, body) = Modal(root, "pause_panel", "PAUSED", new Vector2(560, 498), UiTheme.Secondary);
+        var (cover, body) = Modal(root, "pause_panel", "PAUSED", new Vector2(580, 640), UiTheme.Secondary);
         gui.pause_panel = cover;
-        Action(body, "RESUME", UiTheme.SuccessButton, UiIcon.Play, new Vector2(0, 358), gui, nameof(InGameGUI.resume_pressed), 300);
-        Action(body, "RESTART", UiTheme.PrimaryButton, UiIcon.Restart, new Vector2(-120, 274), gui, nameof(InGameGUI.restart_btn_pressed), 220);
-        Action(body, "HOME", UiTheme.NeutralButton, UiIcon.Home, new Vector2(120, 274), gui, nameof(InGameGUI.home_btn_pressed), 220);
-
-        var music = UiKit.IconButton(body, UiIcon.MusicOn, UiTheme.GoldButton, 64, round: true);
-        Rt(music).Place(new Vector2(0.5f, 0), new Vector2(-44, 188), new Vector2(64), new Vector2(0.5f, 0));
-        music.onClick.AddAction(gui, nameof(InGameGUI.music_clicked), music.gameObject);
-        var sound = UiKit.IconButton(body, UiIcon.SoundOn, UiTheme.GoldButton, 64, round: true);
-        Rt(sound).Place(new Vector2(0.5f, 0), new Vector2(44, 188), new Vector2(64), new Vector2(0.5f, 0));
-        sound.onClick.AddAction(gui, nameof(InGameGUI.sound_clicked), sound.gameObject);
+        Action(body, "RESUME", UiTheme.SuccessButton, UiIcon.Play, new Vector2(0, 488), gui, nameof(InGameGUI.resume_pressed), 300);
+        Action(body, "RESTART", UiTheme.PrimaryButton, UiIcon.Restart, new Vector2(-120, 404), gui, nameof(InGameGUI.restart_btn_pressed), 220);
+        Action(body, "HOME", UiTheme.NeutralButton, UiIcon.Home, new Vector2(120, 404), gui, nameof(InGameGUI.home_btn_pressed), 220);
+        PauseSettings(body, gui);
 
         var caption = UiKit.Text(body, "CONTROLS", UiTheme.SmallSize, TextAnchor.MiddleCenter, UiTheme.TextMuted, bold: true);
         caption.rectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, 146), new Vector2(300, 26), new Vector2(0.5f, 0));
@@ -534,29 +533,10 @@ public static partial class PlayInterface
         Action(rb, "LATER", UiTheme.NeutralButton, UiIcon.Close, new Vector2(105, 30), gui, nameof(InGameGUI.close_rate_us));
     }
 
-    private static void BuildStore(Transform root, InGameGUI gui)
-    {
-        var (cover, body) = Modal(root, "store_panel", "STORE", new Vector2(520, 320), UiTheme.Gold);
-        var store = cover.AddComponent<StorePanelStandIn>();
-        var page = UiKit.Title(body, StorePanelStandIn.PageNames[0], UiTheme.HeadingSize);
-        page.rectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, -60), new Vector2(440, 44), new Vector2(0.5f, 1));
-        store.page_text = page;
-        var note = UiKit.Text(body, "Items are bought in the main menu's store.", UiTheme.BodySize, TextAnchor.MiddleCenter, UiTheme.TextMuted);
-        note.rectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, -112), new Vector2(440, 40), new Vector2(0.5f, 1));
-        Action(body, "CLOSE", UiTheme.NeutralButton, UiIcon.Close, new Vector2(0, 30), store, nameof(StorePanelStandIn.close_store));
-        gui.store_panel = cover;
-    }
+    private static void BuildStore(Transform root, InGameGUI gui) => gui.store_panel = StoreUi.Build(root, inLevel: true).gameObject;
 
-    private static void BuildLoading(Transform root, InGameGUI gui)
-    {
-        var cover = UiKit.Element("loading_obj", root);
-        cover.Stretch();
-        UiKit.Backdrop(cover.transform);
-        UiKit.Title(cover.transform, "LOADING...", 48).rectTransform.Place(new Vector2(0.5f), Vector2.Zero, new Vector2(500, 80), new Vector2(0.5f));
-        cover.gameObject.AddComponent<LoadingStandIn>();
-        gui.loading_obj = cover.gameObject;
-        cover.gameObject.SetActive(false);
-    }
+    /// <summary>The menus' loading panel: home, next and restart load their scene behind it.</summary>
+    private static void BuildLoading(Transform root, InGameGUI gui) => gui.loading_obj = MenuUi.LoadingPanel(root);
 
     private static RectTransform Rt(Component c) => c.GetComponent<RectTransform>()!;
 }

@@ -149,6 +149,9 @@ public static class PlayProps
             r.mesh = LevelMarkers.Car(p);
             r.sharedMaterial = Lit;
             car.AddComponent<Custom_AI_Car>();
+            var damage = car.AddComponent<TrafficDamage>();
+            damage.smoke = CombatModels.Smoke;
+            damage.debris = CombatModels.Debris;
             return car;
         }).ToArray();
     }

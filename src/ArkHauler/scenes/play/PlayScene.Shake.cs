@@ -17,6 +17,8 @@ public static partial class PlayScene
         var effect = go.AddComponent<CameraShakeEffect>();
         effect.source = drivingCamera.transform;
         effect.enabled = false;
+        // A shake asked for while one runs reaches this one, which has no camera to hand over to.
+        go.AddComponent<shake_Camera>();
         go.SetActive(false);
         drivingCamera.AddComponent<shake_Camera>().shakingCam = go;
     }

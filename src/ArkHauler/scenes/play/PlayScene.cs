@@ -20,6 +20,7 @@ public static partial class PlayScene
     public static void Build(SceneBuilder b)
     {
         TruckGameHooks.Install(b.Engine);
+        TranslatedLabels.AddManager(b);
 
         var gui = b.Create("InGameGUI");
         gui.tag = Tags.ingamegui;
@@ -29,6 +30,7 @@ public static partial class PlayScene
         var controls = b.Create("Drv_Canvas");
         controls.tag = Tags.Drv_Canvas;
         var driving = controls.AddComponent<MobileControlPanel>();
+        controls.AddComponent<steering_sensitivity>();
 
         var environments = new List<GameObject?> { null };
         for (var env = 1; env <= LevelFile.EnvironmentCount; env++)
@@ -38,13 +40,14 @@ public static partial class PlayScene
         var cam = b.Create("Main Camera");
         cam.tag = Tags.MainCamera;
         var camera = cam.AddComponent<Camera>();
-        camera.farClipPlane = 900;
+        camera.farClipPlane = EnvironmentTheme.MaxViewDistance;
         cam.AddComponent<ChaseCamera>();
         cam.AddComponent<AudioListener>();
         CameraEffects(b, cam);
         var flag = PlayStart.Flag(cam.transform);
         var inGame = PlayInterface.Build(b, gui, driving, cam);
         AnimalCamera(b, inGame, cam);
+        Audio(b, inGame, cam);
 
         var starterObject = b.Create("GameStarter");
         starterObject.tag = Tags.gamestarter;
@@ -72,6 +75,7 @@ public static partial class PlayScene
         starterObject.AddComponent(starter);
         panel.GetComponent<LevelStartWiring>()!.starter = starter;
         PlayShotHelper.AddTo(b);
+        TranslatedLabels.Attach(b);
     }
 
     /// <summary>Element k is the template of level k; element 0 is never used.</summary>
@@ -90,7 +94,7 @@ public static partial class PlayScene
     {
         var go = b.Create("AnimalCamera");
         var camera = go.AddComponent<Camera>();
-        camera.farClipPlane = 900;
+        camera.farClipPlane = EnvironmentTheme.MaxViewDistance;
         camera.depth = 1;
         var follow = go.AddComponent<ChaseCamera>();
         follow.targetTag = Tags.Animal;

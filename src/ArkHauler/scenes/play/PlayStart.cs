@@ -108,14 +108,13 @@ public static class PlayStart
             number.outlineColor = UiTheme.TextDark;
             number.gameObject.SetActive(false);
         }
-        var source = timer.AddComponent<AudioSource>();
-        source.playOnAwake = false;
+        GameAudio.Source(timer, isMusic: false);
         var countdown = timer.AddComponent<Level_Start_Countdown>();
         countdown.starter = starter;
-        countdown.three = Synth.Tone("three", 523f, 0.22f, Waveform.Square, 0.3f);
-        countdown.two = Synth.Tone("two", 523f, 0.22f, Waveform.Square, 0.3f);
-        countdown.one = Synth.Tone("one", 523f, 0.22f, Waveform.Square, 0.3f);
-        countdown.go_go = Synth.Tone("go", 1046f, 0.6f, Waveform.Square, 0.3f);
+        countdown.three = GameSounds.Three;
+        countdown.two = GameSounds.Two;
+        countdown.one = GameSounds.One;
+        countdown.go_go = GameSounds.Go;
         timer.AddComponent<Animator>().controller = CountdownController;
         holder.SetActive(false);
         return holder;

@@ -1,0 +1,171 @@
+using System.Numerics;
+
+namespace ArkHauler.combat;
+
+/// <summary>
+/// The truck's item picker: on "Grenade" it lobs one ahead of the truck; where it lands it goes
+/// off and throws the traffic cars near it off the road. A ring on the road marks where it will
+/// land while it flies.
+/// </summary>
+public sealed class GrenadeThrower : Component
+{
+    public const float BlastRadius = 14f;
+    public const float FuseSeconds = 2f;
+    private const float ThrowSpeed = 10f;
+    private const float ThrowLift = 6f;
+    private const float Gravity = 9.81f;
+    private const float PushSpeed = 15f;
+
+    public GameObject? truck;
+
+    private readonly List<Flight> _flights = new();
+    private GameObject? _crosshair;
+
+    private sealed class Flight
+    {
+        public GameObject shell = null!;
+        public Vector3 velocity;
+        public float age;
+    }
+
+    private static readonly Lazy<Mesh> ShellMesh = new(() => new MeshBuilder()
+        .Sphere(Vector3.Zero, 0.28f, 10, 7, new Vector4(0.25f, 0.33f, 0.2f, 1))
+        .Cylinder(new Vector3(0, 0.3f, 0), 0.08f, 0.12f, 8, new Vector4(0.6f, 0.6f, 0.58f, 1))
+        .Build("grenade"));
+
+    // A see-through disc with a brighter rim, so the spot reads from the chase camera.
+    private static readonly Lazy<Mesh> RingMesh = new(() => new MeshBuilder()
+        .Cylinder(Vector3.Zero, 1f, 0.02f, 36, new Vector4(1, 1, 1, 0.35f))
+        .Cylinder(new Vector3(0, 0.12f, 0), 1f, 0.24f, 36, Vector4.One, caps: false).Build("grenade-aim"));
+
+    private static readonly Material ShellMaterial = new("grenade") { color = Vector4.One };
+    private static readonly Material AimMaterial = new("grenade-aim")
+    {
+        shader = ShaderKind.Unlit, color = new Vector4(1f, 0.3f, 0.15f, 0.75f), emission = new Vector3(0.9f, 0.2f, 0.1f),
+        transparent = true, doubleSided = true,
+    };
+
+    public int InFlight => _flights.Count;
+
+    public void Grenade()
+    {
+        if (GameObject.IsMissing(truck))
+            return;
+        var t = truck!.transform;
+        var fwd = t.forward with { Y = 0 };
+        fwd = fwd.LengthSquared() > 1e-4f ? Vector3.Normalize(fwd) : Vector3.UnitZ;
+        var carried = truck.GetComponent<Rigidbody>()?.velocity ?? Vector3.Zero;
+        var shell = Engine.CreateObject("Grenade");
+        shell.transform.position = t.position + fwd * 4.5f + new Vector3(0, 2.6f, 0);
+        var r = shell.AddComponent<MeshRenderer>();
+        r.mesh = ShellMesh.Value;
+        r.sharedMaterial = ShellMaterial;
+        var flight = new Flight { shell = shell, velocity = fwd * ThrowSpeed + carried with { Y = 0 } + new Vector3(0, ThrowLift, 0) };
+        _flights.Add(flight);
+        ShowCrosshair(Landing(flight));
+    }
+
+    public void HideCrosshair() => _crosshair?.SetActive(false);
+
+    public override void Update()
+    {
+        var dt = Time.deltaTime;
+        for (var i = _flights.Count - 1; i >= 0; i--)
+        {
+            var f = _flights[i];
+            if (GameObject.IsMissing(f.shell))
+            {
+                _flights.RemoveAt(i);
+                continue;
+            }
+            f.age += dt;
+            f.velocity.Y -= Gravity * dt;
+            var p = f.shell.transform.position;
+            var next = p + f.velocity * dt;
+            var landed = GroundBelow(next) is float ground && next.Y <= ground + 0.3f;
+            f.shell.transform.position = next;
+            f.shell.transform.rotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitX, 9f * dt);
+            if (landed || f.age >= FuseSeconds)
+            {
+                _flights.RemoveAt(i);
+                Destroy(f.shell);
+                Blast(next);
+            }
+        }
+        if (_flights.Count == 0)
+            HideCrosshair();
+    }
+
+    /// <summary>Pushes every traffic car within the blast away from it and off its route.</summary>
+    public void Blast(Vector3 at)
+    {
+        ItemEffect.Spawn(Engine, ItemEffect.EffectKind.Explosion, at, 7f);
+        Camera.MainOf(Engine)?.gameObject.SendMessage(nameof(shake_Camera.shakeCam));
+        foreach (var car in FindGameObjectsWithTag(Tags.AI_Car))
+        {
+            var away = car.transform.position - at;
+            var d = away.Length();
+            if (d > BlastRadius)
+                continue;
+            var flat = away with { Y = 0 };
+            var dir = flat.LengthSquared() > 1e-4f ? Vector3.Normalize(flat) : Vector3.UnitX;
+            var strength = 1 - d / BlastRadius * 0.6f;
+            Knock(car, dir * PushSpeed * strength + new Vector3(0, 6f * strength, 0));
+        }
+    }
+
+    /// <summary>A traffic car hit by a blast stops following its route and flies as a loose body.</summary>
+    public static void Knock(GameObject car, Vector3 velocity)
+    {
+        if (car.GetComponent<Custom_AI_Car>() is { } driver)
+        {
+            driver.can_run = false;
+            driver.enabled = false;
+        }
+        var rb = car.GetComponent<Rigidbody>();
+        if (rb == null)
+            return;
+        rb.isKinematic = false;
+        rb.useGravity = true;
+        rb.velocity = velocity;
+        rb.angularVelocity = new Vector3(velocity.Z, 0, -velocity.X) * 0.15f;
+    }
+
+    private float? GroundBelow(Vector3 p) =>
+        PhysicsWorld.Of(Engine).Raycast(p + new Vector3(0, 3, 0), -Vector3.UnitY, out var hit, 30f, PhysicsWorld.DefaultRaycastLayers,
+            QueryTriggerInteraction.Ignore, truck?.GetComponent<Rigidbody>()) ? hit.point.Y : null;
+
+    /// <summary>Where the shell comes down, to put the aim ring there.</summary>
+    private Vector3 Landing(Flight f)
+    {
+        var p = f.shell.transform.position;
+        var ground = GroundBelow(p) ?? p.Y - 2.6f;
+        var h = p.Y - ground;
+        var vy = f.velocity.Y;
+        var t = MathF.Min(FuseSeconds, (vy + MathF.Sqrt(vy * vy + 2 * Gravity * MathF.Max(0, h))) / Gravity);
+        var at = p + (f.velocity with { Y = 0 }) * t;
+        return at with { Y = (GroundBelow(at) ?? ground) + 0.08f };
+    }
+
+    private void ShowCrosshair(Vector3 at)
+    {
+        if (GameObject.IsMissing(_crosshair))
+        {
+            _crosshair = Engine.CreateObject("GrenadeAim");
+            var r = _crosshair.AddComponent<MeshRenderer>();
+            r.mesh = RingMesh.Value;
+            r.sharedMaterial = AimMaterial;
+            _crosshair.transform.localScale = new Vector3(BlastRadius * 0.5f, 1, BlastRadius * 0.5f);
+        }
+        _crosshair!.transform.position = at;
+        _crosshair.SetActive(true);
+    }
+
+    public override void OnDestroy()
+    {
+        foreach (var f in _flights)
+            Destroy(f.shell);
+        _flights.Clear();
+        Destroy(_crosshair);
+    }
+}

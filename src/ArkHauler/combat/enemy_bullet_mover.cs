@@ -1,0 +1,59 @@
+using System.Numerics;
+namespace ArkHauler.combat;
+
+/// <summary>A bullet or rocket: flies to its target at 150 units a second and hurts the traffic
+/// car it passes through. One that reaches its point without a hit waits there a moment, then
+/// goes back to its pool.</summary>
+public class enemy_bullet_mover : Component
+{
+    private const float Speed = 150f;
+
+    /// <summary>How long a spent shot lingers at its target before it is taken back.</summary>
+    private const float Linger = 2f;
+
+    public float damage = 10;
+    public Vector3 target;
+    public GameObject? HitParticles;
+
+    private float _spentFor;
+    private object? _damageBox;
+    private float _boxed = float.NaN;
+
+    public override void OnEnable() => _spentFor = 0;
+
+    public override void Update()
+    {
+        var p = transform.position;
+        var to = target - p;
+        var step = Speed * Time.deltaTime;
+        if (to.LengthSquared() <= step * step)
+        {
+            transform.position = target;
+            _spentFor += Time.deltaTime;
+            if (_spentFor >= Linger)
+                TemplatePool.ReleaseOrDestroy(gameObject);
+            return;
+        }
+        var dir = Vector3.Normalize(to);
+        transform.SetPositionAndRotation(p + dir * step, MathX.LookRotation(dir, Vector3.UnitY));
+    }
+
+    public override void OnTriggerEnter(Collider other)
+    {
+        var car = other.CompareTag(Tags.AI_Car) ? other.gameObject
+            : other.attachedRigidbody?.gameObject is { } body && body.CompareTag(Tags.AI_Car) ? body : null;
+        if (car == null || !isActiveAndEnabled)
+            return;
+        // The boxed damage is kept: a hit every few frames should not make garbage.
+        if (_boxed != damage)
+        {
+            _boxed = damage;
+            _damageBox = damage;
+        }
+        car.SendMessage(nameof(TrafficDamage.make_damage), _damageBox, SendMessageOptions.RequireReceiver);
+        FindWithTag(Tags.interactive_sound)?.SendMessage(Messages.play_hit);
+        if (HitParticles != null)
+            TemplatePool.Of(Engine, HitParticles).Get(transform.position, Quaternion.Identity, car.transform.parent);
+        TemplatePool.ReleaseOrDestroy(gameObject);
+    }
+}
