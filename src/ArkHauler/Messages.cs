@@ -29,8 +29,8 @@ public static class Messages
     public const string Update_AudioPause = "Update_AudioPause";
     public const string update_value = "update_value";
 
-    // ---- cameras ----
-    public const string shakeCam = "shakeCam";
+    // ---- textures (no receiver in the game) ----
+    public const string change_tex = "change_tex";
     public const string mini_map = "mini_map";
 
     // ---- promotion ----

@@ -27,5 +27,9 @@ public sealed class SceneSettings
     public Vector4 skyHorizon = new(0.78f, 0.86f, 0.95f, 1);
     public bool skyGradient = true;
 
+    /// <summary>The sky material (colours, clouds, turn; names in <c>SkyLook</c>); when set, its
+    /// colours stand in for <see cref="skyTop"/> and <see cref="skyHorizon"/>.</summary>
+    public ArkHauler.Platform.Rendering.Material? skybox;
+
     public Vector3 gravity = new(0, -9.81f, 0);
 }

@@ -20,6 +20,9 @@ internal sealed unsafe class GpuTextureCache : IDisposable
 
     public Texture2D Get(Texture texture)
     {
+        // A picture a camera draws into lives on the device already.
+        if (texture.onDevice)
+            return new Texture2D { Id = texture.deviceId, Width = texture.width, Height = texture.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         if (!_entries.TryGetValue(texture, out var e))
         {
             e = new Entry();

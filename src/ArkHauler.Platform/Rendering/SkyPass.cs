@@ -4,19 +4,20 @@ using Raylib_cs;
 namespace ArkHauler.Platform.Rendering;
 
 /// <summary>Paints the sky behind everything: a gradient from the horizon colour up to the top
-/// colour, following the camera's pitch, with a soft glow toward the sun. It is drawn inside the
+/// colour, following the camera's pitch, with a soft glow toward the sun and, when the scene's
+/// sky material has them, clouds turning with it. It is drawn inside the
 /// 3D view after the opaque meshes, as far away as anything can be, so the depth test leaves out
 /// every pixel something already covers.</summary>
 internal sealed class SkyPass : IDisposable
 {
-    private const int Vectors = 7;
+    private const int Vectors = SkyPassSources.Vectors;
     private readonly Shader _shader;
     private readonly int _loc;
     private readonly float[] _data = new float[Vectors * 4];
 
     public SkyPass()
     {
-        _shader = Raylib.LoadShaderFromMemory(ShaderSources.SkyVertex, ShaderSources.SkyFragment);
+        _shader = Raylib.LoadShaderFromMemory(ShaderSources.SkyVertex, SkyPassSources.Fragment);
         if (!Raylib.IsShaderValid(_shader) || _shader.Id == Rlgl.GetShaderIdDefault())
             throw new InvalidOperationException("the sky shader did not compile");
         _loc = Raylib.GetShaderLocation(_shader, "sky");
@@ -29,8 +30,11 @@ internal sealed class SkyPass : IDisposable
         var tanX = tanY * width / Math.Max(1, height);
         var toSun = sun != null ? -sun.transform.forward : Vector3.UnitY;
         var d = _data;
-        Put(d, 0, s.skyTop);
-        Put(d, 1, s.skyHorizon);
+        var m = s.skybox;
+        Put(d, 0, m != null && m.HasProperty(SkyLook.Top) ? m.GetColor(SkyLook.Top) : s.skyTop);
+        Put(d, 1, m != null && m.HasProperty(SkyLook.Horizon) ? m.GetColor(SkyLook.Horizon) : s.skyHorizon);
+        Put(d, 7, m?.GetColor(SkyLook.CloudColor) ?? Vector4.Zero);
+        Put(d, 8, new Vector4(m?.GetFloat(SkyLook.CloudCover) ?? 0f, (m?.GetFloat(SkyLook.Rotation) ?? 0f) * MathX.Deg2Rad, 0, 0));
         Put(d, 2, new Vector4(xf.forward, 0));
         Put(d, 3, new Vector4(xf.right, 0));
         Put(d, 4, new Vector4(xf.up, 0));

@@ -72,7 +72,7 @@ public sealed class AirStrike : Component
                 ItemEffect.Spawn(Engine, ItemEffect.EffectKind.Explosion, car.transform.position + new Vector3(0, 1, 0), 9f);
                 Destroy(car);
             }
-            Camera.MainOf(Engine)?.gameObject.SendMessage(Messages.shakeCam);
+            Camera.MainOf(Engine)?.gameObject.SendMessage(nameof(shake_Camera.shakeCam));
         }
         if (age >= FlightSeconds)
             Destroy(gameObject);

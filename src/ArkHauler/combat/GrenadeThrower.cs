@@ -131,7 +131,7 @@ public sealed class GrenadeThrower : Component
     public void Blast(Vector3 at)
     {
         ItemEffect.Spawn(Engine, ItemEffect.EffectKind.Explosion, at, 7f);
-        Camera.MainOf(Engine)?.gameObject.SendMessage(Messages.shakeCam);
+        Camera.MainOf(Engine)?.gameObject.SendMessage(nameof(shake_Camera.shakeCam));
         foreach (var car in FindGameObjectsWithTag(Tags.AI_Car))
         {
             var away = car.transform.position - at;

@@ -205,6 +205,8 @@ public partial class CarStatus
     public void End_Game_Fail()
     {
         Time.timeScale = 1;
+        // The wreck is taken away at once; a copy of it dissolves where it stood.
+        DissolvingCopy.Leave(gameObject, Engine);
         gui_script?.get_Paid_Life();
     }
 

@@ -51,7 +51,7 @@ public sealed class TruckGameHooks : IVehicleGameHooks
         // Traffic cars carry no truck status, so only the player's truck shakes the view.
         if (vehicle.GetComponent<CarStatus>() == null)
             return;
-        Camera.MainOf(vehicle.Engine)?.gameObject.SendMessage(Messages.shakeCam);
+        Camera.MainOf(vehicle.Engine)?.gameObject.SendMessage(nameof(shake_Camera.shakeCam));
     }
 
     public void RegisterAudioObject(VehicleController vehicle, GameObject audioObject)

@@ -48,7 +48,7 @@ public sealed class MinimapMarks : Component
             _truck.enabled = true;
         }
         if (_level == null || _level.IsDestroyed)
-            _level = FindWithTag("Animal_Level")?.GetComponent<Vehicle_LevelScript>();
+            _level = FindWithTag(Tags.Animal_Level)?.GetComponent<Vehicle_LevelScript>();
         if (_level == null)
             return;
         var list = _level.destinations;

@@ -32,14 +32,14 @@ public class Minimap_Cam_Script : Component, ICameraRenderHooks
         var settings = gameObject.scene?.settings;
         if (settings != null)
             doWeHaveFogInScene = settings.fog;
-        player_obj = FindWithTag("car");
+        player_obj = FindWithTag(Tags.car);
     }
 
     public override void LateUpdate()
     {
         // A revived truck is a new object: follow it as soon as it exists.
         if (player_obj == null || player_obj.IsDestroyed)
-            player_obj = FindWithTag("car");
+            player_obj = FindWithTag(Tags.car);
         if (player_obj == null)
             return;
         var p = player_obj.transform.position;

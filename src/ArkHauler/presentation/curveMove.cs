@@ -63,7 +63,7 @@ public class curveMove : Component
             once = true;
             PanelMotion.Show(next_obj);
             if (effect_completed_msg)
-                FindWithTag("ingamegui")?.GetComponent<InGameGUI>()?.success_effect_completed();
+                FindWithTag(Tags.ingamegui)?.GetComponent<InGameGUI>()?.success_effect_completed();
         }
         if (incrementStep >= 1)
             return;

@@ -41,6 +41,8 @@ public static class TitleBackdrop
         var standing = level.road.path.At(RoadMetres).position;
         var scenery = EnvironmentBuilder.Build(level, new Vector2(standing.X, standing.Z), EnvironmentTheme.For(level.env_Num).viewDistance + 40);
         scenery.ApplySettings(b.Settings);
+        b.Create("SkyTurn").AddComponent<sky_box_rotation>();
+        LevelLife.Place(scenery, scenery.root.transform, Vector3.Zero);
         scenery.root.transform.position = offset;
         b.Add(scenery.root);
         sun = scenery.sun;

@@ -3,19 +3,12 @@ using System.Numerics;
 namespace ArkHauler.world;
 
 /// <summary>
-/// On an environment object of the play scene: the sky, fog and ambient light of its environment,
-/// set when it is the one left active at the start, and its sun.
+/// On an environment object of the play scene: its number and its sun. (The fog, sky and ambient
+/// light of the level's environment are set by the scene's <see cref="env_start_meta"/>.)
 /// </summary>
 public sealed class EnvironmentLook : Component
 {
     public int env_Number;
-
-    public override void Start()
-    {
-        var scene = gameObject.scene;
-        if (scene != null && env_Number is >= 1 and <= LevelFile.EnvironmentCount)
-            EnvironmentTheme.For(env_Number).Apply(scene.settings);
-    }
 
     /// <summary>The environment object: look, sun, fireworks; the level fills in its scenery.</summary>
     public static GameObject Build(int env)

@@ -54,10 +54,15 @@ public sealed class EnvironmentTheme
 {
     public int env;
     public string name = "";
-    public FogMode fogMode;
-    public Vector4 fogColor;
-    public float fogStart, fogEnd, fogDensity;
-    public Vector4 skyTop, skyHorizon, ambient;
+    // Fog, sky and ambient light come from the one table of environment looks.
+    public FogMode fogMode => env_start_meta.FogOf(env)!.Value.mode;
+    public Vector4 fogColor => env_start_meta.FogOf(env)!.Value.colour;
+    public float fogStart => env_start_meta.FogOf(env)!.Value.start;
+    public float fogEnd => env_start_meta.FogOf(env)!.Value.end;
+    public float fogDensity => env_start_meta.FogOf(env)!.Value.density;
+    public Vector4 skyTop => env_start_meta.SkyOf(env)!.GetColor(SkyLook.Top);
+    public Vector4 skyHorizon => env_start_meta.SkyOf(env)!.GetColor(SkyLook.Horizon);
+    public Vector4 ambient => env_start_meta.AmbientOf(env)!.Value;
     /// <summary>Direction the sunlight travels (from the sun toward the ground).</summary>
     public Vector3 sunDirection;
     public Vector4 sunColor;
@@ -96,31 +101,12 @@ public sealed class EnvironmentTheme
     public static float MaxViewDistance => MathF.Max(MathF.Max(For(1).viewDistance, For(2).viewDistance), MathF.Max(For(3).viewDistance, For(4).viewDistance));
 
     /// <summary>Fills the scene's fog, sky and ambient light.</summary>
-    public void Apply(SceneSettings s)
-    {
-        s.fogMode = fogMode;
-        s.fogColor = fogColor;
-        s.fogStart = fogStart;
-        s.fogEnd = fogEnd;
-        s.fogDensity = fogDensity;
-        s.skyTop = skyTop;
-        s.skyHorizon = skyHorizon;
-        s.skyGradient = true;
-        s.ambientColor = ambient;
-    }
+    public void Apply(SceneSettings s) => env_start_meta.ApplyLook(env, s);
 
     private static EnvironmentTheme Countryside() => new()
     {
         env = 1,
         name = "green countryside",
-        fogMode = FogMode.Linear,
-        fogColor = C(150, 186, 205),
-        fogStart = -7,
-        fogEnd = 129,
-        fogDensity = 0.006f,
-        skyTop = C(74, 136, 206),
-        skyHorizon = C(150, 186, 205),
-        ambient = C(120, 132, 146),
         sunDirection = Vector3.Normalize(new Vector3(0.45f, -0.75f, 0.5f)),
         sunColor = C(255, 244, 222),
         sunIntensity = 1.05f,
@@ -145,14 +131,6 @@ public sealed class EnvironmentTheme
     {
         env = 2,
         name = "dusty canyon at dusk",
-        fogMode = FogMode.Exponential,
-        fogColor = C(87, 80, 67),
-        fogStart = -7,
-        fogEnd = 129,
-        fogDensity = 0.01f,
-        skyTop = C(52, 40, 58),
-        skyHorizon = C(150, 104, 70),
-        ambient = C(118, 98, 86),
         sunDirection = Vector3.Normalize(new Vector3(-0.7f, -0.32f, 0.62f)),
         sunColor = C(255, 188, 128),
         sunIntensity = 1.1f,
@@ -177,14 +155,6 @@ public sealed class EnvironmentTheme
     {
         env = 3,
         name = "pink-misted wetland",
-        fogMode = FogMode.Linear,
-        fogColor = C(219, 199, 207),
-        fogStart = -7,
-        fogEnd = 129,
-        fogDensity = 0.006f,
-        skyTop = C(176, 150, 196),
-        skyHorizon = C(219, 199, 207),
-        ambient = C(140, 124, 140),
         sunDirection = Vector3.Normalize(new Vector3(0.3f, -0.6f, -0.74f)),
         sunColor = C(255, 230, 224),
         sunIntensity = 0.95f,
@@ -209,14 +179,6 @@ public sealed class EnvironmentTheme
     {
         env = 4,
         name = "snowy highlands",
-        fogMode = FogMode.Linear,
-        fogColor = C(228, 228, 238),
-        fogStart = -7,
-        fogEnd = 129,
-        fogDensity = 0.006f,
-        skyTop = C(150, 182, 222),
-        skyHorizon = C(228, 228, 238),
-        ambient = C(150, 156, 172),
         sunDirection = Vector3.Normalize(new Vector3(-0.4f, -0.55f, -0.73f)),
         sunColor = C(255, 250, 240),
         sunIntensity = 0.95f,

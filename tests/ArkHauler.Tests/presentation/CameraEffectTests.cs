@@ -70,7 +70,7 @@ public sealed class CameraEffectTests : GameTest
         LoadScene("shake", b =>
         {
             main = b.Create("Main Camera");
-            main.tag = "MainCamera";
+            main.tag = Tags.MainCamera;
             main.AddComponent<Camera>();
             main.AddComponent<AudioListener>();
             shaking = b.Create("ShakingCamera");

@@ -82,7 +82,7 @@ public sealed class PanelMotionTests : GameTest
         LoadScene("slide", b =>
         {
             var gui = b.Create("gui");
-            gui.tag = "ingamegui";
+            gui.tag = Tags.ingamegui;
             var panel = b.Create("rate");
             rate = panel.AddComponent<Opened>();
             panel.SetActive(false);

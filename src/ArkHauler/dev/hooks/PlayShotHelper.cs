@@ -17,7 +17,7 @@ namespace ArkHauler.dev.hooks;
 /// <c>hold:S</c> holds the throttle against the handbrake for S seconds (a truck going nowhere,
 /// which the interface offers a reset); <c>item:airstrike</c>, <c>item:medic</c> and
 /// <c>item:grenade</c> press that item's button;
-/// <c>ramp</c> waits for an animal on the truck's ramp; <c>revive</c> takes the losing path and
+/// <c>ramp</c> waits for an animal on the truck's ramp; <c>beam</c> for a dissolve half-way; <c>revive</c> takes the losing path and
 /// waits for the revive offer; <c>win</c> asks for the destination after the last, which ends
 /// the level, and waits for the success panel; <c>video</c> presses the rewarded-video offer on
 /// screen (the doubling or the revive) and waits for the clip to start; <c>closead</c> closes a
@@ -93,6 +93,10 @@ internal sealed class PlayShotHelper : Component
                 break;
             case "ramp":
                 done = FindObjectsOfType<AnimalStatus>().Any(a => a.is_Inside_RampCollider);
+                break;
+            case "beam":
+                // Something half-way through a dissolve (a figure beaming into the load bay).
+                done = FindObjectsOfType<Beam>().Any(b => b.EffectMaterials.Count > 0 && b.EffectMaterials[0].GetFloat(Beam.Amount) is > 0.4f and < 0.6f);
                 break;
             case "revive":
                 done = Revive(!_acted);

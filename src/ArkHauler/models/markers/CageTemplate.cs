@@ -71,7 +71,8 @@ public static class CageTemplate
         Child(root, ParkName, new Vector3(0, Floor, -0.15f));
         Child(root, DetectorName, new Vector3(0, Floor + DetectorSize.Y / 2, -0.1f));
         BlobShadow.AddTo(root, new Vector2(w + 1.4f, d + 1.4f));
-        return root;
+        // A cage put down at a destination beams in.
+        return BeamController.Equip(root);
     }
 
     private static GameObject Child(GameObject parent, string name, Vector3 at)

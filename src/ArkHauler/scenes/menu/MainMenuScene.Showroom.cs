@@ -221,7 +221,8 @@ public static partial class MainMenuScene
         var count = AnimalKinds.Count;
         for (var k = 1; k <= count; k++)
         {
-            var fig = AnimalTemplates.BuildFigure(k, AnimalTemplates.FitScale(k, new Vector3(3.2f, 3.4f, 3.4f)));
+            // Each time the line-up opens, its animals beam in.
+            var fig = BeamController.Equip(AnimalTemplates.BuildFigure(k, AnimalTemplates.FitScale(k, new Vector3(3.2f, 3.4f, 3.4f))), everyActivation: true);
             b.Add(fig, lineUp.transform);
             // Seen from the far side, so the line runs from +x to -x to read left to right as the buttons do.
             fig.transform.localPosition = new Vector3(((count + 1) / 2f - k) * 3.7f, 0.1f, 0);

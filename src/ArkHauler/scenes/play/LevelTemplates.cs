@@ -52,6 +52,7 @@ public static class LevelTemplates
         script.truckDestinationShower = PlayProps.DestinationMarker;
         script.levelCageObj = PlayAnimals.Cage;
         root.AddComponent<LevelScenery>().level = level;
+        root.AddComponent<LevelLife>();
         root.AddComponent<RouteGuide>().level = level;
         root.AddComponent<RouteTrail>();
         root.AddComponent<DestinationColumn>();

@@ -12,7 +12,7 @@ public static class PlayAnimals
 {
     private static readonly Lazy<float[]> Scales = new(BuildScales);
     private static readonly Lazy<List<GameObject?>> LedTemplates = new(() => Indexed(Led));
-    private static readonly Lazy<List<GameObject?>> FigureTemplates = new(() => Indexed(kind => AnimalTemplates.BuildFigure(kind, ScaleOf(kind))));
+    private static readonly Lazy<List<GameObject?>> FigureTemplates = new(() => Indexed(kind => BeamController.Equip(AnimalTemplates.BuildFigure(kind, ScaleOf(kind)))));
     private static readonly Lazy<GameObject> CageTemplateObject = new(BuildCage);
 
     public static List<GameObject?> Animals => LedTemplates.Value;

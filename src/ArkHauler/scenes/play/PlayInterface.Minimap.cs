@@ -30,7 +30,7 @@ public static partial class PlayInterface
         var go = b.Create("MinimapCamera");
         var camera = go.AddComponent<Camera>();
         camera.targetTexture = texture;
-        camera.fieldOfView = 40;
+        camera.fieldOfView = 32;
         camera.nearClipPlane = 20;
         camera.farClipPlane = Minimap_Cam_Script.Height + 80;
         camera.cullingMask = (1 << GameLayers.Ground) | (1 << GameLayers.Minimap);

@@ -35,6 +35,7 @@ public static partial class PlayScene
         var environments = new List<GameObject?> { null };
         for (var env = 1; env <= LevelFile.EnvironmentCount; env++)
             environments.Add(b.Add(EnvironmentLook.Build(env)));
+        EnvironmentMeta(b);
 
         var cam = b.Create("Main Camera");
         cam.tag = Tags.MainCamera;
@@ -42,7 +43,7 @@ public static partial class PlayScene
         camera.farClipPlane = EnvironmentTheme.MaxViewDistance;
         cam.AddComponent<ChaseCamera>();
         cam.AddComponent<AudioListener>();
-        ShakingCamera(b, cam);
+        CameraEffects(b, cam);
         var flag = PlayStart.Flag(cam.transform);
         var inGame = PlayInterface.Build(b, gui, driving, cam);
         AnimalCamera(b, inGame, cam);

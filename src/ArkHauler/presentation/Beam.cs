@@ -1,0 +1,74 @@
+namespace ArkHauler.presentation;
+
+/// <summary>
+/// Makes one renderer appear or vanish with a dissolve: its materials' "_DisintegrateAmount"
+/// runs from 1 to 0 (appearing) or from 0 past 1 (vanishing) over <see cref="EffectLength"/>
+/// seconds of scaled time, so the dissolve stands still while the game does. A sound set on the
+/// part sets the length to its own.
+/// </summary>
+public class Beam : Component
+{
+    public const string Amount = "_DisintegrateAmount";
+
+    /// <summary>Amount a vanished part is left at: just past 1, so its last frame shows nothing.</summary>
+    public const float Vanished = 1.01f;
+
+    public AudioSource? EffectSource;
+    public AudioClip? EffectSound;
+    public MeshRenderer? SourceRenderer;
+    public List<Material> EffectMaterials = new();
+    public float EffectLength = 1f;
+
+    public override void Start() => TakeMaterials();
+
+    private void TakeMaterials()
+    {
+        if (EffectMaterials.Count > 0 || SourceRenderer == null)
+            return;
+        // The renderer's own copy, so only this part dissolves.
+        EffectMaterials.Add(SourceRenderer.material);
+    }
+
+    public void BeamIn() => StartCoroutine(Dissolve(appearing: true, doDestroy: false));
+
+    public void BeamIn(float Length)
+    {
+        EffectLength = Length;
+        BeamIn();
+    }
+
+    public void BeamOut(bool doDestroy) => StartCoroutine(Dissolve(appearing: false, doDestroy));
+
+    public void BeamOut(float Length, bool doDestroy)
+    {
+        EffectLength = Length;
+        BeamOut(doDestroy);
+    }
+
+    public void SetMaterialParms(float amount)
+    {
+        TakeMaterials();
+        foreach (var m in EffectMaterials)
+            m.SetFloat(Amount, amount);
+    }
+
+    private System.Collections.IEnumerator Dissolve(bool appearing, bool doDestroy)
+    {
+        if (EffectSource != null && EffectSound != null)
+        {
+            EffectLength = EffectSound.length;
+            EffectSource.PlayOneShot(EffectSound);
+        }
+        var length = EffectLength;
+        var left = length;
+        while (left > 0)
+        {
+            SetMaterialParms(appearing ? left / length : 1 - left / length);
+            yield return null;
+            left -= Time.deltaTime;
+        }
+        SetMaterialParms(appearing ? 0 : Vanished);
+        if (!appearing && doDestroy)
+            Destroy(gameObject);
+    }
+}
