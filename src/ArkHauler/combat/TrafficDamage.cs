@@ -4,7 +4,7 @@ namespace ArkHauler.combat;
 
 /// <summary>
 /// What hits do to a traffic car: it takes the damage, smokes once past half, and when its
-/// health is gone it stops, burns out (sinks and shrinks away) and leaves the road, so a wreck
+/// health is gone it stops, smokes a moment longer, dissolves and leaves the road, so a wreck
 /// never blocks the truck's way for good.
 /// </summary>
 public sealed class TrafficDamage : Component
@@ -17,22 +17,17 @@ public sealed class TrafficDamage : Component
     /// <summary>Debris template thrown off when the car is wrecked.</summary>
     public GameObject? debris;
 
-    /// <summary>Seconds the wreck takes to burn out and leave.</summary>
+    /// <summary>Seconds the wreck stands smoking before it dissolves and leaves.</summary>
     public float burnOutSeconds = 1.6f;
 
     private float _full;
     private float _puffClock;
     private float _wreckedFor = -1;
-    private Vector3 _scale;
 
     public bool wrecked => _wreckedFor >= 0;
     public bool smoking => !wrecked && health <= _full / 2;
 
-    public override void Awake()
-    {
-        _full = health;
-        _scale = transform.localScale;
-    }
+    public override void Awake() => _full = health;
 
     public void make_damage(float damage)
     {
@@ -62,12 +57,12 @@ public sealed class TrafficDamage : Component
         if (wrecked)
         {
             _wreckedFor += dt;
-            var k = Math.Clamp(1 - _wreckedFor / burnOutSeconds, 0, 1);
-            transform.localScale = _scale * (0.25f + 0.75f * k);
-            transform.position -= new Vector3(0, dt * 0.8f, 0);
-            Puff(dt, 0.05f);
-            if (_wreckedFor >= burnOutSeconds)
-                Destroy(gameObject);
+            Puff(dt, 0.08f);
+            if (_wreckedFor < burnOutSeconds)
+                return;
+            // The road is clear at once; a picture of the wreck dissolves where it stood.
+            DissolvingCopy.Leave(gameObject, Engine);
+            Destroy(gameObject);
             return;
         }
         if (smoking)
