@@ -39,7 +39,9 @@ public sealed class PromotionClientTests : GameTest
             PromotionRegional = root,
             PromotionGlobal = root + "global/",
             PromotionGeoIp = root.TrimEnd('/'),
-            FetchTimeout = TimeSpan.FromSeconds(1.5),
+            // Loopback answers at once on a quiet machine; a loaded one (the whole suite side by
+            // side) needs the margin.
+            FetchTimeout = TimeSpan.FromSeconds(6),
             DataDir = _data.Path,
         });
         Engine.Random = new FixedRandom(firstPicture);

@@ -7,7 +7,9 @@ namespace ArkHauler.Tests.promotion;
 /// ending as an error on the request, never as an exception or a stalled frame.</summary>
 public sealed class WebFetcherTests
 {
-    private static readonly WebFetcherLimits Quick = new() { Timeout = TimeSpan.FromSeconds(1.5) };
+    // Long enough for a loaded test machine to answer from loopback, short enough that the
+    // server that never answers ends its test soon.
+    private static readonly WebFetcherLimits Quick = new() { Timeout = TimeSpan.FromSeconds(6) };
 
     private static async Task<WebRequest> Fetch(Func<HttpContext, Task> handler, bool picture, string path = "x")
     {
