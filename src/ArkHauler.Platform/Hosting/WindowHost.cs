@@ -18,6 +18,7 @@ public sealed class WindowHost : IDisposable
     private readonly Stopwatch _clock = new();
     private SceneRenderer? _renderer;
     private AudioSystem? _audio;
+    private QuickClicks? _clicks;
     private int _frames;
     private int _targetFps = -1;
     private double _frameStart;
@@ -67,6 +68,7 @@ public sealed class WindowHost : IDisposable
         ApplyTargetFrameRate();
         _renderer = new SceneRenderer(_engine);
         _audio = OpenAudio();
+        _clicks = QuickClicks.Open(_log);
         _engine.Draw = DrawFrame;
         return true;
     }
@@ -103,6 +105,7 @@ public sealed class WindowHost : IDisposable
         {
             ApplyTargetFrameRate();
             RaylibInput.Poll(_engine.Input);
+            _clicks?.Feed(_engine.Input);
             _frameStart = _clock.Elapsed.TotalSeconds;
             // The first frame has no interval behind it: give it a nominal one.
             var dt = _options.FixedStep is float step ? step
@@ -194,6 +197,7 @@ public sealed class WindowHost : IDisposable
         _renderer?.Dispose();
         _renderer = null;
         _audio?.Dispose();
+        _clicks?.Dispose();
         Raylib.CloseWindow();
     }
 }

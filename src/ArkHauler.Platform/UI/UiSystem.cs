@@ -1,4 +1,5 @@
 using System.Numerics;
+using Microsoft.Extensions.Logging;
 
 namespace ArkHauler.Platform.UI;
 
@@ -52,9 +53,12 @@ public sealed class UiSystem
     private float _canvasScale;
     private Vector2 _screen;
 
+    private readonly ILogger _clickLog;
+
     private UiSystem(Engine engine)
     {
         _engine = engine;
+        _clickLog = engine.LoggerFactory.CreateLogger("Interface");
         _pointer = new PointerRouter(this);
         Atlas = new UiAtlas();
         Glyphs = new GlyphCache(Atlas);
@@ -141,6 +145,9 @@ public sealed class UiSystem
 
     internal void NotifyClicked(Button b)
     {
+        // Scripts driving a development build read this to see what their clicks did.
+        if (_engine.App.IsDevelopmentBuild)
+            _clickLog.LogDebug("Clicked {Button}", b.gameObject.name);
         if (!string.IsNullOrEmpty(b.clickSound))
             Guard(() => ButtonClicked?.Invoke(b), "click sound");
     }
