@@ -64,7 +64,7 @@ internal sealed class QuickClicks : IDisposable
                 continue;
             }
             // Down last frame: the release shows this frame and the next press the frame after
-            // (a second click faster than a frame). One is kept at most: a quicker burst counts once more.
+            // (a second click faster than a frame). One is kept at most: a quicker burst counts as two clicks.
             if (input.GetMouseButtonUp(b))
             {
                 presses[b] = 1;
@@ -74,7 +74,7 @@ internal sealed class QuickClicks : IDisposable
             input.SetMouseButton(b, true);
             if (pointer is Vector2 p)
                 input.SetMousePosition(p);
-            presses[b] = 0;
+            presses[b] = Math.Min(1, presses[b] - 1);
         }
     }
 }
