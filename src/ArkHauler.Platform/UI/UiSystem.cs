@@ -101,6 +101,10 @@ public sealed class UiSystem
     /// <see cref="Button.clickSound"/> names the sound; empty means silent).</summary>
     public event Action<Button>? ButtonClicked;
 
+    /// <summary>Set while a control waits for the player to press a key (rebinding): the keys
+    /// then move no focus and press no panel's back or confirm.</summary>
+    public bool capturingKeys { get; set; }
+
     /// <summary>The element that took the last press (arrow keys go to it).</summary>
     public GameObject? selected { get; internal set; }
 
@@ -211,6 +215,8 @@ public sealed class UiSystem
 
     private void RouteKeys(InputState input)
     {
+        if (capturingKeys)
+            return;
         var back = input.GetKeyDown(Key.Escape);
         var confirm = input.GetKeyDown(Key.Enter);
         if (back || confirm)

@@ -35,6 +35,7 @@ public static partial class MainMenuScene
         menu.main_menu_panel.AddComponent<PictureTruck>().trucks = pictureTrucks;
         menu.setting_menu_panel = SettingsPanel(root, menu);
         menu.car_Control_Panel = ControlsPanel(root, menu);
+        menu.keys_panel = KeysPanel(root, menu);
         menu.languages_panel = LanguagePanel(root, menu);
         yield return 0.4f;
 
