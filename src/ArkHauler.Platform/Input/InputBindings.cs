@@ -134,8 +134,10 @@ public sealed class InputBindings
                     _keys[j] = old;
                 else if (CanClash(a, other))
                 {
-                    _keys[j] = old;
-                    clash = new BindingClash(other, j % KeySlots, old, null);
+                    // The old key goes over unless it would clash again on the other side.
+                    var give = old != Key.None && KeyClashes(other, old, i) ? Key.None : old;
+                    _keys[j] = give;
+                    clash = new BindingClash(other, j % KeySlots, give, null);
                 }
             }
         }
@@ -157,13 +159,32 @@ public sealed class InputBindings
             {
                 if (j == (int)a || _buttons[j] != button || !CanClash(a, (InputAction)j))
                     continue;
-                _buttons[j] = old;
-                clash = new BindingClash((InputAction)j, 0, Key.None, old);
+                var give = old is GamepadButton o && ButtonClashes((InputAction)j, o, (int)a) ? null : old;
+                _buttons[j] = give;
+                clash = new BindingClash((InputAction)j, 0, Key.None, give);
             }
         }
         _buttons[(int)a] = button;
         version++;
         return clash;
+    }
+
+    /// <summary>Whether some action clashing with <paramref name="a"/> has <paramref name="key"/>,
+    /// leaving out slot <paramref name="skip"/>.</summary>
+    private bool KeyClashes(InputAction a, Key key, int skip)
+    {
+        for (var j = 0; j < _keys.Length; j++)
+            if (j != skip && _keys[j] == key && CanClash(a, (InputAction)(j / KeySlots)))
+                return true;
+        return false;
+    }
+
+    private bool ButtonClashes(InputAction a, GamepadButton button, int skip)
+    {
+        for (var j = 0; j < Actions; j++)
+            if (j != skip && _buttons[j] == button && CanClash(a, (InputAction)j))
+                return true;
+        return false;
     }
 
     public void ResetToDefaults()
