@@ -41,6 +41,7 @@ public static partial class MainMenuScene
         msg.rectTransform.Place(Bottom, new Vector2(0, 18), new Vector2(1160, 40), Bottom);
         msg.gameObject.AddComponent<KeepsItsText>();
         page.message = msg;
+        p.GetComponent<PanelKeys>()!.firstSelected = page.cells[0].button;
         return p;
     }
 
