@@ -114,14 +114,6 @@ internal static class CombatModels
         var b = new MeshBuilder();
         b.Box(new Vector3(0, 0, -length / 2), new Vector3(thickness, thickness, length), colour);
         Show(go, b.Build(name.ToLowerInvariant()), new Material(Glow) { color = Vector4.One }, shadows: false);
-        // Long along the flight, so a shot of 2.5 m a frame cannot step over a car.
-        var box = go.AddComponent<BoxCollider>();
-        box.isTrigger = true;
-        box.center = new Vector3(0, 0, -length / 2);
-        box.size = new Vector3(0.3f, 0.3f, length);
-        var body = go.AddComponent<Rigidbody>();
-        body.isKinematic = true;
-        body.useGravity = false;
         var mover = go.AddComponent<enemy_bullet_mover>();
         mover.damage = damage;
         mover.HitParticles = Hit;
@@ -181,6 +173,8 @@ internal static class CombatModels
         text.transform.SetParent(holder.transform, false);
         var hit = text.AddComponent<HitText>();
         hit.DestroyTime = 1.5f;
+        // Units of the holder: a metre and a half each way, so texts of one burst stand apart.
+        hit.RandomizeIntensity = new Vector3(150, 0, 150);
         hit.clips.AddRange(HitClips);
         var anim = text.AddComponent<LegacyAnimation>();
         foreach (var c in HitClips)
@@ -213,8 +207,8 @@ internal static class CombatModels
         b.Sphere(Vector3.Zero, 0.28f, 8, 6, new Vector4(0.42f, 0.41f, 0.42f, 1));
         Show(go, b.Build("smoke-puff"), new Material("smoke") { color = new Vector4(1, 1, 1, 0.55f), transparent = true }, shadows: false);
         var fx = go.AddComponent<ShotEffect>();
-        fx.lifetime = 0.9f;
-        fx.growTo = 2.2f;
+        fx.lifetime = 0.7f;
+        fx.growTo = 1.7f;
         fx.rise = 1.8f;
         return go;
     }
