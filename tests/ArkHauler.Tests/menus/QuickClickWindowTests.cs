@@ -45,9 +45,9 @@ public sealed class QuickClickWindowTests : IDisposable
         game.BeginErrorReadLine();
         try
         {
-            Assert.True(WaitFor(() => lines.Any(l => l.Contains("First frame shown", StringComparison.Ordinal)), 120), "the window never showed a frame:\n" + string.Join("\n", lines));
-            // The menu builds over a few frames after the first one.
-            Thread.Sleep(4000);
+            Assert.True(WaitFor(() => lines.Any(l => l.Contains("The menu is ready", StringComparison.Ordinal)), 180), "the menu never came up:\n" + string.Join("\n", lines));
+            // Its panel settles in from a little small.
+            Thread.Sleep(1500);
             // The settings button of the main panel; xdotool's click is a press and a release
             // 12 ms apart, well inside one frame of software rendering.
             var click = Process.Start(new ProcessStartInfo(Xdotool()!, "mousemove 212 575 click 1")
