@@ -5,7 +5,7 @@ namespace ArkHauler.Platform.UI;
 /// <summary>
 /// Moves the interface's focus with the arrow keys or D-pad, from the focused element to the
 /// nearest interactive one in that direction, among those of the panel on top (the topmost
-/// showing <see cref="PanelKeys"/>, or everything where no panel has one). The focus shows as a
+/// showing <see cref="PanelKeys"/>; where none shows, the keys move no focus). The focus shows as a
 /// ring once a key or the pad moved it and hides again when the pointer presses; a focused
 /// element that goes away hands the focus to its panel's first element.
 /// </summary>

@@ -238,6 +238,8 @@ public sealed class UiSystem
         if (input.GetKeyDown(Key.Up) || (pad && input.GetGamepadButtonDown(GamepadButton.DpadUp))) dir.Y += 1;
         if (input.GetKeyDown(Key.Down) || (pad && input.GetGamepadButtonDown(GamepadButton.DpadDown))) dir.Y -= 1;
         var top = TopPanelKeys();
+        if (top == null)
+            _focus.visible = false;
         _focus.Keep(top);
         if (confirm && _focus.visible && selected?.GetComponent<Button>() is { } focused && focused.IsInteractable())
         {
@@ -257,13 +259,14 @@ public sealed class UiSystem
         }
         if (dir == Vector2.Zero)
             return;
-        if (pad || _focus.visible || selected == null || selected.GetComponent<Slider>() == null)
+        // With no panel asking for keys (a level in play: the arrows steer) the focus stays put.
+        if (top != null && (pad || _focus.visible || selected == null || selected.GetComponent<Slider>() == null))
         {
             Guard(static (x) => x.f.Move(x.dir, x.top), (f: _focus, dir, top), "focus");
             return;
         }
         // A slider the pointer took keeps the arrows, as before any focus showed.
-        if (!selected.activeInHierarchy || selected.IsDestroyed)
+        if (selected == null || !selected.activeInHierarchy || selected.IsDestroyed)
             return;
         foreach (var c in selected.Components.ToArray())
             if (c is IMoveHandler m && c.isActiveAndEnabled)

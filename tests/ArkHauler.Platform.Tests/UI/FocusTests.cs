@@ -97,4 +97,19 @@ public sealed class FocusTests
         world.Key(Key.Enter);
         Assert.Equal(["r1c2"], clicks);
     }
+
+    [Fact]
+    public void Without_a_panel_asking_for_keys_the_arrows_move_no_focus()
+    {
+        // A level in play: the arrows steer, and no ring may wander over the driving buttons.
+        Button button = null!;
+        using var world = new UiWorld(root => button = UiWorld.Box(root, "hud", Vector2.Zero, new Vector2(160, 70)).gameObject.AddComponent<Button>());
+        var clicks = 0;
+        button.onClick.AddListener(() => clicks++);
+        world.Key(Key.Left);
+        world.Key(Key.Enter);
+        Assert.False(world.Ui.focusVisible);
+        Assert.Null(world.Ui.selected);
+        Assert.Equal(0, clicks);
+    }
 }
