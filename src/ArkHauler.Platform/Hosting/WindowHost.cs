@@ -18,6 +18,7 @@ public sealed class WindowHost : IDisposable
     private readonly Stopwatch _clock = new();
     private SceneRenderer? _renderer;
     private AudioSystem? _audio;
+    private QuickClicks? _clicks;
     private int _frames;
     private int _targetFps = -1;
     private double _frameStart;
@@ -68,6 +69,7 @@ public sealed class WindowHost : IDisposable
         _renderer = new SceneRenderer(_engine);
         _audio = OpenAudio();
         _engine.App.Clipboard = new WindowClipboard(_engine.App.Clipboard);
+        _clicks = QuickClicks.Open(_log);
         _engine.Draw = DrawFrame;
         return true;
     }
@@ -104,6 +106,7 @@ public sealed class WindowHost : IDisposable
         {
             ApplyTargetFrameRate();
             RaylibInput.Poll(_engine.Input);
+            _clicks?.Feed(_engine.Input);
             _frameStart = _clock.Elapsed.TotalSeconds;
             // The first frame has no interval behind it: give it a nominal one.
             var dt = _options.FixedStep is float step ? step
@@ -195,6 +198,7 @@ public sealed class WindowHost : IDisposable
         _renderer?.Dispose();
         _renderer = null;
         _audio?.Dispose();
+        _clicks?.Dispose();
         Raylib.CloseWindow();
     }
 }

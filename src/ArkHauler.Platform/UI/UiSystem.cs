@@ -1,4 +1,5 @@
 using System.Numerics;
+using Microsoft.Extensions.Logging;
 
 namespace ArkHauler.Platform.UI;
 
@@ -44,6 +45,7 @@ public sealed class UiSystem
     private readonly List<ScrollView> _scrollViews = new();
     private readonly List<IDevGuiHandler> _devGui = new();
     private readonly PointerRouter _pointer;
+    private readonly FocusNavigation _focus;
     private readonly UiDrawList _drawList = new();
     private readonly UiDrawList _devList = new();
     private int _enableSerial;
@@ -52,10 +54,14 @@ public sealed class UiSystem
     private float _canvasScale;
     private Vector2 _screen;
 
+    private readonly ILogger _clickLog;
+
     private UiSystem(Engine engine)
     {
         _engine = engine;
+        _clickLog = engine.LoggerFactory.CreateLogger("Interface");
         _pointer = new PointerRouter(this);
+        _focus = new FocusNavigation(this);
         Atlas = new UiAtlas();
         Glyphs = new GlyphCache(Atlas);
         engine.FrameStarted += OnFrameStarted;
@@ -97,7 +103,19 @@ public sealed class UiSystem
     /// <see cref="Button.clickSound"/> names the sound; empty means silent).</summary>
     public event Action<Button>? ButtonClicked;
 
-    /// <summary>The element that took the last press (arrow keys go to it).</summary>
+    /// <summary>Set while a control waits for the player to press a key (rebinding): the keys
+    /// then move no focus and press no panel's back or confirm.</summary>
+    public bool capturingKeys { get; set; }
+
+    /// <summary>The focus ring shows on <see cref="selected"/> (keys or the pad moved it).</summary>
+    public bool focusVisible
+    {
+        get => _focus.visible;
+        set => _focus.visible = value;
+    }
+
+    /// <summary>The element that took the last press or that the arrow keys and D-pad focused
+    /// (arrow keys go to it, Enter and A click it while its focus ring shows).</summary>
     public GameObject? selected { get; internal set; }
 
     /// <summary>The topmost element under the pointer this frame.</summary>
@@ -141,6 +159,9 @@ public sealed class UiSystem
 
     internal void NotifyClicked(Button b)
     {
+        // Scripts driving a development build read this to see what their clicks did.
+        if (_engine.App.IsDevelopmentBuild)
+            _clickLog.LogDebug("Clicked {Button}", b.gameObject.name);
         if (!string.IsNullOrEmpty(b.clickSound))
             Guard(() => ButtonClicked?.Invoke(b), "click sound");
     }
@@ -183,6 +204,8 @@ public sealed class UiSystem
         var hit = devTook ? null : HitTest(input.mousePosition);
         // A press that began on the interface keeps the pointer until (and including) its release.
         var held = _pointer.capturing;
+        if (input.GetMouseButtonDown(0))
+            _focus.visible = false;
         _pointer.Process(input, hit, devTook);
         if (devTook || held || _pointer.capturing || hit != null)
             input.pointerOverUI = true;
@@ -204,8 +227,25 @@ public sealed class UiSystem
 
     private void RouteKeys(InputState input)
     {
-        var back = input.GetKeyDown(Key.Escape);
-        var confirm = input.GetKeyDown(Key.Enter);
+        if (capturingKeys)
+            return;
+        var pad = input.gamepadConnected;
+        var back = input.GetKeyDown(Key.Escape) || (pad && input.GetGamepadButtonDown(GamepadButton.East));
+        var confirm = input.GetKeyDown(Key.Enter) || (pad && input.GetGamepadButtonDown(GamepadButton.South));
+        var dir = Vector2.Zero;
+        if (input.GetKeyDown(Key.Left) || (pad && input.GetGamepadButtonDown(GamepadButton.DpadLeft))) dir.X -= 1;
+        if (input.GetKeyDown(Key.Right) || (pad && input.GetGamepadButtonDown(GamepadButton.DpadRight))) dir.X += 1;
+        if (input.GetKeyDown(Key.Up) || (pad && input.GetGamepadButtonDown(GamepadButton.DpadUp))) dir.Y += 1;
+        if (input.GetKeyDown(Key.Down) || (pad && input.GetGamepadButtonDown(GamepadButton.DpadDown))) dir.Y -= 1;
+        var top = TopPanelKeys();
+        if (top == null)
+            _focus.visible = false;
+        _focus.Keep(top);
+        if (confirm && _focus.visible && selected?.GetComponent<Button>() is { } focused && focused.IsInteractable())
+        {
+            Guard(static b => b.Click(), focused, "focused button");
+            confirm = false;
+        }
         if (back || confirm)
         {
             for (var i = _panelKeys.Count - 1; i >= 0; i--)
@@ -217,18 +257,29 @@ public sealed class UiSystem
                 break;
             }
         }
-        if (selected == null || !selected.activeInHierarchy || selected.IsDestroyed)
-            return;
-        var dir = Vector2.Zero;
-        if (input.GetKeyDown(Key.Left)) dir.X -= 1;
-        if (input.GetKeyDown(Key.Right)) dir.X += 1;
-        if (input.GetKeyDown(Key.Up)) dir.Y += 1;
-        if (input.GetKeyDown(Key.Down)) dir.Y -= 1;
         if (dir == Vector2.Zero)
+            return;
+        // With no panel asking for keys (a level in play: the arrows steer) the focus stays put.
+        if (top != null && (pad || _focus.visible || selected == null || selected.GetComponent<Slider>() == null))
+        {
+            Guard(static (x) => x.f.Move(x.dir, x.top), (f: _focus, dir, top), "focus");
+            return;
+        }
+        // A slider the pointer took keeps the arrows, as before any focus showed.
+        if (selected == null || !selected.activeInHierarchy || selected.IsDestroyed)
             return;
         foreach (var c in selected.Components.ToArray())
             if (c is IMoveHandler m && c.isActiveAndEnabled)
                 Guard(static (x) => x.m.OnMove(x.dir), (m, dir), "arrow keys");
+    }
+
+    /// <summary>The panel drawn on top that answers keys, or null.</summary>
+    private PanelKeys? TopPanelKeys()
+    {
+        for (var i = _panelKeys.Count - 1; i >= 0; i--)
+            if (_panelKeys[i].isActiveAndEnabled && !_panelKeys[i].IsDestroyed)
+                return _panelKeys[i];
+        return null;
     }
 
     // Guard with a state and a static callback: a lambda that captured the caller's locals would
@@ -292,6 +343,7 @@ public sealed class UiSystem
     {
         _layoutCanvasVersion = _canvasVersion;
         SortCanvases();
+        _focus.BeginWalk();
         _hits.Clear();
         _panelKeys.Clear();
         _scrollViews.Clear();
@@ -314,6 +366,8 @@ public sealed class UiSystem
             var rect = canvas.GetComponent<RectTransform>()!.SetAsCanvas(canvas.size, new Vector2(_screen.X * 0.5f, _screen.Y * 0.5f));
             Visit(t, rect, new WalkState(Vector4.One, null, Matrix3x2.Identity, true, true));
         }
+        if (_paint)
+            _focus.Paint(_painter!);
     }
 
     /// <summary>A canvas inside another canvas is drawn as part of the outer one.</summary>
@@ -396,6 +450,8 @@ public sealed class UiSystem
             if (comps[i] is not Selectable s || !s.enabled)
                 continue;
             s.groupsAllow = interactable;
+            if (blocks)
+                _focus.Note(s, m * adjust, rect, tint.W, clip, _canvasScale);
             var state = s.state;
             tint *= s.looks.For(state);
             if (state == SelectableState.Pressed)

@@ -6,8 +6,9 @@ namespace ArkHauler.Platform.Vehicles;
 public readonly record struct DrivingCommand(float throttle, float brake, float steer, float handbrake, bool boost, bool reset);
 
 /// <summary>
-/// Turns the devices into one driving command. The keyboard (arrows or WASD, Space handbrake,
-/// Shift boost, R reset) and a gamepad (left stick, triggers, X handbrake, A or RB boost, Y reset)
+/// Turns the devices into one driving command. The keyboard and gamepad buttons of the player's
+/// <see cref="InputBindings"/> (by default arrows or WASD, Space handbrake, Shift boost, R reset;
+/// D-pad steering, X handbrake, RB boost, Y reset) and the gamepad's left stick and triggers
 /// always work; on top of them the mobile panel's layout decides what the pointer and widgets do:
 /// <list type="bullet">
 /// <item>touch buttons: the widgets' held buttons;</item>
@@ -21,7 +22,6 @@ public readonly record struct DrivingCommand(float throttle, float brake, float 
 /// </summary>
 public sealed class DrivingInput
 {
-    private const float StickDeadZone = 0.12f;
     private const float TiltDeadZone = 0.05f;
 
     private readonly MobileControlInput _noPanel = new();
@@ -33,11 +33,14 @@ public sealed class DrivingInput
         var d = engine.GetService<DrivingInput>();
         if (d == null)
         {
-            d = new DrivingInput();
+            d = new DrivingInput { bindings = InputBindings.Of(engine) };
             engine.SetService(d);
         }
         return d;
     }
+
+    /// <summary>The keys and buttons of each action, and the stick's dead zone.</summary>
+    public InputBindings bindings { get; set; } = new();
 
     /// <summary>The enabled mobile control panel, if the scene has one.</summary>
     public MobileControlPanel? panel { get; internal set; }
@@ -65,24 +68,22 @@ public sealed class DrivingInput
         var boost = false;
         var reset = false;
 
-        // Keyboard.
-        if (input.GetKey(Key.W) || input.GetKey(Key.Up)) throttle = 1;
-        if (input.GetKey(Key.S) || input.GetKey(Key.Down)) brake = 1;
-        if (input.GetKey(Key.A) || input.GetKey(Key.Left)) steer -= 1;
-        if (input.GetKey(Key.D) || input.GetKey(Key.Right)) steer += 1;
-        if (input.GetKey(Key.Space)) handbrake = 1;
-        if (input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift)) boost = true;
-        if (input.GetKeyDown(Key.R)) reset = true;
+        // Keys and gamepad buttons.
+        var keys = bindings;
+        if (keys.Held(input, InputAction.Throttle)) throttle = 1;
+        if (keys.Held(input, InputAction.Brake)) brake = 1;
+        if (keys.Held(input, InputAction.SteerLeft)) steer -= 1;
+        if (keys.Held(input, InputAction.SteerRight)) steer += 1;
+        if (keys.Held(input, InputAction.Handbrake)) handbrake = 1;
+        if (keys.Held(input, InputAction.Boost)) boost = true;
+        if (keys.Pressed(input, InputAction.Reset)) reset = true;
 
-        // Gamepad.
+        // The gamepad's stick and triggers.
         if (input.gamepadConnected)
         {
-            steer += Analog(DeadZone(input.GetGamepadAxis(GamepadAxis.LeftX), StickDeadZone));
+            steer += Analog(keys.Stick(input.GetGamepadAxis(GamepadAxis.LeftX)));
             throttle = MathF.Max(throttle, Trigger(input.GetGamepadAxis(GamepadAxis.RightTrigger)));
             brake = MathF.Max(brake, Trigger(input.GetGamepadAxis(GamepadAxis.LeftTrigger)));
-            if (input.GetGamepadButton(GamepadButton.West)) handbrake = 1;
-            if (input.GetGamepadButton(GamepadButton.South) || input.GetGamepadButton(GamepadButton.RightShoulder)) boost = true;
-            if (input.GetGamepadButtonDown(GamepadButton.North)) reset = true;
         }
 
         // The mobile layout.
@@ -130,8 +131,8 @@ public sealed class DrivingInput
                 var stick = t.joystick;
                 if (stick == Vector2.Zero && Drag(input, pointerFree) is Vector2 dj)
                     stick = new Vector2(dj.X, -dj.Y);
-                steer += Analog(DeadZone(stick.X, StickDeadZone));
-                var y = DeadZone(stick.Y, StickDeadZone);
+                steer += Analog(keys.Stick(stick.X));
+                var y = keys.Stick(stick.Y);
                 if (y > 0) throttle = MathF.Max(throttle, y);
                 if (y < 0) brake = MathF.Max(brake, -y);
                 break;

@@ -2,7 +2,7 @@
 namespace ArkHauler.level_ui;
 
 /// <summary>
-/// The desktop's pause key: Escape pauses a level in play (as the pause button does) and resumes
+/// The desktop's pause key (Escape or P unless rebound, Start on a gamepad): it pauses a level in play (as the pause button does) and resumes
 /// it from the pause panel. It leaves alone the countdown before the start, the revive offer and
 /// the result panels, which have their own buttons.
 /// </summary>
@@ -12,7 +12,7 @@ public sealed class PauseKey : Component
 
     public override void Update()
     {
-        if (gui == null || !Engine.Input.GetKeyDown(Key.Escape))
+        if (gui == null || !InputBindings.Of(Engine).Pressed(Engine.Input, InputAction.Pause))
             return;
         // Mode is −1 from the level start until the first resume, 0 in play after that.
         if (gui.pause_panel != null && gui.pause_panel.activeSelf)

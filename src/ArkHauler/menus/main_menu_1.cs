@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Logging;
 
 namespace ArkHauler.menus;
 
@@ -54,6 +55,9 @@ public partial class main_menu_1 : Component
         Engine.App.ScreenNeverSleeps = true;
         Engine.App.Orientation = ScreenOrientation.LandscapeLeft;
         MenuPrefs.RefreshValueDisplays(Engine);
+        // Scripts clicking a development build's window wait for this line.
+        if (Engine.App.IsDevelopmentBuild)
+            Engine.Logger.LogDebug("The menu is ready");
     }
 
     private void set_player_prefs()

@@ -21,6 +21,9 @@ public sealed class TruckGameHooks : IVehicleGameHooks
         var hooks = new TruckGameHooks();
         engine.SetService<IVehicleGameHooks>(hooks);
         GameLayers.Register();
+        // Every scene that drives or shows controls installs the hooks first: the stored
+        // bindings apply from there on.
+        ControlPrefs.Load(engine);
         return hooks;
     }
 

@@ -36,6 +36,8 @@ public static class PrefKeys
     public const string fake_loading_time_factor = "fake_loading_time_factor";
     public const string level_end_total_fps = "level_end_total_fps";
     public const string camera_shake = "camera_shake";
+    public const string key_bindings = "key_bindings";
+    public const string stick_dead_zone = "stick_dead_zone";
 
     // ---- promotion, consent and rating ----
     public const string which_country = "which_country";
@@ -111,6 +113,8 @@ public static class PrefKeys
         new(fake_loading_time_factor, PrefKind.Float, 6f, "pace of the simulated loading bar"),
         new(level_end_total_fps, PrefKind.Float, 30f, "written once on first launch"),
         new(camera_shake, PrefKind.Int, null, "0 = the player switched the camera shake of hard hits off; missing or 1 = on"),
+        new(key_bindings, PrefKind.String, null, "keys and gamepad buttons of each action, \"Throttle=W,Up,-;...\"; missing or unreadable entries keep their defaults"),
+        new(stick_dead_zone, PrefKind.Float, null, "gamepad stick dead zone 0..0.5; missing = 0.12"),
         new(which_country, PrefKind.String, "", "country name reported by the look-up; empty until one succeeds"),
         new(dev_rel, PrefKind.Int, 0, "1 once the release-date test has passed"),
         new(consent, PrefKind.Int, -1, "written once on first launch"),

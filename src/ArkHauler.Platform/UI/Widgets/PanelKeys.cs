@@ -1,7 +1,8 @@
 namespace ArkHauler.Platform.UI.Widgets;
 
 /// <summary>
-/// Lets a panel answer Esc (back) and Enter (confirm). Of the panels showing, the one drawn on
+/// Lets a panel answer Esc or B (back) and Enter or A (confirm), and bounds the focus that the
+/// arrow keys and D-pad move to the panel on top. Of the panels showing, the one drawn on
 /// top that has something for the key gets it: its button is clicked (sound and interactable
 /// flag included), or else its event runs.
 /// </summary>
@@ -11,6 +12,10 @@ public sealed class PanelKeys : Component
     public Button? confirmButton;
     public UiEvent onBack = new();
     public UiEvent onConfirm = new();
+
+    /// <summary>Where the keyboard's and gamepad's focus starts on this panel (else its first
+    /// element in reading order).</summary>
+    public Selectable? firstSelected;
 
     internal bool Wants(bool back) => back
         ? (backButton != null && backButton.isActiveAndEnabled) || onBack.Count > 0

@@ -81,22 +81,25 @@ public sealed class AnimalWalker : Component
         var input = Engine.Input;
         var v = buttons.vertical;
         var h = buttons.horizontal;
-        if (input.GetKey(Key.Up) || input.GetKey(Key.W))
+        var keys = InputBindings.Of(Engine);
+        if (keys.Held(input, InputAction.AnimalForward))
             v += 1;
-        if (input.GetKey(Key.Down) || input.GetKey(Key.S))
+        if (keys.Held(input, InputAction.AnimalBack))
             v -= 1;
-        if (input.GetKey(Key.Right) || input.GetKey(Key.D))
+        if (keys.Held(input, InputAction.AnimalRight))
             h += 1;
-        if (input.GetKey(Key.Left) || input.GetKey(Key.A))
+        if (keys.Held(input, InputAction.AnimalLeft))
             h -= 1;
         if (input.gamepadConnected)
         {
             // The stick's Y axis points down.
             var sy = -input.GetGamepadAxis(GamepadAxis.LeftY);
             var sx = input.GetGamepadAxis(GamepadAxis.LeftX);
-            if (MathF.Abs(sy) > StickDeadZone)
+            // A walk wants a firmer lean than steering: the player's dead zone, but no less than the walker's.
+            var zone = MathF.Max(StickDeadZone, keys.stickDeadZone);
+            if (MathF.Abs(sy) > zone)
                 v += sy;
-            if (MathF.Abs(sx) > StickDeadZone)
+            if (MathF.Abs(sx) > zone)
                 h += sx;
         }
         return (Math.Clamp(v, -1, 1), Math.Clamp(h, -1, 1));

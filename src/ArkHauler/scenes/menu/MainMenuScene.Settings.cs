@@ -24,9 +24,11 @@ public static partial class MainMenuScene
 
         ShakeToggle(c, new Vector2(-300, -118));
 
-        MenuUi.Wide(c, "CONTROLS", UiTheme.SecondaryButton, UiIcon.SteeringWheel, Mid, new Vector2(-180, -200), new Vector2(330, 80),
+        MenuUi.Wide(c, "CONTROLS", UiTheme.SecondaryButton, UiIcon.SteeringWheel, Mid, new Vector2(-246, -200), new Vector2(230, 80),
             menu, nameof(main_menu_1.Open_Car_controls_Panel));
-        MenuUi.Wide(c, "PRIVACY", UiTheme.NeutralButton, UiIcon.Lock, Mid, new Vector2(180, -200), new Vector2(330, 80),
+        MenuUi.Wide(c, "KEYS", UiTheme.SecondaryButton, UiIcon.Joystick, Mid, new Vector2(0, -200), new Vector2(230, 80),
+            menu, nameof(main_menu_1.open_keys_panel));
+        MenuUi.Wide(c, "PRIVACY", UiTheme.NeutralButton, UiIcon.Lock, Mid, new Vector2(246, -200), new Vector2(230, 80),
             menu, nameof(main_menu_1.privacy));
         return p;
     }

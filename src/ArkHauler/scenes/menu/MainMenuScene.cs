@@ -35,6 +35,7 @@ public static partial class MainMenuScene
         menu.main_menu_panel.AddComponent<PictureTruck>().trucks = pictureTrucks;
         menu.setting_menu_panel = SettingsPanel(root, menu);
         menu.car_Control_Panel = ControlsPanel(root, menu);
+        menu.keys_panel = KeysPanel(root, menu);
         menu.languages_panel = LanguagePanel(root, menu);
         yield return 0.4f;
 
@@ -66,13 +67,17 @@ public static partial class MainMenuScene
         var pop = p.gameObject.AddComponent<popup_scaling>();
         pop.initial_scale_factor = 0.94f;
         pop.speed = 4f;
+        // The keyboard's and gamepad's focus stays on the panel on top; its back button answers Esc and B.
+        p.gameObject.AddComponent<PanelKeys>();
         p.gameObject.SetActive(false);
         return p.gameObject;
     }
 
     private static void Header(Transform panel, string title, Component target, string backMethod)
     {
-        MenuUi.Round(panel, UiIcon.Back, UiTheme.NeutralButton, 64, new Vector2(0, 1), new Vector2(24, -20), target, backMethod);
+        var back = MenuUi.Round(panel, UiIcon.Back, UiTheme.NeutralButton, 64, new Vector2(0, 1), new Vector2(24, -20), target, backMethod);
+        if (panel.gameObject.GetComponent<PanelKeys>() is { } keys)
+            keys.backButton = back;
         var t = UiKit.Title(panel, title, UiTheme.TitleSize);
         t.rectTransform.Place(Top, new Vector2(0, -24), new Vector2(700, 56), Top);
     }
@@ -94,6 +99,10 @@ public static partial class MainMenuScene
         var play = MenuUi.Wide(t, "PLAY", UiTheme.PrimaryButton, UiIcon.Play, Mid, new Vector2(0, -92), new Vector2(380, 104),
             menu, nameof(main_menu_1.play_btn_presssed));
         play.GetComponentInChildren<Label>(true)!.fontSize = 46;
+        var keys = p.GetComponent<PanelKeys>()!;
+        keys.firstSelected = play;
+        // Back from the title asks whether to leave, as the quit button does.
+        keys.onBack.AddAction(menu, nameof(main_menu_1.exit_rate));
 
         (UiIcon icon, ButtonStyle style, string label, string method)[] row =
         [
@@ -188,7 +197,8 @@ public static partial class MainMenuScene
         var text = UiKit.Text(card.transform, "The animals will wait for you. Rate Ark Hauler before you go?", UiTheme.BodySize, TextAnchor.MiddleCenter);
         text.rectTransform.Place(Top, new Vector2(0, -138), new Vector2(600, 64), Top);
         var close = quit.AddComponent<panel_close>();
-        MenuUi.Wide(card.transform, "STAY", UiTheme.NeutralButton, UiIcon.Back, Bottom, new Vector2(-210, 34), new Vector2(190, 72), close, nameof(panel_close.close));
+        var stay = MenuUi.Wide(card.transform, "STAY", UiTheme.NeutralButton, UiIcon.Back, Bottom, new Vector2(-210, 34), new Vector2(190, 72), close, nameof(panel_close.close));
+        quit.GetComponent<PanelKeys>()!.backButton = stay;
         MenuUi.Wide(card.transform, "RATE", UiTheme.SuccessButton, UiIcon.Rate, Bottom, new Vector2(0, 34), new Vector2(190, 72), menu, nameof(main_menu_1.rate_us_btn_pressed));
         MenuUi.Wide(card.transform, "QUIT", UiTheme.DangerButton, UiIcon.Close, Bottom, new Vector2(210, 34), new Vector2(190, 72), menu, nameof(main_menu_1.quit));
 
@@ -209,6 +219,7 @@ public static partial class MainMenuScene
     {
         var p = MenuUi.Full(name, root);
         p.gameObject.AddComponent<Image>().color = new Vector4(0.02f, 0.03f, 0.1f, 0.65f);
+        p.gameObject.AddComponent<PanelKeys>();
         p.gameObject.SetActive(false);
         return p.gameObject;
     }

@@ -336,6 +336,9 @@ public static partial class PlayInterface
         cover.Stretch();
         var dim = cover.gameObject.AddComponent<Image>();
         dim.color = Dim;
+        // While a panel shows, the arrows and D-pad move a focus over its buttons (and only then:
+        // in play they steer).
+        cover.gameObject.AddComponent<PanelKeys>();
         var panel = UiKit.Panel(cover.transform, "Panel");
         panel.rectTransform.Place(new Vector2(0.5f), Vector2.Zero, size, new Vector2(0.5f));
         if (slideIn)
