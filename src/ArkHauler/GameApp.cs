@@ -129,10 +129,16 @@ internal static class GameApp
 
     private static int RunWindow(Engine engine, string scene, LaunchOptions options)
     {
+        var graphics = GraphicsSettings.Of(engine);
+        graphics.Load(engine.Prefs);
         using var host = new WindowHost(engine, new WindowOptions
         {
             ExitAfterFrames = options.Frames,
-            Antialias = options.Msaa > 0,
+            // Until this machine was measured, no antialiasing: a slow one would pay for it in
+            // its very first frames.
+            Antialias = options.Msaa is int msaa ? msaa > 0 : graphics.Measured && graphics.Antialias,
+            RememberPlacement = true,
+            MeasureDefaults = true,
             FixedStep = options.FixedStep ? 1f / 60f : null,
             Display = options.Display,
             KeepInterfacePicture = options.UiKeepPicture,

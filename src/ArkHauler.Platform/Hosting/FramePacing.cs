@@ -1,0 +1,35 @@
+namespace ArkHauler.Platform.Hosting;
+
+/// <summary>
+/// How fast the window shows frames: the player's frame cap, the game's own target where it set
+/// one, the display's rate where vsync is offered, and a slow pace while the window is in the
+/// background (audio keeps being fed, but nothing is drawn while minimised).
+/// </summary>
+public static class FramePacing
+{
+    /// <summary>Frames a second at most while another window has the focus or this one is minimised.</summary>
+    public const int BackgroundRate = 10;
+
+    /// <summary>The rate when neither the game nor the display says.</summary>
+    public const int FallbackRate = 60;
+
+    /// <summary>The frames a second to hold to (0: as fast as possible) and whether to wait for
+    /// the display's vertical sync.</summary>
+    /// <param name="gameRate">The game's target (AppServices.TargetFrameRate): positive for a
+    /// rate, 0 or less when it leaves it unset.</param>
+    /// <param name="displayRate">The display's refresh rate, 0 when unknown.</param>
+    /// <param name="background">Unfocused or minimised (and not a scripted run).</param>
+    public static (int fps, bool vsync) Target(FrameCap cap, int gameRate, int displayRate, bool background)
+    {
+        var (fps, vsync) = cap switch
+        {
+            FrameCap.Fps30 => (30, false),
+            FrameCap.Fps60 => (60, false),
+            FrameCap.Off => (0, false),
+            _ => (gameRate > 0 ? gameRate : displayRate > 0 ? displayRate : FallbackRate, displayRate > 0),
+        };
+        if (background)
+            return (fps == 0 ? BackgroundRate : Math.Min(fps, BackgroundRate), false);
+        return (fps, vsync);
+    }
+}
