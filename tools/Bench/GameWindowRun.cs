@@ -14,12 +14,16 @@ internal static class GameWindowRun
 {
     private const float Step = 1f / 60f;
 
-    public static int Run(int level, bool msaa, int warmup, int frames, int pairs, int empty, bool allocTypes, string? shot, bool details)
+    public static int Run(int level, bool msaa, int warmup, int frames, int pairs, int empty, bool allocTypes, string? shot, bool details, bool auto = false)
     {
         _details = details;
         using var sampler = allocTypes ? new AllocationSampler() : null;
         using var logging = LoggerFactory.Create(b => b.AddSimpleConsole(o => o.SingleLine = true).SetMinimumLevel(LogLevel.Warning));
         var engine = new Engine(logging, 12345);
+        var graphics = GraphicsSettings.Of(engine);
+        // Every frame as fast as it comes: no vsync.
+        graphics.FrameCap = FrameCap.Off;
+        graphics.AutoQuality = auto;
         using var host = new WindowHost(engine, new WindowOptions
         {
             Antialias = msaa,
@@ -67,6 +71,11 @@ internal static class GameWindowRun
         }
         Print("frame_ms_median", Stats.Median(times), "ms");
         Print("frame_ms_p95", Stats.Percentile(times, 0.95), "ms");
+        if (auto)
+        {
+            Print("auto_scale_percent", graphics.Auto.ScalePercent, "%");
+            return 0;
+        }
         Print("alloc_per_frame", allocated / (double)frames, "B");
         Print("meshes_per_frame", drawn / (double)frames, "draws");
         Print("driving_share", driving / (double)frames, "fraction");

@@ -7,8 +7,14 @@ namespace ArkHauler.Platform.Hosting;
 /// </summary>
 public static class FramePacing
 {
-    /// <summary>Frames a second at most while another window has the focus or this one is minimised.</summary>
+    /// <summary>Frames a second at most while another window has the focus or this one is
+    /// minimised, where the game asked for a rate (a level: its physics keeps real time down to
+    /// about 7 frames a second).</summary>
     public const int BackgroundRate = 10;
+
+    /// <summary>The same where the game leaves the rate to the window (menus, start-up): they
+    /// only wait for the player to come back.</summary>
+    public const int BackgroundIdleRate = 5;
 
     /// <summary>The rate when neither the game nor the display says.</summary>
     public const int FallbackRate = 60;
@@ -29,7 +35,10 @@ public static class FramePacing
             _ => (gameRate > 0 ? gameRate : displayRate > 0 ? displayRate : FallbackRate, displayRate > 0),
         };
         if (background)
-            return (fps == 0 ? BackgroundRate : Math.Min(fps, BackgroundRate), false);
+        {
+            var slow = gameRate > 0 ? BackgroundRate : BackgroundIdleRate;
+            return (fps == 0 ? slow : Math.Min(fps, slow), false);
+        }
         return (fps, vsync);
     }
 }

@@ -9,6 +9,10 @@ public sealed partial class WindowHost
     private const int MeasureSkipFrames = 10;
     private const int MeasureFrames = 12;
 
+    /// <summary>Redraws a second of a kept backdrop picture in the background: it still moves,
+    /// but nobody is watching it closely.</summary>
+    private const float BackgroundPictureRate = 2;
+
     /// <summary>Longest sleep between two feeds of the audio device while waiting for a frame.</summary>
     private const double AudioFeedSeconds = 0.02;
 
@@ -31,6 +35,8 @@ public sealed partial class WindowHost
         InBackground = _options.SlowInBackground && !Scripted && (!Raylib.IsWindowFocused() || Raylib.IsWindowMinimized());
         var refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
         var pace = FramePacing.Target(_graphics.FrameCap, _engine.App.TargetFrameRate, refresh, InBackground);
+        if (_renderer != null)
+            _renderer.PictureRateLimit = InBackground ? BackgroundPictureRate : 0;
         if (pace == _pace)
             return;
         if (pace.fps != _pace.fps || InBackground)

@@ -106,6 +106,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         _sky = new SkyPass();
     }
 
+    /// <summary>When above 0, a camera with a kept picture (<see cref="Camera.pictureRate"/>) is
+    /// redrawn at most this many times a second (the window host lowers it in the background).</summary>
+    public float PictureRateLimit { get; set; }
+
     /// <summary>The last frame drew the 3D view (rather than showing a kept picture of it, or no camera).</summary>
     public bool ViewDrawn { get; private set; }
 
@@ -170,7 +174,8 @@ public sealed unsafe class SceneRenderer : IDisposable
             var now = _engine.Time.realtimeSinceStartupAsDouble;
             // A frame a little early still counts, so a 30 a second picture in a 60 a second
             // window comes every second frame, not every third.
-            var due = camera.pictureRate <= 0 || now - _picture.DrawnAt >= 0.75 / camera.pictureRate
+            var rate = PictureRateLimit > 0 && camera.pictureRate > 0 ? MathF.Min(camera.pictureRate, PictureRateLimit) : camera.pictureRate;
+            var due = rate <= 0 || now - _picture.DrawnAt >= 0.75 / rate
                 || _picture.DrawnFor != (camera, width, height) || scale != _pictureScale;
             if (!due)
             {
