@@ -63,6 +63,7 @@ internal static class GameApp
         engine.CheckMessageReceivers = options.Dev;
         LevelPreview.View = options.PreviewView;
         engine.Prefs = CreatePreferences(dataDir, logging.CreateLogger("Preferences"));
+        GraphicsSettings.Of(engine).Load(engine.Prefs);
         using var autosave = PreferencesAutosave.Attach(engine, engine.Prefs);
         SavedDataNotice.ShowIfNeeded(engine);
         engine.SetService(options);
@@ -130,7 +131,6 @@ internal static class GameApp
     private static int RunWindow(Engine engine, string scene, LaunchOptions options)
     {
         var graphics = GraphicsSettings.Of(engine);
-        graphics.Load(engine.Prefs);
         using var host = new WindowHost(engine, new WindowOptions
         {
             ExitAfterFrames = options.Frames,

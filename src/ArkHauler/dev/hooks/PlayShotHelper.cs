@@ -96,6 +96,11 @@ internal sealed class PlayShotHelper : Component
                 UseItem(arg);
                 done = true;
                 break;
+            case "close-promotion":
+                foreach (var promotion in FindObjectsOfType<Custom_Interstitial>())
+                    promotion.close_btn();
+                done = true;
+                break;
             case "quit":
                 Engine.App.Quit();
                 done = true;
