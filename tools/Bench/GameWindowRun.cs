@@ -29,6 +29,8 @@ internal static class GameWindowRun
             Antialias = msaa,
             Resizable = false,
             Audio = false,
+            // The benchmark runs the frames itself, as fast as they come, focused or not.
+            SlowInBackground = false,
             KeepInterfacePicture = Environment.GetEnvironmentVariable("ARKHAULER_UI_KEEP_PICTURE") != "0",
         });
         Mem("start");
