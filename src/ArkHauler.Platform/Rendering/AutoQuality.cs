@@ -10,8 +10,11 @@ public sealed class AutoQuality
     /// <summary>The frame time to stay under, in milliseconds.</summary>
     public const double BudgetMs = 33;
 
-    // Going up waits until frames have this much room, since a larger picture costs more.
-    private const double RoomMs = BudgetMs * 0.7;
+    // The smoothed frame is held well under the budget, so that the frames above the average
+    // stay under it too; going up waits until frames have this much room, since a larger
+    // picture costs more (a step up, about a tenth).
+    private const double AimMs = BudgetMs * 0.8;
+    private const double RoomMs = BudgetMs * 0.55;
     private const int FramesToRise = 45;
     private const int FramesToFall = 4;
     private const int Step = 5;
@@ -37,16 +40,16 @@ public sealed class AutoQuality
             return;
         // A single hitch (a level loading, the garbage collector) is not the picture's fault.
         _smoothed = _smoothed == 0 ? frameMs : _smoothed * 0.8 + Math.Min(frameMs, BudgetMs * 3) * 0.2;
-        if (_smoothed > BudgetMs)
+        if (_smoothed > AimMs)
         {
             _under = 0;
             if (++_over >= FramesToFall && ScalePercent > GraphicsSettings.MinScalePercent)
             {
                 // How far over says how far down: the cost goes with the pixels, the square of the scale.
-                var wanted = ScalePercent * Math.Sqrt(BudgetMs * 0.9 / _smoothed);
+                var wanted = ScalePercent * Math.Sqrt(AimMs * 0.9 / _smoothed);
                 ScalePercent = Math.Max(GraphicsSettings.MinScalePercent, Math.Min(ScalePercent - Step, (int)(wanted / Step) * Step));
                 _over = 0;
-                _smoothed = BudgetMs;
+                _smoothed = AimMs;
             }
         }
         else if (_smoothed < RoomMs)
