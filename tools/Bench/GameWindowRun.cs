@@ -14,7 +14,7 @@ internal static class GameWindowRun
 {
     private const float Step = 1f / 60f;
 
-    public static int Run(int level, bool msaa, int warmup, int frames, int pairs, int empty, bool allocTypes, string? shot, bool details, bool auto = false)
+    public static int Run(int level, bool msaa, int warmup, int frames, int pairs, int empty, bool allocTypes, string? shot, bool details, bool auto = false, bool near = false)
     {
         _details = details;
         using var sampler = allocTypes ? new AllocationSampler() : null;
@@ -24,6 +24,7 @@ internal static class GameWindowRun
         // Every frame as fast as it comes: no vsync.
         graphics.FrameCap = FrameCap.Off;
         graphics.AutoQuality = auto;
+        graphics.FarView = !near;
         using var host = new WindowHost(engine, new WindowOptions
         {
             Antialias = msaa,

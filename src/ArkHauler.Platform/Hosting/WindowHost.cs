@@ -21,6 +21,8 @@ public sealed partial class WindowHost : IDisposable
     private AudioSystem? _audio;
     private int _frames;
     private double _frameStart;
+    private double _lastDrawEnd;
+    private bool _running;
     private bool _lastFrame;
     private bool _screenshotSaved;
     private bool _open;
@@ -65,6 +67,7 @@ public sealed partial class WindowHost : IDisposable
             return false;
         }
         _open = true;
+        _clock.Start();
         // Escape belongs to the game (pause), not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         // The host keeps the pace itself (see WaitForNextFrame), so it can feed the audio
@@ -103,7 +106,7 @@ public sealed partial class WindowHost : IDisposable
     {
         if (!_open && !Open())
             return 1;
-        _clock.Start();
+        _running = true;
         var last = _clock.Elapsed.TotalSeconds;
         var limit = _options.ExitAfterFrames;
         while (!Raylib.WindowShouldClose() && !_engine.App.QuitRequested)
@@ -153,10 +156,13 @@ public sealed partial class WindowHost : IDisposable
         var ending = _lastFrame || _engine.App.QuitRequested || Raylib.WindowShouldClose();
         if (ending && _options.ScreenshotPath != null && !_screenshotSaved)
             _screenshotSaved = SaveScreenshot(_options.ScreenshotPath);
-        var busy = (_clock.Elapsed.TotalSeconds - _frameStart) * 1000.0;
+        // Frames run by someone else than Run (a benchmark) start where the last one ended.
+        var start = _running ? _frameStart : _lastDrawEnd;
+        var busy = (_clock.Elapsed.TotalSeconds - start) * 1000.0;
         var before = _clock.Elapsed.TotalSeconds;
         Raylib.EndDrawing();
-        var interval = busy + (_clock.Elapsed.TotalSeconds - before) * 1000.0;
+        _lastDrawEnd = _clock.Elapsed.TotalSeconds;
+        var interval = busy + (_lastDrawEnd - before) * 1000.0;
         Stats.Record(busy, interval);
         if (_graphics.AutoQuality && !InBackground)
             _graphics.Auto.Observe(interval);

@@ -64,9 +64,11 @@ public class graphics_settings_page : Component
         g.Auto.Reset(g.RenderScalePercent);
     });
 
-    public void on_scale_changed(float value)
+    public void on_scale_changed()
     {
-        var percent = (int)MathF.Round(value);
+        if (scale_slider == null)
+            return;
+        var percent = (int)MathF.Round(scale_slider.value);
         if (Graphics.AutoQuality || percent == Graphics.RenderScalePercent)
             return;
         Graphics.RenderScalePercent = percent;
