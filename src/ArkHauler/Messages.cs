@@ -2,7 +2,7 @@ namespace ArkHauler;
 
 /// <summary>
 /// Messages the game sends by name whose receiver is not a single class of the game yet (sound
-/// cues, item effects, the language manager's refresh, promotion and date checks) or is several
+/// cues, promotion and date checks) or is several
 /// classes at once. Where one class receives a message, the sender writes <c>nameof</c> of its
 /// method instead, and development builds report a send that finds no receiver.
 /// </summary>
@@ -33,17 +33,9 @@ public static class Messages
     public const string shakeCam = "shakeCam";
     public const string mini_map = "mini_map";
 
-    // ---- items (the object tagged "Player" and the item picker) ----
-    public const string use_medic_kit = "use_medic_kit";
-    public const string CrossHairOff = "CrossHairOff";
-    public const string Grenade = "Grenade";
-
     // ---- promotion ----
     /// <summary>Tells the promotion banner that a panel closed.</summary>
     public const string screen_change = "screen_change";
-
-    // ---- language ----
-    public const string language_has_been_changed = "language_has_been_changed";
 
     // ---- release date ----
     public const string set_expected_year = "set_expected_year";

@@ -19,6 +19,23 @@ public sealed class GameProcessTests : IDisposable
     }
 
     [Fact]
+    public void A_headless_level_with_audio_wav_writes_what_was_heard_for_the_frames_that_ran()
+    {
+        var wav = Path.Combine(_tmp.Path, "sound", "level.wav");
+        var r = GameProcess.Run(["--headless", "--level", "1", "--frames", "240", "--audio-wav", wav, "--data-dir", _tmp["data"]]);
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}{r.Stdout}");
+        var bytes = File.ReadAllBytes(wav);
+        Assert.Equal("WAVE", System.Text.Encoding.ASCII.GetString(bytes, 8, 4));
+        Assert.Equal(bytes.Length - 44, BitConverter.ToInt32(bytes, 40));
+        // 240 frames of 1/60 s: four seconds of stereo, with the level's music and engine in it.
+        Assert.InRange((bytes.Length - 44) / 4, AudioSystem.MixRate * 4 - 800, AudioSystem.MixRate * 4 + 10);
+        var loud = 0;
+        for (var i = 44; i + 1 < bytes.Length; i += 2)
+            loud = Math.Max(loud, Math.Abs((int)BitConverter.ToInt16(bytes, i)));
+        Assert.InRange(loud, 1000, 32000);
+    }
+
+    [Fact]
     public void A_bad_option_from_the_real_command_line_gives_exit_code_2()
     {
         var r = GameProcess.Run(["--frames", "ten", "--data-dir", _tmp["data"]]);

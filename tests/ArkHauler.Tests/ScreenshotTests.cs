@@ -35,6 +35,9 @@ public sealed class ScreenshotTests(ITestOutputHelper output)
         new("vehicle_showroom", ["--scene", "main_menu"], MenuSteps: "play_btn_presssed,wait:1.5,quit"),
         new("level_selection", ["--scene", "main_menu"], MenuSteps: "open_level_panel,wait:1,quit"),
         new("main_menu", ["--scene", "main_menu"], MenuSteps: "wait:1,quit"),
+        // The right-to-left language, chosen on the language panel.
+        new("main_menu_arabic", ["--scene", "main_menu"], MenuSteps: "language_selection_panel:5,wait:1,quit"),
+        new("settings_arabic", ["--scene", "main_menu"], MenuSteps: "language_selection_panel:5,setting_btn_pressed,wait:1,quit"),
         new("startup", ["--frames", "40"]),
     ];
 

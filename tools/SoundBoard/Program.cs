@@ -26,6 +26,7 @@ var clips = new List<(string file, Func<AudioClip?> make)>
     ("tyre-skid", () => VehicleSoundClips.TyreSkid),
     ("turbo", () => VehicleSoundClips.TurboWhine),
     ("boost", () => VehicleSoundClips.BoostStart),
+    ("takeoff", () => VehicleSoundClips.Takeoff),
     ("wind", () => VehicleSoundClips.Wind),
     ("impact-soft", () => VehicleSoundClips.SoftImpact),
     ("impact-hard", () => VehicleSoundClips.HardImpact),

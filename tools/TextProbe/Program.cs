@@ -36,15 +36,24 @@ static string VisualOrder(string text, ShapedText shaped, List<ShapedGlyph> line
         last = g.cluster;
         var next = starts.FirstOrDefault(c => c > g.cluster, text.Length);
         var span = text[g.cluster..next];
-        if ((g.level & 1) == 1)
-        {
-            var chars = span.ToCharArray();
-            Array.Reverse(chars);
-            span = new string(chars);
-        }
-        sb.Append(span);
+        sb.Append((g.level & 1) == 1 ? Backwards(span) : span);
     }
     return sb.ToString();
+}
+
+// Letters in reverse, each still followed by its marks (as other tools print them).
+static string Backwards(string span)
+{
+    var groups = new List<string>();
+    foreach (var c in span)
+    {
+        if (groups.Count > 0 && char.GetUnicodeCategory(c) == System.Globalization.UnicodeCategory.NonSpacingMark)
+            groups[^1] += c;
+        else
+            groups.Add(c.ToString());
+    }
+    groups.Reverse();
+    return string.Concat(groups);
 }
 
 static string Describe(ShapedGlyph g)

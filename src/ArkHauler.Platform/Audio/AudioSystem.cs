@@ -178,7 +178,7 @@ public sealed class AudioSystem : IDisposable
             var block = _block.AsSpan(0, n * 2);
             AudioMixer.Mix(_voices, l, _masterVolume, block);
             Backend.Submit(block);
-            _recorder?.Write(block);
+            WriteRecording(block);
             _mixedFrames += n;
             due -= n;
         }
@@ -195,6 +195,30 @@ public sealed class AudioSystem : IDisposable
             return;
         MixDue(Now + Math.Max(0, secondsAhead));
         Backend.Update();
+    }
+
+    /// <summary>A recording that cannot be written (a full disk) ends; the game goes on.</summary>
+    private void WriteRecording(ReadOnlySpan<float> block)
+    {
+        if (_recorder == null)
+            return;
+        try
+        {
+            _recorder.Write(block);
+        }
+        catch (IOException ex)
+        {
+            _engine.Logger.LogError("The sound recording stopped: {Reason}", ex.Message);
+            try
+            {
+                _recorder.Dispose();
+            }
+            catch (IOException)
+            {
+                // The file is lost either way.
+            }
+            _recorder = null;
+        }
     }
 
     private void OnFrameEnded()

@@ -82,8 +82,14 @@ public sealed class WavRecorder : IDisposable
     {
         if (_disposed)
             return;
-        Flush();
-        _disposed = true;
-        _file.Dispose();
+        try
+        {
+            Flush();
+        }
+        finally
+        {
+            _disposed = true;
+            _file.Dispose();
+        }
     }
 }

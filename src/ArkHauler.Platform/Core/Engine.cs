@@ -550,12 +550,24 @@ public sealed partial class Engine
         }
     }
 
+    // Snapshots of the lists walked by (de)activation come from a shared pool: objects taken
+    // from and given back to a pool many times a second then cost nothing.
+    private static (T[] items, int count) Snapshot<T>(List<T> list)
+    {
+        var items = System.Buffers.ArrayPool<T>.Shared.Rent(Math.Max(1, list.Count));
+        list.CopyTo(items);
+        return (items, list.Count);
+    }
+
+    private static void Release<T>(T[] items) => System.Buffers.ArrayPool<T>.Shared.Return(items, clearArray: true);
+
     private void Activate(GameObject go)
     {
         // Snapshot: Awake may add components, which get their own calls through AddComponent.
-        var comps = go.components.ToArray();
-        foreach (var c in comps)
+        var (comps, count) = Snapshot(go.components);
+        for (var i = 0; i < count; i++)
         {
+            var c = comps[i];
             if (c.IsDestroyed || !go.IsLive)
                 break;
             if (c.stage == LifeStage.Constructed)
@@ -563,18 +575,25 @@ public sealed partial class Engine
             if (c.enabled && !c.enabledCalled && go.IsLive && !c.IsDestroyed)
                 EnableComponent(c);
         }
-        foreach (var child in go.transform.children.ToArray())
-            if (child.gameObject.activeSelf && go.IsLive)
-                Activate(child.gameObject);
+        Release(comps);
+        var (children, n) = Snapshot(go.transform.children);
+        for (var i = 0; i < n; i++)
+            if (children[i].gameObject.activeSelf && go.IsLive)
+                Activate(children[i].gameObject);
+        Release(children);
     }
 
     private void Deactivate(GameObject go)
     {
-        foreach (var child in go.transform.children.ToArray())
-            if (child.gameObject.activeSelf)
-                Deactivate(child.gameObject);
-        foreach (var c in go.components.ToArray())
+        var (children, n) = Snapshot(go.transform.children);
+        for (var i = 0; i < n; i++)
+            if (children[i].gameObject.activeSelf)
+                Deactivate(children[i].gameObject);
+        Release(children);
+        var (comps, count) = Snapshot(go.components);
+        for (var i = 0; i < count; i++)
         {
+            var c = comps[i];
             if (c.enabledCalled && !c.IsDestroyed)
             {
                 c.enabledCalled = false;
@@ -582,6 +601,7 @@ public sealed partial class Engine
             }
             Routines.StopAll(c);
         }
+        Release(comps);
     }
 
     private void AwakeComponent(Component c)

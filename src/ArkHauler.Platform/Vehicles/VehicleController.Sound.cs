@@ -23,6 +23,7 @@ public sealed partial class VehicleController
 
     private const float ImpactCooldown = 0.15f;
     private const float LandingAfterAir = 0.35f;
+    private const float TakeoffAfter = 0.2f;
 
     /// <summary>The child "All Audio Sources" (made when missing).</summary>
     public GameObject? audioHolder { get; private set; }
@@ -233,6 +234,9 @@ public sealed partial class VehicleController
     {
         if (groundedWheelCount == 0 && _rb is { isKinematic: false })
         {
+            // Leaving a ramp at speed: the air rushes past once, then the wind carries on.
+            if (_airSeconds < TakeoffAfter && _airSeconds + dt >= TakeoffAfter && speed > 25f)
+                _effects?.PlayOneShot(VehicleSoundClips.Takeoff, 0.7f);
             _airSeconds += dt;
         }
         else

@@ -1,3 +1,5 @@
+using Microsoft.Extensions.Logging;
+
 namespace ArkHauler.Platform.Vehicles;
 
 /// <summary>
@@ -20,20 +22,43 @@ public static class VehicleSoundClips
     private static readonly Lazy<AudioClip> _landing = new(MakeLanding);
     private static readonly Lazy<AudioClip> _gear = new(MakeGear);
     private static readonly Lazy<AudioClip> _boostStart = new(() => Synth.Whoosh("boost", 0.7f, 300f, 3200f, 0.5f));
+    private static readonly Lazy<AudioClip> _takeoff = new(() => Synth.Whoosh("takeoff", 0.9f, 1800f, 350f, 0.5f));
 
-    public static AudioClip EngineIdle => _idle.Value;
-    public static AudioClip EngineLoad => _load.Value;
-    public static AudioClip TyreSkid => _skid.Value;
-    public static AudioClip TurboWhine => _turbo.Value;
-    public static AudioClip Wind => _wind.Value;
-    public static AudioClip SoftImpact => _softHit.Value;
-    public static AudioClip HardImpact => _hardHit.Value;
-    public static AudioClip LandingThump => _landing.Value;
-    public static AudioClip GearChange => _gear.Value;
-    public static AudioClip BoostStart => _boostStart.Value;
+    public static AudioClip? EngineIdle => Get(_idle);
+    public static AudioClip? EngineLoad => Get(_load);
+    public static AudioClip? TyreSkid => Get(_skid);
+    public static AudioClip? TurboWhine => Get(_turbo);
+    public static AudioClip? Wind => Get(_wind);
+    public static AudioClip? SoftImpact => Get(_softHit);
+    public static AudioClip? HardImpact => Get(_hardHit);
+    public static AudioClip? LandingThump => Get(_landing);
+    public static AudioClip? GearChange => Get(_gear);
+    public static AudioClip? BoostStart => Get(_boostStart);
+    public static AudioClip? Takeoff => Get(_takeoff);
 
     /// <summary>A diesel at a steady speed: every firing rings the block's resonances for a few
     /// milliseconds, a little stronger or weaker each time, over a low body tone and some clatter.</summary>
+    private static readonly HashSet<Lazy<AudioClip>> Failed = new();
+
+    /// <summary>The clip, or null when making it failed (logged once): a vehicle without one of
+    /// its sounds still drives.</summary>
+    private static AudioClip? Get(Lazy<AudioClip> clip)
+    {
+        try
+        {
+            return clip.Value;
+        }
+        catch (Exception ex) when (ex is not OutOfMemoryException)
+        {
+            lock (Failed)
+            {
+                if (Failed.Add(clip))
+                    Engine.Current?.Logger.LogWarning(ex, "A vehicle sound could not be made and is left out");
+            }
+            return null;
+        }
+    }
+
     private static AudioClip EngineLayer(string name, float firingHz, float seconds, (float hz, float decay, float gain)[] rings, float noise, float body, int seed)
     {
         var n = (int)(seconds * Rate);
@@ -65,6 +90,10 @@ public static class VehicleSoundClips
             v += body * bodyTone + noise * lp * MathF.Exp(-within * 4f);
             s[i] = v;
         }
+        // The rings start on their upswing, which leaves a small offset; the speaker should not carry it.
+        var mean = s.Average();
+        for (var i = 0; i < n; i++)
+            s[i] -= mean;
         Normalize(s, 0.55f);
         return AudioClip.FromSamples(name, s, Rate);
     }

@@ -38,13 +38,17 @@ public static class GameSounds
         var s = Buffer(1.2f);
         var phase = 0.0;
         var creak = (int)(0.32f * Rate);
+        float soft = 0, softer = 0;
         for (var i = 0; i < creak; i++)
         {
             var t = (float)i / Rate;
             phase += (420f + 160f * t / 0.32f + 40f * MathF.Sin(MathF.Tau * 23f * t)) / Rate;
             var p = (float)(phase - Math.Floor(phase));
-            // A thin, scraping tone made of short pulses.
-            s[i] += 0.18f * (p < 0.12f ? 1f : -0.14f) * MathF.Sin(MathF.PI * t / 0.32f);
+            // A thin, scraping tone made of short pulses, rounded so it creaks rather than buzzes.
+            var pulse = p < 0.12f ? 1f : -0.14f;
+            soft += (pulse - soft) * 0.25f;
+            softer += (soft - softer) * 0.25f;
+            s[i] += 0.3f * softer * MathF.Sin(MathF.PI * t / 0.32f);
         }
         ReadOnlySpan<float> metal = [523f, 1187f, 1721f, 2437f, 3119f];
         var at = (int)(0.3f * Rate);

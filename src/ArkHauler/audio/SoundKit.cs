@@ -68,7 +68,7 @@ internal static class SoundKit
         Span<double> phase = stackalloc double[voices];
         for (var v = 0; v < voices; v++)
             phase[v] = v * 0.37;
-        float low = 0, band = 0;
+        float low = 0, band = 0, f = 0;
         var held = (int)(seconds * Rate);
         for (var i = 0; i < n && start + i < into.Length; i++)
         {
@@ -88,8 +88,12 @@ internal static class SoundKit
             else
                 env = MathX.Clamp01(held / (float)Rate / MathF.Max(attack, 0.002f)) * MathF.Exp(-(i - held) / (float)Rate * 5f / MathF.Max(release, 0.01f));
             env *= Release(i, n, 0.01f);
-            var cut = cutoff * (0.5f + 0.5f * env);
-            var f = MathF.Min(2f * MathF.Sin(MathF.PI * MathF.Min(cut, Rate * 0.2f) / Rate), 0.9f);
+            // The filter follows the envelope; its coefficient is worked out every few samples.
+            if ((i & 15) == 0)
+            {
+                var cut = cutoff * (0.5f + 0.5f * env);
+                f = MathF.Min(2f * MathF.Sin(MathF.PI * MathF.Min(cut, Rate * 0.2f) / Rate), 0.9f);
+            }
             low += f * band;
             band += f * (x - low - band * 0.9f);
             if (start + i >= 0)

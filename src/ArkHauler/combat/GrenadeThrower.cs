@@ -15,6 +15,8 @@ public sealed class GrenadeThrower : Component
     private const float ThrowLift = 6f;
     private const float Gravity = 9.81f;
     private const float PushSpeed = 15f;
+    private const float MaxAimDistance = 35f;
+    private const float AimConeDegrees = 35f;
 
     public GameObject? truck;
 
@@ -41,7 +43,7 @@ public sealed class GrenadeThrower : Component
     private static readonly Material ShellMaterial = new("grenade") { color = Vector4.One };
     private static readonly Material AimMaterial = new("grenade-aim")
     {
-        shader = ShaderKind.Unlit, color = new Vector4(1f, 0.3f, 0.15f, 0.75f), emission = new Vector3(0.9f, 0.2f, 0.1f),
+        shader = ShaderKind.Unlit, color = new Vector4(1f, 0.32f, 0.15f, 0.3f),
         transparent = true, doubleSided = true,
     };
 
@@ -56,13 +58,42 @@ public sealed class GrenadeThrower : Component
         fwd = fwd.LengthSquared() > 1e-4f ? Vector3.Normalize(fwd) : Vector3.UnitZ;
         var carried = truck.GetComponent<Rigidbody>()?.velocity ?? Vector3.Zero;
         var shell = Engine.CreateObject("Grenade");
-        shell.transform.position = t.position + fwd * 4.5f + new Vector3(0, 2.6f, 0);
+        var from = t.position + fwd * 4.5f + new Vector3(0, 2.6f, 0);
+        shell.transform.position = from;
         var r = shell.AddComponent<MeshRenderer>();
         r.mesh = ShellMesh.Value;
         r.sharedMaterial = ShellMaterial;
-        var flight = new Flight { shell = shell, velocity = fwd * ThrowSpeed + carried with { Y = 0 } + new Vector3(0, ThrowLift, 0) };
+        var throwVelocity = fwd * ThrowSpeed + carried with { Y = 0 };
+        // The throw is aimed at the nearest car in front, so a press near traffic is not wasted.
+        if (TargetAhead(t.position, fwd) is { } car)
+        {
+            var fall = MathF.Max(0, from.Y - car.transform.position.Y);
+            var time = MathF.Min(FuseSeconds, (ThrowLift + MathF.Sqrt(ThrowLift * ThrowLift + 2 * Gravity * fall)) / Gravity);
+            // Where the car will be when the shell comes down: traffic keeps to its lane at its pace.
+            var pace = car.GetComponent<Custom_AI_Car>() is { enabled: true, can_run: true } driver ? driver.speed : 0;
+            var lead = car.transform.position + (car.transform.forward with { Y = 0 }) * pace * time;
+            throwVelocity = ((lead - from) with { Y = 0 }) / time;
+        }
+        var flight = new Flight { shell = shell, velocity = throwVelocity + new Vector3(0, ThrowLift, 0) };
         _flights.Add(flight);
         ShowCrosshair(Landing(flight));
+    }
+
+    /// <summary>The nearest traffic car within throwing range and a narrow cone ahead.</summary>
+    private GameObject? TargetAhead(Vector3 at, Vector3 fwd)
+    {
+        GameObject? best = null;
+        var bestDistance = MaxAimDistance;
+        foreach (var car in FindGameObjectsWithTag(Tags.AI_Car))
+        {
+            var to = (car.transform.position - at) with { Y = 0 };
+            var d = to.Length();
+            if (d < 6 || d > bestDistance || Vector3.Dot(to / d, fwd) < MathF.Cos(AimConeDegrees * MathX.Deg2Rad))
+                continue;
+            best = car;
+            bestDistance = d;
+        }
+        return best;
     }
 
     public void HideCrosshair() => _crosshair?.SetActive(false);
@@ -155,7 +186,7 @@ public sealed class GrenadeThrower : Component
             var r = _crosshair.AddComponent<MeshRenderer>();
             r.mesh = RingMesh.Value;
             r.sharedMaterial = AimMaterial;
-            _crosshair.transform.localScale = new Vector3(BlastRadius * 0.5f, 1, BlastRadius * 0.5f);
+            _crosshair.transform.localScale = new Vector3(3.5f, 1, 3.5f);
         }
         _crosshair!.transform.position = at;
         _crosshair.SetActive(true);

@@ -51,7 +51,7 @@ public sealed class ItemEffect : Component
             Add(Ball.Value, new Vector4(1f, 0.62f, 0.12f, 0.6f), Vector3.Zero, 1.0f, 0.3f, 0f, 0.45f);
             Add(Ball.Value, new Vector4(0.85f, 0.25f, 0.04f, 0.4f), Vector3.Zero, 1.35f, 0.45f, 0.02f, 0.5f);
             Add(Ball.Value, new Vector4(0.3f, 0.27f, 0.25f, 0.55f), Vector3.Zero, 1.6f, 1.8f, 0.22f, 0.78f, lit: true);
-            Add(Ring.Value, new Vector4(0.9f, 0.8f, 0.6f, 0.7f), Vector3.Zero, 2.2f, 0f, 0f, 0.4f, flat: true);
+            Add(Ring.Value, new Vector4(0.9f, 0.8f, 0.6f, 0.45f), Vector3.Zero, 1.6f, 0f, 0f, 0.4f, flat: true);
         }
         else
         {

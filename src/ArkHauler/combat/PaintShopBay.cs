@@ -64,13 +64,14 @@ public sealed class PaintShopBay : Component
         root.AddComponent<Canvas>().sortingOrder = 4;
         var card = UiKit.Panel(root.transform, "Card");
         card.rectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0, -96), new Vector2(600, 148), new Vector2(0.5f, 1f));
-        var title = UiKit.Title(card.transform, "PAINT SHOP", 28);
+        // Built while the level runs, after its labels were given their translations.
+        var title = UiKit.Title(card.transform, Language_Changer_Manager.Translate("PAINT SHOP"), 28);
         title.rectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0, -10), new Vector2(560, 36), new Vector2(0.5f, 1f));
         for (var i = 0; i < Paints.Length; i++)
         {
             var (name, tint) = Paints[i];
             var style = ButtonStyle.From(tint * new Vector4(0.82f, 0.82f, 0.82f, 1));
-            var button = UiKit.Button(card.transform, name, style, new Vector2(104, 64), fontSize: 18);
+            var button = UiKit.Button(card.transform, Language_Changer_Manager.Translate(name), style, new Vector2(104, 64), fontSize: 18);
             button.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0f), new Vector2((i - 2) * 112, 16), new Vector2(104, 64), new Vector2(0.5f, 0f));
             var paint = button.gameObject.AddComponent<Buttons>();
             paint.Mat = new Material("truck-paint-" + name.ToLowerInvariant()) { color = tint };

@@ -3,7 +3,9 @@ namespace ArkHauler.combat;
 
 /// <summary>A bullet or rocket: flies to its target at 150 units a second and hurts the traffic
 /// car it passes through. One that reaches its point without a hit waits there a moment, then
-/// goes back to its pool.</summary>
+/// goes back to its pool. A shot carries no body of its own: it looks along the stretch it
+/// flies each frame for a car it enters, which costs a ray instead of a physics body created
+/// and removed for every one of 25 shots a second.</summary>
 public class enemy_bullet_mover : Component
 {
     private const float Speed = 150f;
@@ -36,6 +38,10 @@ public class enemy_bullet_mover : Component
         }
         var dir = Vector3.Normalize(to);
         transform.SetPositionAndRotation(p + dir * step, MathX.LookRotation(dir, Vector3.UnitY));
+        // Whatever the shot passed through this frame; a ray from inside a collider (the
+        // tower's own) does not see it.
+        if (Physics.Raycast(p, dir, out var hit, step, Physics.DefaultRaycastLayers, QueryTriggerInteraction.Ignore) && hit.collider != null)
+            OnTriggerEnter(hit.collider);
     }
 
     public override void OnTriggerEnter(Collider other)

@@ -101,7 +101,10 @@ public partial class Language_Changer_Manager : Component
             language_has_been_changed();
         if (lang_dictionary.ContainsKey(Current_Language_Number) && key_text_dictionary.TryGetValue(key, out var text))
             return Current_Language_Number == RightToLeftLanguage ? RightToLeftText.ForDisplay(text) : text;
-        return Engine.App.IsDevelopmentBuild ? Undefined : key;
+        // "Undefined" shows a developer a text missing from the chosen language; before any
+        // language is chosen (a level started straight from the command line) the key, which
+        // is the English text, is what there is to show.
+        return Engine.App.IsDevelopmentBuild && Current_Language_Number > 0 ? Undefined : key;
     }
 
     /// <summary>The text for <paramref name="key"/> through the manager when one exists, else the key.</summary>

@@ -83,8 +83,8 @@ public static class TranslatedLabels
                 continue;
             go.AddComponent<Langauge_Changer_UI_Text>();
             FitLonger(label);
-            // A caption beside a number (a result line, the timer) keeps its side in a
-            // right-to-left language, so the two never run into each other.
+            // A caption beside a number (a result line, the timer, a balance the game fills in
+            // later) keeps its side in a right-to-left language, so the two never run into each other.
             if (BesideANumber(label))
                 label.mirrorRightToLeft = false;
         }
@@ -106,7 +106,7 @@ public static class TranslatedLabels
         if (parent == null)
             return false;
         foreach (var child in parent.Children)
-            if (child != label.transform && child.GetComponent<Label>() is { } other && other.text.Length > 0 && HasNoWords(other.text))
+            if (child != label.transform && child.GetComponent<Label>() is { } other && HasNoWords(other.text))
                 return true;
         return false;
     }

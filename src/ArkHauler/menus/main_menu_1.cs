@@ -251,7 +251,7 @@ public partial class main_menu_1 : Component
     public void language_selection_panel(int lang_id)
     {
         Prefs.SetInt(PrefKeys.language_selected, lang_id);
-        Language_Changer_Manager.instance?.gameObject.SendMessage(Messages.language_has_been_changed);
+        Language_Changer_Manager.instance?.gameObject.SendMessage(nameof(Language_Changer_Manager.language_has_been_changed), SendMessageOptions.RequireReceiver);
         languages_panel?.SetActive(false);
         main_menu_panel?.SetActive(true);
         MenuPrefs.CameraSound(Engine);

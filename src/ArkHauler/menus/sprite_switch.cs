@@ -16,6 +16,10 @@ public class sprite_switch : Component
     /// <summary>The button's image whose picture is switched.</summary>
     public Image? image_com;
 
+    /// <summary>Kept with the button's other parts; the pictures never read them.</summary>
+    public Image? spriteRenderer;
+    public Label? text;
+
     private string Key => is_music ? PrefKeys.music_value : PrefKeys.sound_value;
 
     public override void Start()

@@ -27,6 +27,9 @@ public class Custom_AI_Car : Component
 
     public override void Awake() => _vehicle = GetComponent<VehicleController>();
 
+    // The engine runs so the car sounds driven; the car is moved along its loop, not by its engine.
+    public override void Start() => _vehicle?.StartEngine();
+
     public override void Update()
     {
         if (!can_run || points.Count == 0 || index >= points.Count || Component.IsMissing(points[index]))

@@ -103,6 +103,21 @@ public sealed class VehicleSoundTests : IDisposable
     }
 
     [Fact]
+    public void A_jump_whooshes_on_the_way_up_and_thumps_on_landing()
+    {
+        var truck = Truck();
+        var rb = truck.GetComponent<Rigidbody>()!;
+        rb.position += new Vector3(0, 4, 0);
+        rb.velocity = new Vector3(0, 3, 12);
+        _f.Host.RunSeconds(0.6f);
+        Assert.Contains(_started.log, s => s.clip == "takeoff");
+        Assert.True(Layer(truck, "Wind").loudness > 0, "no wind in the air");
+        Assert.DoesNotContain(_started.log, s => s.clip == "landing");
+        _f.Host.RunSeconds(2);
+        Assert.Contains(_started.log, s => s.clip == "landing");
+    }
+
+    [Fact]
     public void A_paused_world_makes_no_engine_sound()
     {
         var truck = Truck();

@@ -58,9 +58,15 @@ public sealed class MusicTests
     {
         foreach (var clip in new[] { VehicleSoundClips.EngineIdle, VehicleSoundClips.EngineLoad, VehicleSoundClips.TyreSkid, VehicleSoundClips.TurboWhine, VehicleSoundClips.Wind })
         {
+            Assert.NotNull(clip);
             var data = clip.Data;
             var seam = MathF.Abs(data[0] - data[^1]);
             Assert.True(seam <= LargestStep(data, 1, 0), $"{clip.name}: seam {seam}");
+            // A loop that sits off zero would thump every time it starts and stops.
+            var mean = 0.0;
+            foreach (var x in data)
+                mean += x;
+            Assert.True(Math.Abs(mean / data.Length) < 0.002, $"{clip.name}: offset {mean / data.Length}");
         }
     }
 

@@ -47,6 +47,9 @@ public sealed class LanguageTests : GameTest
         Assert.Equal("Español", m.lang_dictionary[2]);
         Engine.App.IsDevelopmentBuild = true;
         Assert.Equal("Undefined", m.GetText("Play"));
+        // Before any language is chosen (a level started from the command line) the key shows.
+        Prefs.SetInt(PrefKeys.language_selected, 0);
+        Assert.Equal("PLAY", m.GetText("PLAY"));
     }
 
     [Fact]

@@ -157,4 +157,18 @@ public sealed class UpgradeTests : GameTest
         Assert.False(workshop.gameObject.activeSelf);
         Assert.True(ws.gameObject.activeSelf);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Only_development_builds_carry_the_workshop_overlay(bool dev)
+    {
+        Engine.App.IsDevelopmentBuild = dev;
+        SceneCatalog.RegisterFrom(typeof(GameApp).Assembly, Engine.Scenes);
+        Prefs.SetInt(PrefKeys.language_selected, 1);
+        Host.LoadScene(MainMenuScene.Name);
+        Host.Frame();
+        var workshop = Engine.FindObjectOfType<main_menu_1>()!.character_Selection!.GetComponent<weapon_selection>()!.upgrade_panel!;
+        Assert.Equal(dev, workshop.GetComponent<test_weapon_selection>() != null);
+    }
 }

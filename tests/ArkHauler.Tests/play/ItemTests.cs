@@ -77,6 +77,26 @@ public sealed class ItemTests : PlayTest
     }
 
     [Fact]
+    public void After_a_revive_the_medic_pack_reaches_the_new_truck()
+    {
+        Start(PrefKeys.medic_pack_count, 1);
+        Engine.Destroy(Truck);
+        Host.Frame();
+        Starter.revive_OnCheckPoint();
+        Host.RunSeconds(1);
+        Body.rotation = MathX.FromEuler(0, MathX.YawOf(Truck.transform.forward), 180);
+        Body.position = Truck.transform.position + new Vector3(0, 1.5f, 0);
+        Host.RunSeconds(1.5f);
+        Assert.True(Truck.transform.up.Y < -0.5f);
+
+        Gui.medi_kit_pressed();
+        Host.RunSeconds(2);
+
+        Assert.True(Truck.transform.up.Y > 0.95f);
+        Assert.Equal(0, Prefs.GetInt(PrefKeys.medic_pack_count));
+    }
+
+    [Fact]
     public void An_air_strike_clears_the_traffic_ahead_within_its_reach_and_leaves_the_rest()
     {
         Start(PrefKeys.air_strike_count, 1);

@@ -14,8 +14,9 @@ public sealed class BidiShaper : ITextShaper
     private static readonly HarfBuzzSharp.Feature[] Features =
         [HarfBuzzSharp.Feature.Parse("-liga"), HarfBuzzSharp.Feature.Parse("-clig")];
 
-    // Arabic needs its required ligatures (lam-alef) and joining forms, so only the optional
-    // Latin ligatures are turned off there; a ligature glyph maps back to its presentation form.
+    // Right-to-left runs keep every default feature: Arabic needs its required ligatures
+    // (lam-alef) and joining forms, and a ligature glyph maps back to its presentation form.
+    // Latin letters and digits inside such a paragraph form left-to-right runs of their own.
     private static readonly HarfBuzzSharp.Feature[] RightToLeftFeatures = [];
 
     // ICU's "pick the paragraph direction from its first strong letter, else left to right".
@@ -23,13 +24,26 @@ public sealed class BidiShaper : ITextShaper
 
     private readonly LeftToRightShaper _ltr = new();
 
+    // ICU asks to be set up once before it is used from several threads (tests shape side by side).
+    private static readonly Lazy<bool> IcuReady = new(static () =>
+    {
+        Icu.Wrapper.Init();
+        return true;
+    });
+
+    private static Icu.BiDi NewBiDi()
+    {
+        _ = IcuReady.Value;
+        return new Icu.BiDi();
+    }
+
     public ShapedText Shape(string paragraph, UiFont font)
     {
         if (!HasRightToLeft(paragraph))
             return _ltr.Shape(paragraph, font);
         byte[] levels;
         byte paraLevel;
-        using (var bidi = new Icu.BiDi())
+        using (var bidi = NewBiDi())
         {
             bidi.SetPara(paragraph, DefaultLeftToRight, null);
             levels = bidi.GetLevels().ToArray();
@@ -81,7 +95,7 @@ public sealed class BidiShaper : ITextShaper
         // The line is resolved on its own at the paragraph's direction: ICU keeps a pointer to
         // the text it was given, which icu.net frees after the call, so its line view of a
         // paragraph cannot be used; the levels of a line come out the same for our texts.
-        using (var bidi = new Icu.BiDi())
+        using (var bidi = NewBiDi())
         {
             bidi.SetPara(text[start..limit], (byte)(paragraph.rightToLeft ? 1 : 0), null);
             var runs = bidi.CountRuns();

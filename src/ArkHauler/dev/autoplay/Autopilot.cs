@@ -127,6 +127,9 @@ public sealed partial class Autopilot : Component
             return;
         if (_requests.Count > 0)
         {
+            // A full-screen promotion that came up (a pause asks for one) covers the button asked for.
+            if (_clicker.Click(hands, Time, nameof(Custom_Interstitial.close_btn)))
+                return;
             var (method, argument) = _requests.Peek();
             _clicker.Click(hands, Time, method, argument);
             if (_clicker.justPressed)

@@ -72,8 +72,13 @@ public static class Markers
     {
         if (!(width >= 2f))
             throw new ArgumentOutOfRangeException(nameof(width), width, "an arch needs at least 2 m between its posts");
-        if (!Arches.TryGetValue(width, out var meshes))
-            Arches[width] = meshes = (ArchMesh(width), BannerMesh(width));
+        (Mesh arch, Mesh banner) meshes;
+        // Scenes may be built on several threads at once (tests run side by side).
+        lock (Arches)
+        {
+            if (!Arches.TryGetValue(width, out meshes))
+                Arches[width] = meshes = (ArchMesh(width), BannerMesh(width));
+        }
         var root = new GameObject(CheckpointName);
         Renderer(root, meshes.banner, new Material("checkpoint") { color = CheckpointColor, emission = new Vector3(0.12f, 0.06f, 0.0f) });
         var arch = Child(root, "Arch");

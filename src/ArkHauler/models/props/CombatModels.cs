@@ -114,14 +114,6 @@ internal static class CombatModels
         var b = new MeshBuilder();
         b.Box(new Vector3(0, 0, -length / 2), new Vector3(thickness, thickness, length), colour);
         Show(go, b.Build(name.ToLowerInvariant()), new Material(Glow) { color = Vector4.One }, shadows: false);
-        // Long along the flight, so a shot of 2.5 m a frame cannot step over a car.
-        var box = go.AddComponent<BoxCollider>();
-        box.isTrigger = true;
-        box.center = new Vector3(0, 0, -length / 2);
-        box.size = new Vector3(0.3f, 0.3f, length);
-        var body = go.AddComponent<Rigidbody>();
-        body.isKinematic = true;
-        body.useGravity = false;
         var mover = go.AddComponent<enemy_bullet_mover>();
         mover.damage = damage;
         mover.HitParticles = Hit;

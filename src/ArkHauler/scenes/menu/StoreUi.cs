@@ -89,7 +89,7 @@ internal static class StoreUi
         store.not_sold_notice = notice.gameObject;
 
         if (inLevel)
-            MenuUi.Wide(c, "RESUME", UiTheme.SuccessButton, UiIcon.Play, Bottom, new Vector2(0, 22), new Vector2(300, 72), store,
+            MenuUi.Wide(c, "CONTINUE", UiTheme.SuccessButton, UiIcon.Play, Bottom, new Vector2(0, 22), new Vector2(300, 72), store,
                 nameof(store_selection.play_btn_pressed));
         else
             MenuUi.Wide(c, "BACK", UiTheme.NeutralButton, UiIcon.Back, Bottom, new Vector2(0, 22), new Vector2(300, 72), store,

@@ -20,7 +20,7 @@ internal static class UpgradeUi
     private static readonly Row[] Rows =
     [
         new("TOP SPEED", "Pulls harder and runs faster", PrefKeys.Upgrade.clipsize, UiIcon.ArrowUp, UiTheme.Primary),
-        new("BRAKES", "Stops in a shorter distance", PrefKeys.Upgrade.damage, UiIcon.PedalBrake, UiTheme.Secondary),
+        new("BRAKES", "Stops in less road", PrefKeys.Upgrade.damage, UiIcon.PedalBrake, UiTheme.Secondary),
         new("BOOST", "A bigger nitro tank", PrefKeys.Upgrade.nos, UiIcon.Next, UiTheme.Success),
     ];
 
@@ -95,7 +95,7 @@ internal static class UpgradeUi
         var blurb = UiKit.Text(b, row.blurb, UiTheme.SmallSize, TextAnchor.MiddleLeft, UiTheme.TextMuted);
         blurb.wrap = false;
         blurb.shrinkToFit = true;
-        blurb.rectTransform.Place(new Vector2(0, 1), new Vector2(78, -42), new Vector2(170, 22), new Vector2(0, 1));
+        blurb.rectTransform.Place(new Vector2(0, 1), new Vector2(78, -42), new Vector2(160, 22), new Vector2(0, 1));
         var step = UiKit.Text(b, "", UiTheme.SmallSize, TextAnchor.MiddleRight, row.color, bold: true);
         step.rectTransform.Place(new Vector2(1, 1), new Vector2(-16, -14), new Vector2(120, 26), new Vector2(1, 1));
 
@@ -106,12 +106,17 @@ internal static class UpgradeUi
         var done = UiKit.Panel(b, "Done", UiTheme.Success.Lighten(0.25f), UiTheme.Success, 16);
         done.rectTransform.Place(new Vector2(1, 0), new Vector2(-14, 14), new Vector2(150, 56), new Vector2(1, 0));
         done.raycastTarget = false;
+        var tick = UiKit.Icon(done.transform, UiIcon.Check, 30, UiTheme.TextDark);
+        tick.rectTransform.Place(new Vector2(0, 0.5f), new Vector2(14, 0), new Vector2(30), new Vector2(0, 0.5f));
         var buy = UiKit.Button(b, "", UiTheme.GoldButton, new Vector2(150, 58), UiIcon.Coin, 26);
         buy.GetComponent<RectTransform>()!.Place(new Vector2(1, 0), new Vector2(-14, 14), new Vector2(150, 58), new Vector2(1, 0));
         var price = buy.GetComponentInChildren<Label>(true)!;
         // The price label lives on the row, not in the button, so it can say "UPGRADED" once the button is gone.
         price.transform.SetParent(box.transform, false);
         price.rectTransform.Place(new Vector2(1, 0), new Vector2(-20, 16), new Vector2(96, 54), new Vector2(1, 0));
+        price.shrinkToFit = true;
+        price.wrap = false;
+        price.minFontSize = 14;
         price.color = UiTheme.TextDark;
         price.raycastTarget = false;
 
