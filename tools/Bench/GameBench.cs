@@ -22,7 +22,7 @@ public static partial class GameBench
         if (args.Length > 0 && args[0] == "--window")
             return GameWindowRun.Run(Int(args, "--level", 20), Int(args, "--msaa", 4) > 0, Int(args, "--warmup", 120),
                 Int(args, "--frames", 480), Int(args, "--pairs", 120), Int(args, "--empty", 120), args.Contains("--alloc-types"), Str(args, "--shot"), args.Contains("--details"),
-                args.Contains("--auto"), args.Contains("--near"));
+                args.Contains("--auto"), args.Contains("--near"), Int(args, "--scale", 100));
 
         if (args.Contains("--audio-only"))
         {

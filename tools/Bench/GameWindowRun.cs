@@ -14,7 +14,7 @@ internal static class GameWindowRun
 {
     private const float Step = 1f / 60f;
 
-    public static int Run(int level, bool msaa, int warmup, int frames, int pairs, int empty, bool allocTypes, string? shot, bool details, bool auto = false, bool near = false)
+    public static int Run(int level, bool msaa, int warmup, int frames, int pairs, int empty, bool allocTypes, string? shot, bool details, bool auto = false, bool near = false, int scale = 100)
     {
         _details = details;
         using var sampler = allocTypes ? new AllocationSampler() : null;
@@ -25,6 +25,7 @@ internal static class GameWindowRun
         graphics.FrameCap = FrameCap.Off;
         graphics.AutoQuality = auto;
         graphics.FarView = !near;
+        graphics.RenderScalePercent = scale;
         using var host = new WindowHost(engine, new WindowOptions
         {
             Antialias = msaa,
