@@ -161,12 +161,16 @@ public sealed partial class WindowHost : IDisposable
         var busy = (_clock.Elapsed.TotalSeconds - start) * 1000.0;
         var before = _clock.Elapsed.TotalSeconds;
         Raylib.EndDrawing();
-        _lastDrawEnd = _clock.Elapsed.TotalSeconds;
-        var interval = busy + (_lastDrawEnd - before) * 1000.0;
+        var end = _clock.Elapsed.TotalSeconds;
+        // The frame's work (the wait for the frame cap left out), and the whole time since the
+        // last frame was shown.
+        var work = busy + (end - before) * 1000.0;
+        var interval = Stats.Frames == 0 ? work : (end - _lastDrawEnd) * 1000.0;
+        _lastDrawEnd = end;
         Stats.Record(busy, interval);
         if (_graphics.AutoQuality && !InBackground)
-            _graphics.Auto.Observe(interval);
-        Measure(interval);
+            _graphics.Auto.Observe(work);
+        Measure(work);
         if (Stats.Frames == 1)
             LogFirstFrame();
     }

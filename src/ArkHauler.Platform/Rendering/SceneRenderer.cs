@@ -49,7 +49,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly SkyPass _sky;
     private readonly TargetCameraPass _targets = new();
     private readonly DepthOfFieldPass _depthOfField = new();
-    private ViewPicture? _picture;
+    private readonly ViewPicture?[] _pictures = new ViewPicture?[2];
+    private int _shown;
     private float _pictureScale = 1f;
     private readonly Material _fallback = new("default");
     private readonly SceneSettings _noScene = new();
@@ -170,28 +171,35 @@ public sealed unsafe class SceneRenderer : IDisposable
         underlay?.Invoke();
         if (scale < 0.999f || camera.pictureRate > 0)
         {
-            _picture ??= new ViewPicture();
+            var shown = _pictures[_shown] ??= new ViewPicture();
             var now = _engine.Time.realtimeSinceStartupAsDouble;
             // A frame a little early still counts, so a 30 a second picture in a 60 a second
             // window comes every second frame, not every third.
             var rate = PictureRateLimit > 0 && camera.pictureRate > 0 ? MathF.Min(camera.pictureRate, PictureRateLimit) : camera.pictureRate;
-            var due = rate <= 0 || now - _picture.DrawnAt >= 0.75 / rate
-                || _picture.DrawnFor != (camera, width, height) || scale != _pictureScale;
+            var current = shown.DrawnFor == (camera, width, height) && scale == _pictureScale && !double.IsNegativeInfinity(shown.DrawnAt);
+            var due = rate <= 0 || !current || now - shown.DrawnAt >= 0.75 / rate;
             if (!due)
             {
-                _picture.Show(width, height);
+                shown.Show(width, height);
                 return;
             }
-            if (_picture.Begin(width, height, scale, clear, camera, now))
+            // A kept picture is redrawn into the other one and shown from the next frame on:
+            // read in the frame it is drawn in, a software rasterizer would first have to finish
+            // it, and the interface could not be drawn meanwhile.
+            var ahead = rate > 0 && current;
+            var target = ahead ? _pictures[1 - _shown] ??= new ViewPicture() : shown;
+            if (target.Begin(width, height, scale, clear, camera, now))
             {
                 _pictureScale = scale;
                 // Redrawn every frame, the picture can skip what the interface hides; a kept
                 // one must be whole, since the interface over it may change before it is redrawn.
-                if (camera.pictureRate <= 0)
+                if (rate <= 0)
                     underlay?.Invoke();
-                DrawView(camera, settings, registry, _picture.UsedWidth, _picture.UsedHeight, share, _picture.Framebuffer, ref stats);
+                DrawView(camera, settings, registry, target.UsedWidth, target.UsedHeight, share, target.Framebuffer, ref stats);
                 ViewPicture.End(width, height);
-                _picture.Show(width, height);
+                shown.Show(width, height);
+                if (ahead)
+                    _shown = 1 - _shown;
                 Finish(registry.renderers, ref stats);
                 return;
             }
@@ -442,7 +450,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         _sky.Dispose();
         _targets.Dispose();
         _depthOfField.Dispose();
-        _picture?.Dispose();
+        _pictures[0]?.Dispose();
+        _pictures[1]?.Dispose();
         _rlMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = _white;
         // Unloading the material also unloads its (non-default) shader.
         _rlMaterial.Shader = _lit.shader;
