@@ -62,7 +62,7 @@ public sealed class FloatingLabel : Component
             return;
         var screen = _canvas.size * _canvas.scaleFactor;
         var p = cam.WorldToScreenPoint(transform.position, screen);
-        var show = p.Z > 0.5f;
+        var show = p.Z > 0.5f && timer is not { hidden: true };
         if (_label.gameObject.activeSelf != show)
             _label.gameObject.SetActive(show);
         if (!show)

@@ -15,9 +15,25 @@ public class HitText : Component
 
     private float _age;
 
+    // Shots land many times a second; a text for each would stack into a smear, so a text
+    // shows only when none has started in the last moment.
+    private const float Spacing = 0.2f;
+
+    private sealed class Gate
+    {
+        public float last = float.NegativeInfinity;
+    }
+
+    /// <summary>This text stays hidden: another one started a moment ago.</summary>
+    public bool hidden { get; private set; }
+
     public override void OnEnable()
     {
         _age = 0;
+        var gate = Engine.RunState<Gate>();
+        hidden = Time.time - gate.last < Spacing;
+        if (!hidden)
+            gate.last = Time.time;
         var animation = GetComponent<LegacyAnimation>();
         var count = Math.Min(3, clips.Count);
         if (animation != null && count > 0 && clips[Engine.Random.Range(0, count)] is { } clip)

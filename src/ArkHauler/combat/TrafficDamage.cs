@@ -71,7 +71,7 @@ public sealed class TrafficDamage : Component
             return;
         }
         if (smoking)
-            Puff(dt, 0.18f);
+            Puff(dt, 0.3f);
     }
 
     private void Puff(float dt, float every)

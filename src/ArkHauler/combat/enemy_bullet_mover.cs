@@ -10,8 +10,8 @@ public class enemy_bullet_mover : Component
 {
     private const float Speed = 150f;
 
-    /// <summary>How long a spent shot lingers at its target before it is taken back.</summary>
-    private const float Linger = 2f;
+    /// <summary>How long a spent shot stays at its point before it is taken back.</summary>
+    private const float Linger = 0.5f;
 
     public float damage = 10;
     public Vector3 target;
@@ -21,27 +21,45 @@ public class enemy_bullet_mover : Component
     private object? _damageBox;
     private float _boxed = float.NaN;
 
-    public override void OnEnable() => _spentFor = 0;
+    private MeshRenderer? _renderer;
+
+    public override void Awake() => _renderer = GetComponent<MeshRenderer>();
+
+    public override void OnEnable()
+    {
+        _spentFor = 0;
+        if (_renderer != null)
+            _renderer.enabled = true;
+    }
 
     public override void Update()
     {
         var p = transform.position;
         var to = target - p;
-        var step = Speed * Time.deltaTime;
-        if (to.LengthSquared() <= step * step)
+        var left = to.Length();
+        if (left <= 1e-4f)
         {
-            transform.position = target;
-            _spentFor += Time.deltaTime;
-            if (_spentFor >= Linger)
-                TemplatePool.ReleaseOrDestroy(gameObject);
+            Spent();
             return;
         }
-        var dir = Vector3.Normalize(to);
+        var dir = to / left;
+        var step = MathF.Min(Speed * Time.deltaTime, left);
         transform.SetPositionAndRotation(p + dir * step, MathX.LookRotation(dir, Vector3.UnitY));
-        // Whatever the shot passed through this frame; a ray from inside a collider (the
-        // tower's own) does not see it.
+        // Whatever the shot passed through this frame, the last stretch to its point included;
+        // a ray from inside a collider (the tower's own) does not see it.
         if (Physics.Raycast(p, dir, out var hit, step, Physics.DefaultRaycastLayers, QueryTriggerInteraction.Ignore) && hit.collider != null)
             OnTriggerEnter(hit.collider);
+    }
+
+    // A shot that reached its point without a hit stays there, out of sight: a glowing tracer
+    // lying in the dust would read as a fault. It goes back to its pool after a moment.
+    private void Spent()
+    {
+        _spentFor += Time.deltaTime;
+        if (_renderer != null && _renderer.enabled)
+            _renderer.enabled = false;
+        if (_spentFor >= Linger)
+            TemplatePool.ReleaseOrDestroy(gameObject);
     }
 
     public override void OnTriggerEnter(Collider other)

@@ -127,6 +127,9 @@ public sealed class CombatTests : GameTest
         Host.Frame();
         Assert.NotEqual(a.transform.position, b.transform.position);
         Assert.InRange(a.transform.position.Y, 5.9f, 6.1f);
+        // Only the first of a burst is shown on screen, so the texts never stack into a smear.
+        Assert.False(a.hidden);
+        Assert.True(b.hidden);
         Host.RunSeconds(1.4f);
         Assert.True(a.gameObject.activeInHierarchy);
         Host.RunSeconds(0.2f);

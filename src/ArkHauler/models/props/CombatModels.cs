@@ -173,6 +173,8 @@ internal static class CombatModels
         text.transform.SetParent(holder.transform, false);
         var hit = text.AddComponent<HitText>();
         hit.DestroyTime = 1.5f;
+        // Units of the holder: a metre and a half each way, so texts of one burst stand apart.
+        hit.RandomizeIntensity = new Vector3(150, 0, 150);
         hit.clips.AddRange(HitClips);
         var anim = text.AddComponent<LegacyAnimation>();
         foreach (var c in HitClips)
@@ -205,8 +207,8 @@ internal static class CombatModels
         b.Sphere(Vector3.Zero, 0.28f, 8, 6, new Vector4(0.42f, 0.41f, 0.42f, 1));
         Show(go, b.Build("smoke-puff"), new Material("smoke") { color = new Vector4(1, 1, 1, 0.55f), transparent = true }, shadows: false);
         var fx = go.AddComponent<ShotEffect>();
-        fx.lifetime = 0.9f;
-        fx.growTo = 2.2f;
+        fx.lifetime = 0.7f;
+        fx.growTo = 1.7f;
         fx.rise = 1.8f;
         return go;
     }
