@@ -16,6 +16,13 @@ public static class FramePacing
     /// only wait for the player to come back.</summary>
     public const int BackgroundIdleRate = 5;
 
+    /// <summary>Frames a second at most of a menu nobody has touched for <see cref="IdleAfterSeconds"/>:
+    /// the title picture behind it moves at 30 anyway, and a software rasterizer pays for every frame.</summary>
+    public const int IdleRate = 30;
+
+    /// <summary>No key, button, pointer or stick moved for this long: the menu is idle.</summary>
+    public const double IdleAfterSeconds = 3;
+
     /// <summary>The rate when neither the game nor the display says.</summary>
     public const int FallbackRate = 60;
 
@@ -25,7 +32,9 @@ public static class FramePacing
     /// rate, 0 or less when it leaves it unset.</param>
     /// <param name="displayRate">The display's refresh rate, 0 when unknown.</param>
     /// <param name="background">Unfocused or minimised (and not a scripted run).</param>
-    public static (int fps, bool vsync) Target(FrameCap cap, int gameRate, int displayRate, bool background)
+    /// <param name="idle">Nobody touched anything for a while (and not a scripted run); only
+    /// where the game leaves the rate to the window, and never against a cap of "off".</param>
+    public static (int fps, bool vsync) Target(FrameCap cap, int gameRate, int displayRate, bool background, bool idle = false)
     {
         var (fps, vsync) = cap switch
         {
@@ -39,6 +48,8 @@ public static class FramePacing
             var slow = gameRate > 0 ? BackgroundRate : BackgroundIdleRate;
             return (fps == 0 ? slow : Math.Min(fps, slow), false);
         }
+        if (idle && gameRate <= 0 && cap != FrameCap.Off && fps > IdleRate)
+            return (IdleRate, false);
         return (fps, vsync);
     }
 }

@@ -20,6 +20,8 @@ public sealed partial class WindowHost
     private int _measureSkipped;
     private (int fps, bool vsync) _pace = (-1, false);
     private bool _vsyncOn;
+    private double _lastActivity;
+    private System.Numerics.Vector2 _lastPointer;
 
     /// <summary>The pace the window holds to this frame: frames a second (0 as fast as it
     /// goes) and whether it waits for the display.</summary>
@@ -34,7 +36,8 @@ public sealed partial class WindowHost
     {
         InBackground = _options.SlowInBackground && !Scripted && (!Raylib.IsWindowFocused() || Raylib.IsWindowMinimized());
         var refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
-        var pace = FramePacing.Target(_graphics.FrameCap, _engine.App.TargetFrameRate, refresh, InBackground);
+        var idle = !Scripted && _options.SlowInBackground && _clock.Elapsed.TotalSeconds - _lastActivity > FramePacing.IdleAfterSeconds;
+        var pace = FramePacing.Target(_graphics.FrameCap, _engine.App.TargetFrameRate, refresh, InBackground, idle);
         if (_renderer != null)
             _renderer.PictureRateLimit = InBackground ? BackgroundPictureRate : 0;
         if (pace == _pace)
@@ -50,6 +53,18 @@ public sealed partial class WindowHost
                 Raylib.ClearWindowState(ConfigFlags.VSyncHint);
             _vsyncOn = pace.vsync;
         }
+    }
+
+    /// <summary>Notes when the player last did anything (the pointer moved, a key, button or stick).</summary>
+    private void NoteActivity()
+    {
+        var input = _engine.Input;
+        var active = input.anyKeyDown || input.mousePosition != _lastPointer
+            || input.GetMouseButton(0) || input.GetMouseButton(1)
+            || MathF.Abs(input.GetGamepadAxis(ArkHauler.Platform.Input.GamepadAxis.LeftX)) > 0.2f || MathF.Abs(input.GetGamepadAxis(ArkHauler.Platform.Input.GamepadAxis.LeftY)) > 0.2f;
+        _lastPointer = input.mousePosition;
+        if (active)
+            _lastActivity = _clock.Elapsed.TotalSeconds;
     }
 
     /// <summary>Waits out the rest of the frame's time at the current pace, feeding the audio

@@ -113,6 +113,7 @@ public sealed partial class WindowHost : IDisposable
         {
             UpdatePace();
             RaylibInput.Poll(_engine.Input);
+            NoteActivity();
             ToggleFullscreenKeys();
             _frameStart = _clock.Elapsed.TotalSeconds;
             // The first frame has no interval behind it: give it a nominal one.

@@ -106,11 +106,13 @@ public sealed class GraphicsSettings
     /// drawn in full (without antialiasing, at full scale), and marks them measured.</summary>
     public void ChooseDefaults(double medianFrameMs)
     {
-        // Room to spare: antialiasing costs a software rasterizer about three times the frame.
-        Antialias = medianFrameMs <= 6;
-        RenderScalePercent = medianFrameMs <= 20 ? 100 : medianFrameMs <= 30 ? 75 : MinScalePercent;
+        // A graphics card draws the title picture in a millisecond or two; a frame of 8 ms or
+        // more is a software rasterizer or a very weak card, which pays for every pixel (and
+        // about three times the frame for antialiasing).
+        Antialias = medianFrameMs <= 4;
+        RenderScalePercent = medianFrameMs <= 8 ? 100 : medianFrameMs <= 20 ? 75 : MinScalePercent;
         FarView = medianFrameMs <= 30;
-        AutoQuality = medianFrameMs > 12;
+        AutoQuality = medianFrameMs > 8;
         FrameCap = FrameCap.Vsync;
         Auto.Reset(RenderScalePercent);
         Measured = true;

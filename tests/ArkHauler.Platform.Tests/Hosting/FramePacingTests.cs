@@ -18,4 +18,15 @@ public sealed class FramePacingTests
     {
         Assert.Equal((fps, vsync), FramePacing.Target(cap, game, display, background));
     }
+
+    [Theory]
+    [InlineData(FrameCap.Vsync, -1, 60, 30, false)]  // an untouched menu draws 30 a second
+    [InlineData(FrameCap.Fps60, -1, 60, 30, false)]
+    [InlineData(FrameCap.Fps30, -1, 60, 30, false)]
+    [InlineData(FrameCap.Off, -1, 60, 0, false)]     // unless the player asked for no cap
+    [InlineData(FrameCap.Vsync, 60, 60, 60, true)]   // a level keeps its rate however quiet the player
+    public void A_menu_nobody_touches_draws_at_the_picture_rate(FrameCap cap, int game, int display, int fps, bool vsync)
+    {
+        Assert.Equal((fps, vsync), FramePacing.Target(cap, game, display, background: false, idle: true));
+    }
 }

@@ -33,10 +33,10 @@ public sealed class GraphicsSettingsTests
 
     [Theory]
     // median frame of the full 3D view -> antialiasing, scale, far view, automatic quality
-    [InlineData(4, true, 100, true, false)]
-    [InlineData(10, false, 100, true, false)]
-    [InlineData(18, false, 100, true, true)]
-    [InlineData(27, false, 75, true, true)]
+    [InlineData(2, true, 100, true, false)]
+    [InlineData(6, false, 100, true, false)]
+    [InlineData(12, false, 75, true, true)]
+    [InlineData(27, false, 50, true, true)]
     [InlineData(80, false, 50, false, true)]
     public void A_first_start_chooses_what_the_machine_can_draw(double frameMs, bool aa, int scale, bool far, bool auto)
     {
