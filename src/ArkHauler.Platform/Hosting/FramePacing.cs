@@ -14,7 +14,7 @@ public static class FramePacing
 
     /// <summary>The same where the game leaves the rate to the window (menus, start-up): they
     /// only wait for the player to come back.</summary>
-    public const int BackgroundIdleRate = 5;
+    public const int BackgroundIdleRate = 3;
 
     /// <summary>Frames a second at most of a menu nobody has touched for <see cref="IdleAfterSeconds"/>:
     /// the title picture behind it moves at 30 anyway, and a software rasterizer pays for every frame.</summary>

@@ -38,6 +38,9 @@ public sealed unsafe class SceneRenderer : IDisposable
 {
     private const int EvictEvery = 600;
 
+    /// <summary>The largest render scale of a kept picture (<see cref="Camera.pictureRate"/>).</summary>
+    public const float KeptPictureScale = 0.75f;
+
     private readonly Engine _engine;
     private readonly LitProgram _lit;
     private readonly LitProgram _dissolving;
@@ -165,6 +168,10 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         var graphics = _engine.GetService<GraphicsSettings>();
         var scale = graphics?.EffectiveRenderScale ?? 1f;
+        // A slow backdrop behind the interface needs no more than three quarters of the pixels:
+        // it is soft and fogged anyway, and a software rasterizer pays for each one.
+        if (camera.pictureRate > 0)
+            scale = MathF.Min(scale, KeptPictureScale);
         var share = graphics?.ViewShare ?? 1f;
         var clear = settings.skyGradient ? ToColor(settings.skyHorizon) : ToColor(camera.clearColor ?? settings.skyTop);
         Raylib.ClearBackground(clear);

@@ -12,8 +12,8 @@ public sealed class FramePacingTests
     [InlineData(FrameCap.Off, 60, 60, false, 0, false)]     // as fast as it goes
     [InlineData(FrameCap.Vsync, 60, 60, true, 10, false)]   // a level in the background keeps its physics in time
     [InlineData(FrameCap.Off, 60, 60, true, 10, false)]
-    [InlineData(FrameCap.Vsync, -1, 60, true, 5, false)]    // a menu in the background only waits
-    [InlineData(FrameCap.Fps30, -1, 60, true, 5, false)]
+    [InlineData(FrameCap.Vsync, -1, 60, true, 3, false)]    // a menu in the background only waits
+    [InlineData(FrameCap.Fps30, -1, 60, true, 3, false)]
     public void The_pace_follows_the_cap_the_game_and_the_display_and_slows_in_the_background(FrameCap cap, int game, int display, bool background, int fps, bool vsync)
     {
         Assert.Equal((fps, vsync), FramePacing.Target(cap, game, display, background));
