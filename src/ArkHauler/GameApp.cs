@@ -63,6 +63,7 @@ internal static class GameApp
         engine.CheckMessageReceivers = options.Dev;
         LevelPreview.View = options.PreviewView;
         engine.Prefs = CreatePreferences(dataDir, logging.CreateLogger("Preferences"));
+        GraphicsSettings.Of(engine).Load(engine.Prefs);
         using var autosave = PreferencesAutosave.Attach(engine, engine.Prefs);
         SavedDataNotice.ShowIfNeeded(engine);
         engine.SetService(options);
@@ -131,10 +132,15 @@ internal static class GameApp
 
     private static int RunWindow(Engine engine, string scene, LaunchOptions options)
     {
+        var graphics = GraphicsSettings.Of(engine);
         using var host = new WindowHost(engine, new WindowOptions
         {
             ExitAfterFrames = options.Frames,
-            Antialias = options.Msaa > 0,
+            // Until this machine was measured, no antialiasing: a slow one would pay for it in
+            // its very first frames.
+            Antialias = options.Msaa is int msaa ? msaa > 0 : graphics.Measured && graphics.Antialias,
+            RememberPlacement = true,
+            MeasureDefaults = true,
             FixedStep = options.FixedStep ? 1f / 60f : null,
             Display = options.Display,
             KeepInterfacePicture = options.UiKeepPicture,

@@ -47,7 +47,7 @@ internal sealed partial class LaunchOptions
         new("data-dir", "DIR", "folder for saved data (default: $XDG_DATA_HOME/ArkHauler)"),
         new("dev", null, "development build: test overlays, development coins, F8 in a level wins it"),
         new("seed", "N", "seed of the game's random numbers"),
-        new("msaa", "0|4", "antialiasing samples of the window (4 by default)"),
+        new("msaa", "0|4", "antialiasing samples of the window (default: the graphics settings)"),
         new("fixed-step", null, "(window) advance the game exactly 1/60 s a frame, so two runs show the same frames"),
         new("autoplay", null, "the game plays itself: in a window from the title screen on; with --headless --level N that level, exit 0 on a win, 3 on a loss"),
         new("autoplay-levels", "K", "the autopilot plays K levels in a row from the title screen, then exits (0 when all were won)"),
@@ -93,9 +93,9 @@ internal sealed partial class LaunchOptions
 
     public int? Seed { get; private init; }
 
-    /// <summary>Antialiasing samples of the window: 4 (the default) or 0 for none, for slow
-    /// software renderers.</summary>
-    public int Msaa { get; private init; } = 4;
+    /// <summary>Antialiasing samples of the window: 4, or 0 for none; null follows the player's
+    /// graphics settings.</summary>
+    public int? Msaa { get; private init; }
 
     /// <summary>The game plays itself through player input (--autoplay): from the menu on in a
     /// window; with --headless --level N it plays that level and reports the result.</summary>
@@ -298,7 +298,7 @@ internal sealed partial class LaunchOptions
             DataDir = dataDir,
             Dev = dev,
             Seed = seed,
-            Msaa = msaa ?? 4,
+            Msaa = msaa,
             Autoplay = autoplay || guided || autoplayLevels != null,
             Guided = guided,
             FixedStep = fixedStep,

@@ -52,6 +52,28 @@ public sealed class AudioOutputTests : IDisposable
     }
 
     [Fact]
+    public void Between_frames_far_apart_the_sound_is_mixed_on_and_the_next_frame_adds_only_the_rest()
+    {
+        _host.Engine.CreateObject("ears").AddComponent<AudioListener>();
+        var s = Speaker();
+        s.Play();
+        _host.Frame();
+        var audio = AudioSystem.Of(_host.Engine);
+        var before = _out.samples.Count;
+        // A window in the background waits a tenth of a second for its next frame.
+        audio.KeepPlaying(0.05);
+        audio.KeepPlaying(0.1);
+        var ahead = _out.samples.Count - before;
+        Assert.InRange(ahead / 2, AudioSystem.MixRate / 10 - 2, AudioSystem.MixRate / 10 + 2);
+        Assert.True(LastFrame().left > 0.3f, "the sound went on");
+        // The next frame comes a tenth of a second (six steps) later: nothing is mixed twice.
+        for (var i = 0; i < 6; i++)
+            _host.Frame();
+        var total = _out.samples.Count - before;
+        Assert.InRange(total / 2, AudioSystem.MixRate / 10 - 2, AudioSystem.MixRate / 10 + 2);
+    }
+
+    [Fact]
     public void Volume_mute_listener_and_master_volume_reach_the_output_live()
     {
         var speaker = Speaker(0.5f);

@@ -50,7 +50,7 @@ public sealed class LaunchOptionsTests : IDisposable
         Assert.Equal(headless, o.Headless);
         Assert.Equal(dev, o.Dev);
         Assert.Null(o.Frames);
-        Assert.Equal(4, o.Msaa);
+        Assert.Null(o.Msaa);
     }
 
     [Fact]

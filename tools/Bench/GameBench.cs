@@ -29,7 +29,8 @@ public static partial class GameBench
         var silent = args.Contains("--promotion-silent");
         if (args.Length > 0 && args[0] == "--window")
             return GameWindowRun.Run(Int(args, "--level", 20), Int(args, "--msaa", 4) > 0, Int(args, "--warmup", 120),
-                Int(args, "--frames", 480), Int(args, "--pairs", 120), Int(args, "--empty", 120), args.Contains("--alloc-types"), Str(args, "--shot"), args.Contains("--details"), silent);
+                Int(args, "--frames", 480), Int(args, "--pairs", 120), Int(args, "--empty", 120), args.Contains("--alloc-types"), Str(args, "--shot"), args.Contains("--details"), silent,
+                args.Contains("--auto"), args.Contains("--near"), Int(args, "--scale", 100));
         _promotionSilent = silent;
 
         if (args.Contains("--startup-only"))
@@ -42,6 +43,20 @@ public static partial class GameBench
         if (args.Contains("--audio-only"))
         {
             MeasureAudio(AudioLevel);
+            return 0;
+        }
+        if (args.Contains("--idle-only") || args.Contains("--auto-only"))
+        {
+            using var only = BenchDisplay.Open();
+            if (only == null)
+            {
+                Console.Error.WriteLine("no display and no Xvfb");
+                return 1;
+            }
+            if (args.Contains("--idle-only"))
+                MeasureIdle(only);
+            else
+                MeasureAutoQuality(only, 20, Int(args, "--window-runs", 3));
             return 0;
         }
         var level = GameSession.BusiestLevel();
@@ -58,7 +73,9 @@ public static partial class GameBench
                 return 0;
             }
             MeasureWindow(display, level, Int(args, "--window-runs", 3));
+            MeasureAutoQuality(display, 20, Int(args, "--window-runs", 3));
             MeasureStartup(display, 3);
+            MeasureIdle(display);
         }
         return 0;
     }
@@ -165,6 +182,21 @@ public static partial class GameBench
                 Print("game_peak_memory_mb", M("peak_memory_mb"), "MB", "F0");
             }
         }
+    }
+
+    /// <summary>Level <paramref name="level"/> driven in the window without antialiasing (as this
+    /// kind of machine's first start chooses) and automatic quality on: the frame times it keeps.</summary>
+    private static void MeasureAutoQuality(BenchDisplay display, int level, int runs)
+    {
+        var p95 = new List<double>();
+        var median = new List<double>();
+        var scale = new List<double>();
+        for (var r = 0; r < runs; r++)
+            foreach (var (name, value) in RunChild(display, "--window", "--level", level.ToString(CultureInfo.InvariantCulture), "--msaa", "0", "--auto"))
+                (name switch { "frame_ms_p95" => p95, "frame_ms_median" => median, "auto_scale_percent" => scale, _ => null })?.Add(value);
+        Print("game_frame_ms_p95_auto", p95.Count > 0 ? Stats.Median(p95) : double.NaN, "ms", "F2");
+        Print("game_frame_ms_median_auto", median.Count > 0 ? Stats.Median(median) : double.NaN, "ms", "F2");
+        Print("game_render_scale_auto", scale.Count > 0 ? Stats.Median(scale) : double.NaN, "%", "F0");
     }
 
     /// <summary>The real game started as a player starts it, timed to its first shown frame

@@ -14,18 +14,27 @@ internal static class GameWindowRun
 {
     private const float Step = 1f / 60f;
 
-    public static int Run(int level, bool msaa, int warmup, int frames, int pairs, int empty, bool allocTypes, string? shot, bool details, bool promotionSilent = false)
+    public static int Run(int level, bool msaa, int warmup, int frames, int pairs, int empty, bool allocTypes, string? shot, bool details, bool promotionSilent = false,
+        bool auto = false, bool near = false, int scale = 100)
     {
         _details = details;
         using var silent = promotionSilent ? new SilentServer() : null;
         using var sampler = allocTypes ? new AllocationSampler() : null;
         using var logging = LoggerFactory.Create(b => b.AddSimpleConsole(o => o.SingleLine = true).SetMinimumLevel(LogLevel.Warning));
         var engine = new Engine(logging, 12345);
+        var graphics = GraphicsSettings.Of(engine);
+        // Every frame as fast as it comes: no vsync.
+        graphics.FrameCap = FrameCap.Off;
+        graphics.AutoQuality = auto;
+        graphics.FarView = !near;
+        graphics.RenderScalePercent = scale;
         using var host = new WindowHost(engine, new WindowOptions
         {
             Antialias = msaa,
             Resizable = false,
             Audio = false,
+            // The benchmark runs the frames itself, as fast as they come, focused or not.
+            SlowInBackground = false,
             KeepInterfacePicture = Environment.GetEnvironmentVariable("ARKHAULER_UI_KEEP_PICTURE") != "0",
         });
         Mem("start");
@@ -72,6 +81,11 @@ internal static class GameWindowRun
         Print("frame_ms_p95", Stats.Percentile(times, 0.95), "ms");
         Print("upload_frames_share", uploading.Count(u => u) / (double)frames, "fraction");
         Print("frame_ms_p95_without_uploads", Stats.Percentile(times.Where((_, i) => !uploading[i]), 0.95), "ms");
+        if (auto)
+        {
+            Print("auto_scale_percent", graphics.Auto.ScalePercent, "%");
+            return 0;
+        }
         Print("alloc_per_frame", allocated / (double)frames, "B");
         Print("meshes_per_frame", drawn / (double)frames, "draws");
         Print("driving_share", driving / (double)frames, "fraction");

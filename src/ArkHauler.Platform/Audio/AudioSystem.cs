@@ -186,6 +186,17 @@ public sealed class AudioSystem : IDisposable
         LastMixAllocatedBytes = GC.GetAllocatedBytesForCurrentThread() - allocated;
     }
 
+    /// <summary>Between frames far apart (a window in the background draws a few a second),
+    /// mixes on up to <paramref name="secondsAhead"/> past the last frame's clock and hands it to
+    /// the device, so the sound plays on without gaps; the next frame mixes only what is left.</summary>
+    public void KeepPlaying(double secondsAhead)
+    {
+        if (_disposed)
+            return;
+        MixDue(Now + Math.Max(0, secondsAhead));
+        Backend.Update();
+    }
+
     /// <summary>A recording that cannot be written (a full disk) ends; the game goes on.</summary>
     private void WriteRecording(ReadOnlySpan<float> block)
     {

@@ -10,18 +10,20 @@ namespace ArkHauler.Platform.Hosting;
 /// from the engine's draw call, paints the 3D view and then every overlay. It stops when the
 /// window closes, the game quits, or after the frame count it was given.
 /// </summary>
-public sealed class WindowHost : IDisposable
+public sealed partial class WindowHost : IDisposable
 {
     private readonly Engine _engine;
     private readonly WindowOptions _options;
     private readonly ILogger _log;
     private readonly Stopwatch _clock = new();
+    private readonly GraphicsSettings _graphics;
     private SceneRenderer? _renderer;
     private AudioSystem? _audio;
     private QuickClicks? _clicks;
     private int _frames;
-    private int _targetFps = -1;
     private double _frameStart;
+    private double _lastDrawEnd;
+    private bool _running;
     private bool _lastFrame;
     private bool _screenshotSaved;
     private bool _open;
@@ -31,6 +33,7 @@ public sealed class WindowHost : IDisposable
         _engine = engine;
         _options = options;
         _log = engine.LoggerFactory.CreateLogger("Window");
+        _graphics = GraphicsSettings.Of(engine);
         engine.SetService(Stats);
     }
 
@@ -54,6 +57,8 @@ public sealed class WindowHost : IDisposable
             flags |= ConfigFlags.ResizableWindow;
         if (_options.Antialias)
             flags |= ConfigFlags.Msaa4xHint;
+        if (_options.HighDpi)
+            flags |= ConfigFlags.HighDpiWindow;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(Math.Max(64, _options.Width), Math.Max(64, _options.Height), _options.Title);
@@ -63,9 +68,14 @@ public sealed class WindowHost : IDisposable
             return false;
         }
         _open = true;
+        _clock.Start();
         // Escape belongs to the game (pause), not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
-        ApplyTargetFrameRate();
+        // The host keeps the pace itself (see WaitForNextFrame), so it can feed the audio
+        // device while it waits.
+        Raylib.SetTargetFPS(0);
+        RestorePlacement();
+        UpdatePace();
         _renderer = new SceneRenderer(_engine);
         _audio = OpenAudio();
         _engine.App.Clipboard = new WindowClipboard(_engine.App.Clipboard);
@@ -99,24 +109,27 @@ public sealed class WindowHost : IDisposable
     {
         if (!_open && !Open())
             return 1;
-        _clock.Start();
+        _running = true;
         var last = _clock.Elapsed.TotalSeconds;
         var limit = _options.ExitAfterFrames;
         while (!Raylib.WindowShouldClose() && !_engine.App.QuitRequested)
         {
-            ApplyTargetFrameRate();
+            UpdatePace();
             RaylibInput.Poll(_engine.Input);
             _clicks?.Feed(_engine.Input);
+            NoteActivity();
+            ToggleFullscreenKeys();
             _frameStart = _clock.Elapsed.TotalSeconds;
             // The first frame has no interval behind it: give it a nominal one.
             var dt = _options.FixedStep is float step ? step
-                : _frames == 0 ? 1.0 / Math.Max(1, _engine.App.TargetFrameRate) : _frameStart - last;
+                : _frames == 0 ? 1.0 / (_pace.fps > 0 ? _pace.fps : FramePacing.FallbackRate) : _frameStart - last;
             last = _frameStart;
             _lastFrame = limit is int n && _frames + 1 >= n;
             _engine.RunFrame((float)dt);
             _frames++;
             if (_lastFrame)
                 break;
+            WaitForNextFrame(_frameStart);
         }
         _log.LogDebug("Ran {Frames} frames; median frame {Interval:0.00} ms, busy {Busy:0.00} ms",
             _frames, Stats.MedianIntervalMs, Stats.MedianBusyMs);
@@ -128,19 +141,17 @@ public sealed class WindowHost : IDisposable
         return 0;
     }
 
-    private void ApplyTargetFrameRate()
-    {
-        var fps = _engine.App.TargetFrameRate;
-        if (fps == _targetFps)
-            return;
-        _targetFps = fps;
-        Raylib.SetTargetFPS(Math.Max(0, fps));
-    }
-
     private Action? _underlay;
 
     private void DrawFrame()
     {
+        // Minimised, nothing would be seen: the game and its sound go on, the window only
+        // keeps listening for its restore.
+        if (InBackground && Raylib.IsWindowMinimized() && !_lastFrame)
+        {
+            Raylib.PollInputEvents();
+            return;
+        }
         Raylib.BeginDrawing();
         var overlays = OverlayRegistry.Of(_engine);
         overlays.PrepareAll(_engine);
@@ -150,11 +161,21 @@ public sealed class WindowHost : IDisposable
         var ending = _lastFrame || _engine.App.QuitRequested || Raylib.WindowShouldClose();
         if (ending && _options.ScreenshotPath != null && !_screenshotSaved)
             _screenshotSaved = SaveScreenshot(_options.ScreenshotPath);
-        var busy = (_clock.Elapsed.TotalSeconds - _frameStart) * 1000.0;
+        // Frames run by someone else than Run (a benchmark) start where the last one ended.
+        var start = _running ? _frameStart : _lastDrawEnd;
+        var busy = (_clock.Elapsed.TotalSeconds - start) * 1000.0;
         var before = _clock.Elapsed.TotalSeconds;
         Raylib.EndDrawing();
-        var interval = busy + (_clock.Elapsed.TotalSeconds - before) * 1000.0;
+        var end = _clock.Elapsed.TotalSeconds;
+        // The frame's work (the wait for the frame cap left out), and the whole time since the
+        // last frame was shown.
+        var work = busy + (end - before) * 1000.0;
+        var interval = Stats.Frames == 0 ? work : (end - _lastDrawEnd) * 1000.0;
+        _lastDrawEnd = end;
         Stats.Record(busy, interval);
+        if (_graphics.AutoQuality && !InBackground)
+            _graphics.Auto.Observe(work);
+        Measure(work);
         if (Stats.Frames == 1)
             LogFirstFrame();
     }
@@ -195,6 +216,7 @@ public sealed class WindowHost : IDisposable
         _open = false;
         if (_engine.Draw == DrawFrame)
             _engine.Draw = null;
+        SavePlacement();
         _renderer?.Dispose();
         _renderer = null;
         _audio?.Dispose();

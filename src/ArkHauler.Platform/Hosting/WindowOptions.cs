@@ -31,4 +31,21 @@ public sealed class WindowOptions
 
     /// <summary>Try to open the audio device (otherwise audio stays silent).</summary>
     public bool Audio { get; init; } = true;
+
+    /// <summary>A framebuffer at the screen's full pixel density on high-DPI screens (the
+    /// interface follows the framebuffer's size, so it stays sharp).</summary>
+    public bool HighDpi { get; init; } = true;
+
+    /// <summary>Put the window back where the preferences store says it was (size, position,
+    /// fullscreen), and store where it is when it closes.</summary>
+    public bool RememberPlacement { get; init; }
+
+    /// <summary>Without graphics settings stored yet, time the first frames of the 3D view and
+    /// choose this machine's settings from them (stored in the preferences); never in runs
+    /// with a frame limit or a screenshot, which show the stored settings.</summary>
+    public bool MeasureDefaults { get; init; }
+
+    /// <summary>Draw only a few frames a second while another window has the focus, and none
+    /// while minimised. Runs with a frame limit or a screenshot always draw every frame.</summary>
+    public bool SlowInBackground { get; init; } = true;
 }

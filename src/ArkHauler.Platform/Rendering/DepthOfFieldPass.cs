@@ -46,11 +46,15 @@ internal sealed unsafe class DepthOfFieldPass : IDisposable
         return true;
     }
 
-    /// <summary>Back to the window, and the blurred view onto it.</summary>
-    public void End(DepthOfField dof, Camera camera, int width, int height)
+    /// <summary>Back to the window (or to the framebuffer <paramref name="backTo"/>), and the
+    /// blurred view onto it.</summary>
+    public void End(DepthOfField dof, Camera camera, int width, int height, uint backTo = 0)
     {
         Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableFramebuffer();
+        if (backTo != 0)
+            Rlgl.EnableFramebuffer(backTo);
+        else
+            Rlgl.DisableFramebuffer();
         Rlgl.Viewport(0, 0, width, height);
         var p = _params;
         p[0] = dof.focalLength;

@@ -100,6 +100,12 @@ public sealed class Camera : Component
     /// <summary>Told just before and just after the camera draws into its picture.</summary>
     public ICameraRenderHooks? renderHooks;
 
+    /// <summary>Above 0, the window's 3D view of this camera is redrawn at most this many times a
+    /// second and shown from its last picture in between, while the interface over it keeps the
+    /// window's full rate: for a slowly moving backdrop, whose every frame a software
+    /// rasterizer would otherwise pay for in full.</summary>
+    public float pictureRate;
+
     public override void OnEnable() => RenderRegistry.Of(Engine).cameras.Add(this);
     public override void OnDisable() => RenderRegistry.Of(Engine).cameras.Remove(this);
 

@@ -40,6 +40,9 @@ public sealed unsafe class SceneRenderer : IDisposable
 {
     private const int EvictEvery = 600;
 
+    /// <summary>The largest render scale of a kept picture (<see cref="Camera.pictureRate"/>).</summary>
+    public const float KeptPictureScale = 0.75f;
+
     private readonly Engine _engine;
     // Compiled on first use: a screen without a 3D view (the loading screen) waits for none of
     // them, and under a software rasterizer each compile is a noticeable part of start-up.
@@ -52,6 +55,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     private SkyPass? _sky;
     private readonly TargetCameraPass _targets = new();
     private readonly DepthOfFieldPass _depthOfField = new();
+    private readonly ViewPicture?[] _pictures = new ViewPicture?[2];
+    private int _shown;
+    private float _pictureScale = 1f;
     private readonly Material _fallback = new("default");
     private readonly SceneSettings _noScene = new();
     private readonly float[] _draw = new float[ShaderSources.DrawVectors * 4];
@@ -101,6 +107,13 @@ public sealed unsafe class SceneRenderer : IDisposable
         _rlMaterial = Raylib.LoadMaterialDefault();
         _white = _rlMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture;
     }
+
+    /// <summary>When above 0, a camera with a kept picture (<see cref="Camera.pictureRate"/>) is
+    /// redrawn at most this many times a second (the window host lowers it in the background).</summary>
+    public float PictureRateLimit { get; set; }
+
+    /// <summary>The last frame drew the 3D view (rather than showing a kept picture of it, or no camera).</summary>
+    public bool ViewDrawn { get; private set; }
 
     private ref readonly LitProgram Lit()
     {
@@ -171,6 +184,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     public void Render(int width, int height, Action? underlay = null)
     {
         _frame++;
+        ViewDrawn = false;
         var stats = default(RenderStats);
         var registry = RenderRegistry.Of(_engine);
         var settings = _engine.ActiveScene?.settings ?? _noScene;
@@ -185,23 +199,78 @@ public sealed unsafe class SceneRenderer : IDisposable
             return;
         }
 
+        var graphics = _engine.GetService<GraphicsSettings>();
+        var scale = graphics?.EffectiveRenderScale ?? 1f;
+        // A slow backdrop behind the interface needs no more than three quarters of the pixels:
+        // it is soft and fogged anyway, and a software rasterizer pays for each one.
+        if (camera.pictureRate > 0)
+            scale = MathF.Min(scale, KeptPictureScale);
+        var share = graphics?.ViewShare ?? 1f;
+        var clear = settings.skyGradient ? ToColor(settings.skyHorizon) : ToColor(camera.clearColor ?? settings.skyTop);
+        Raylib.ClearBackground(clear);
+        underlay?.Invoke();
+        if (scale < 0.999f || camera.pictureRate > 0)
+        {
+            var shown = _pictures[_shown] ??= new ViewPicture();
+            var now = _engine.Time.realtimeSinceStartupAsDouble;
+            // A frame a little early still counts, so a 30 a second picture in a 60 a second
+            // window comes every second frame, not every third.
+            var rate = PictureRateLimit > 0 && camera.pictureRate > 0 ? MathF.Min(camera.pictureRate, PictureRateLimit) : camera.pictureRate;
+            var current = shown.DrawnFor == (camera, width, height) && scale == _pictureScale && !double.IsNegativeInfinity(shown.DrawnAt);
+            var due = rate <= 0 || !current || now - shown.DrawnAt >= 0.75 / rate;
+            if (!due)
+            {
+                shown.Show(width, height);
+                return;
+            }
+            // A kept picture is redrawn into the other one and shown from the next frame on:
+            // read in the frame it is drawn in, a software rasterizer would first have to finish
+            // it, and the interface could not be drawn meanwhile.
+            var ahead = rate > 0 && current;
+            var target = ahead ? _pictures[1 - _shown] ??= new ViewPicture() : shown;
+            if (target.Begin(width, height, scale, clear, camera, now))
+            {
+                _pictureScale = scale;
+                // Redrawn every frame, the picture can skip what the interface hides; a kept
+                // one must be whole, since the interface over it may change before it is redrawn.
+                if (rate <= 0)
+                    underlay?.Invoke();
+                DrawView(camera, settings, registry, target.UsedWidth, target.UsedHeight, share, target.Framebuffer, ref stats);
+                ViewPicture.End(width, height);
+                shown.Show(width, height);
+                if (ahead)
+                    _shown = 1 - _shown;
+                Finish(registry.renderers, ref stats);
+                return;
+            }
+        }
+        DrawView(camera, settings, registry, width, height, share, 0, ref stats);
+        Finish(registry.renderers, ref stats);
+    }
+
+    private void Finish(List<MeshRenderer> renderers, ref RenderStats stats)
+    {
+        ViewDrawn = true;
+        if (_frame % EvictEvery == 0)
+            EvictUnused(renderers);
+        stats.gpuMeshes = _meshes.Count;
+        stats.gpuTextures = _textures.Count;
+        Stats = stats;
+    }
+
+    /// <summary>The 3D view of <paramref name="camera"/> over <paramref name="width"/> by
+    /// <paramref name="height"/> pixels of the bound framebuffer (<paramref name="backTo"/>, 0 for
+    /// the window), out to <paramref name="share"/> of its view distance.</summary>
+    private void DrawView(Camera camera, SceneSettings settings, RenderRegistry registry, int width, int height, float share, uint backTo, ref RenderStats stats)
+    {
         var aspect = width / (float)Math.Max(1, height);
         var camXf = camera.transform;
         var view = ViewMath.View(camXf);
-        var proj = ViewMath.Perspective(camera.fieldOfView, aspect, camera.nearClipPlane, camera.farClipPlane);
+        var proj = ViewMath.Perspective(camera.fieldOfView, aspect, camera.nearClipPlane, MathF.Max(camera.nearClipPlane * 2, camera.farClipPlane * share));
         var frustum = Frustum.FromViewProjection(view * proj);
         var camPos = camXf.position;
         var light = FirstLight(registry);
 
-        if (settings.skyGradient)
-        {
-            Raylib.ClearBackground(ToColor(settings.skyHorizon));
-        }
-        else
-        {
-            Raylib.ClearBackground(ToColor(camera.clearColor ?? settings.skyTop));
-        }
-        underlay?.Invoke();
         var dof = DepthOfFieldPass.Of(camera);
         if (dof != null && !_depthOfField.Begin(width, height, ToColor(settings.skyGradient ? settings.skyHorizon : camera.clearColor ?? settings.skyTop)))
             dof = null;
@@ -210,7 +279,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         // Our own matrices, so culling, near/far planes and the picture agree exactly.
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
-        SetSceneUniforms(settings, light, camPos);
+        SetSceneUniforms(settings, light, camPos, share);
 
         var renderers = registry.renderers;
         // Room for every mesh and its far version, so what comes into view allocates nothing.
@@ -221,7 +290,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             _texturesInUse.EnsureCapacity(renderers.Count);
         }
         var linearFog = settings.fogMode == FogMode.Linear;
-        var fogEnd = linearFog && CullBeyondFog ? settings.fogEnd : float.PositiveInfinity;
+        var fogEnd = linearFog && CullBeyondFog ? settings.fogEnd * share : float.PositiveInfinity;
         for (var i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
@@ -267,7 +336,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (OpaqueNearFirst)
             opaque.Sort(NearFirst);
         // Beyond the end of linear fog every pixel is the fog colour, whatever the material.
-        var foggedFrom = linearFog && FlatBeyondFog ? settings.fogEnd : float.PositiveInfinity;
+        var foggedFrom = linearFog && FlatBeyondFog ? settings.fogEnd * share : float.PositiveInfinity;
         foreach (ref readonly var o in opaque)
         {
             var fogged = o.nearest >= foggedFrom;
@@ -311,7 +380,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         SetCulling(true);
         Raylib.EndMode3D();
         if (dof != null)
-            _depthOfField.End(dof, camera, width, height);
+            _depthOfField.End(dof, camera, width, height, backTo);
 
         if (_frame % EvictEvery == 0)
             EvictUnused(renderers);
@@ -410,7 +479,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         _cullingOff = !on;
     }
 
-    private void SetSceneUniforms(SceneSettings s, Light? light, Vector3 camPos)
+    private void SetSceneUniforms(SceneSettings s, Light? light, Vector3 camPos, float share)
     {
         var d = _scene;
         var dir = light != null ? light.transform.forward : -Vector3.UnitY;
@@ -419,7 +488,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Put(d, 4, lc);
         Put(d, 8, s.ambientColor);
         Put(d, 12, new Vector4(s.fogColor.X, s.fogColor.Y, s.fogColor.Z, s.fog ? (float)s.fogMode : 0f));
-        Put(d, 16, new Vector4(s.fogStart, s.fogEnd, s.fogDensity, 0));
+        Put(d, 16, new Vector4(s.fogStart * share, s.fogEnd * share, s.fogDensity / share, 0));
         Put(d, 20, new Vector4(camPos, 1));
         Put(d, 24, s.skyTop);
         Put(d, 28, s.skyHorizon);
@@ -470,6 +539,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         _sky?.Dispose();
         _targets.Dispose();
         _depthOfField.Dispose();
+        _pictures[0]?.Dispose();
+        _pictures[1]?.Dispose();
         _rlMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = _white;
         // Unloading the material also unloads its shader (the default one is left alone).
         if (_litReady)

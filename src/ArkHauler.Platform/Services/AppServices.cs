@@ -95,7 +95,9 @@ public sealed class AppServices
     public NetworkReachability InternetReachability { get; set; } = NetworkReachability.ViaLocalArea;
     public bool ScreenNeverSleeps { get; set; }
     public ScreenOrientation Orientation { get; set; } = ScreenOrientation.LandscapeLeft;
-    public int TargetFrameRate { get; set; } = 60;
+    /// <summary>The frame rate the game asks for; 0 or less leaves it to the window (the
+    /// player's frame cap, the display's rate).</summary>
+    public int TargetFrameRate { get; set; } = -1;
 
     /// <summary>Today's date in UTC; tests replace it.</summary>
     public Func<DateOnly> TodayUtc { get; set; } = static () => DateOnly.FromDateTime(DateTime.UtcNow);

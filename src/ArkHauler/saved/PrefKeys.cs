@@ -53,6 +53,19 @@ public static class PrefKeys
     /// <summary>Kept by the ad mediation service itself; the game never touches it.</summary>
     public const string UserConsent = "UserConsent";
 
+    // Kept by the window host and the graphics page.
+    public const string graphics_antialias = GraphicsSettings.AntialiasKey;
+    public const string graphics_render_scale = GraphicsSettings.RenderScaleKey;
+    public const string graphics_view_far = GraphicsSettings.ViewDistanceKey;
+    public const string graphics_frame_cap = GraphicsSettings.FrameCapKey;
+    public const string graphics_auto_quality = GraphicsSettings.AutoQualityKey;
+    public const string graphics_measured = GraphicsSettings.MeasuredKey;
+    public const string window_x = WindowPlacement.XKey;
+    public const string window_y = WindowPlacement.YKey;
+    public const string window_width = WindowPlacement.WidthKey;
+    public const string window_height = WindowPlacement.HeightKey;
+    public const string window_fullscreen = WindowPlacement.FullscreenKey;
+
     /// <summary>The upgrade kinds the game itself reads (the widgets' editor names may add others).</summary>
     public static class Upgrade
     {
@@ -125,5 +138,16 @@ public static class PrefKeys
         new(share_us_propmt, PrefKind.Int, null, "1 once the player shared the game"),
         new(video_watched, PrefKind.Int, 0, "written once by the in-level interface"),
         new(UserConsent, PrefKind.Int, null, "the ad mediation service's own consent key"),
+        new(graphics_antialias, PrefKind.Int, null, "1: four-sample antialiasing from the next start (measured on the first start, then the player's)"),
+        new(graphics_render_scale, PrefKind.Int, null, "size of the 3D view against the window, 50-100 percent"),
+        new(graphics_view_far, PrefKind.Int, null, "1: far view distance, 0: near (fog and far plane pulled in)"),
+        new(graphics_frame_cap, PrefKind.Int, null, "0 vsync (the display's rate), 1 30 frames a second, 2 60, 3 no cap"),
+        new(graphics_auto_quality, PrefKind.Int, null, "1: the render scale follows the frame time, to keep frames under 33 ms"),
+        new(graphics_measured, PrefKind.Int, null, "1 once the first start measured the machine (or the player chose)"),
+        new(window_x, PrefKind.Int, null, "the window's left edge on the desktop when the game last ended"),
+        new(window_y, PrefKind.Int, null, "the window's top edge on the desktop when the game last ended"),
+        new(window_width, PrefKind.Int, null, "the window's width (before fullscreen) when the game last ended"),
+        new(window_height, PrefKind.Int, null, "the window's height (before fullscreen) when the game last ended"),
+        new(window_fullscreen, PrefKind.Int, null, "1: the game ended fullscreen and starts so again"),
     ];
 }

@@ -121,9 +121,25 @@ public sealed class TitleCameraDrift : Component
     /// picture the other way on screen, to keep a panel's buttons off the truck.</summary>
     public float sideShift;
 
+    /// <summary>Pictures a second of the 3D view while the camera sways. The sway moves the
+    /// picture at most about 90 pixels a second at 1280 wide, 3 pixels a picture at 30 a second:
+    /// smooth to the eye, and half the drawing of a 60 a second window.</summary>
+    public float pictureRate = 30f;
+
     private float _clock;
 
-    public override void OnEnable() => Place();
+    public override void OnEnable()
+    {
+        if ((cam ?? transform).GetComponent<Camera>() is { } camera)
+            camera.pictureRate = pictureRate;
+        Place();
+    }
+
+    public override void OnDisable()
+    {
+        if ((cam ?? transform).GetComponent<Camera>() is { } camera)
+            camera.pictureRate = 0;
+    }
 
     public override void LateUpdate()
     {

@@ -41,6 +41,8 @@ internal sealed class MenuShotHelper : Component
             _holdUntil = Time.unscaledTime + float.Parse(parts[1], CultureInfo.InvariantCulture);
         else if (step == "quit")
             Engine.App.Quit();
+        else if (step == "graphics")
+            FindInScene("GraphicsPanel")?.GetComponent<graphics_settings_page>()?.open_graphics();
         else if (parts.Length == 2 && parts[0] == "show")
             FindInScene(parts[1])?.SetActive(true);
         else if (parts.Length == 2 && parts[0] == "vehicle")

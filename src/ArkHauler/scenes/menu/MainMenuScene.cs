@@ -34,6 +34,7 @@ public static partial class MainMenuScene
         menu.main_menu_panel = MainPanel(root, menu, cam, picture);
         menu.main_menu_panel.AddComponent<PictureTruck>().trucks = pictureTrucks;
         menu.setting_menu_panel = SettingsPanel(root, menu);
+        GraphicsButton(menu.setting_menu_panel, GraphicsPanel(root, menu.setting_menu_panel));
         menu.car_Control_Panel = ControlsPanel(root, menu);
         menu.keys_panel = KeysPanel(root, menu);
         menu.languages_panel = LanguagePanel(root, menu);
