@@ -52,7 +52,7 @@ public static partial class MainMenuScene
     private static void GraphicsButton(GameObject settings, graphics_settings_page page)
     {
         var card = settings.transform.Children.First(ch => ch.name == "SettingsCard");
-        MenuUi.Wide(card, "GRAPHICS", UiTheme.SecondaryButton, UiIcon.Settings, Mid, new Vector2(180, -112), new Vector2(330, 64),
+        MenuUi.Wide(card, "GRAPHICS", UiTheme.SecondaryButton, UiIcon.Settings, Mid, new Vector2(180, -92), new Vector2(330, 64),
             page, nameof(graphics_settings_page.open_graphics));
     }
 

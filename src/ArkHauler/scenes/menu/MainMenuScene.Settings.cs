@@ -14,15 +14,15 @@ public static partial class MainMenuScene
         var c = card.transform;
 
         // Each volume: its on/off button, then a slider for the levels in between.
-        MenuUi.VolumeToggle(c, true, 84, new Vector2(-300, 150), menu, nameof(main_menu_1.music_clicked));
-        MenuUi.SliderRow<music_senstivity_value>(c, "MUSIC", new Vector2(-236, 150), 556, 200, UiTheme.Secondary);
-        MenuUi.VolumeToggle(c, false, 84, new Vector2(-300, 50), menu, nameof(main_menu_1.sound_clicked));
-        MenuUi.SliderRow<sound_senstivity_value>(c, "SOUND", new Vector2(-236, 50), 556, 200, UiTheme.Secondary);
+        MenuUi.VolumeToggle(c, true, 84, new Vector2(-300, 185), menu, nameof(main_menu_1.music_clicked));
+        MenuUi.SliderRow<music_senstivity_value>(c, "MUSIC", new Vector2(-236, 185), 556, 200, UiTheme.Secondary);
+        MenuUi.VolumeToggle(c, false, 84, new Vector2(-300, 95), menu, nameof(main_menu_1.sound_clicked));
+        MenuUi.SliderRow<sound_senstivity_value>(c, "SOUND", new Vector2(-236, 95), 556, 200, UiTheme.Secondary);
         var wheel = UiKit.Icon(c, UiIcon.SteeringWheel, 64, UiTheme.Gold);
-        wheel.rectTransform.Place(Mid, new Vector2(-300, -50), new Vector2(64));
-        MenuUi.SliderRow<sensitivity_value>(c, "STEERING", new Vector2(-236, -50), 556, 200, UiTheme.Gold);
+        wheel.rectTransform.Place(Mid, new Vector2(-300, 5), new Vector2(64));
+        MenuUi.SliderRow<sensitivity_value>(c, "STEERING", new Vector2(-236, 5), 556, 200, UiTheme.Gold);
 
-        ShakeToggle(c, new Vector2(-300, -118));
+        ShakeToggle(c, new Vector2(-300, -92));
 
         MenuUi.Wide(c, "CONTROLS", UiTheme.SecondaryButton, UiIcon.SteeringWheel, Mid, new Vector2(-246, -200), new Vector2(230, 80),
             menu, nameof(main_menu_1.Open_Car_controls_Panel));
