@@ -68,27 +68,7 @@ internal sealed unsafe class DepthOfFieldPass : IDisposable
         Raylib.SetShaderValueV(_shader, _paramsLoc, p.AsSpan(), ShaderUniformDataType.Vec4, 2);
         Raylib.BeginShaderMode(_shader);
         Raylib.SetShaderValueTexture(_shader, _depthLoc, new Texture2D { Id = _depth, Width = width, Height = height, Mipmaps = 1 });
-        Rlgl.SetTexture(_color);
-        Rlgl.EnableDepthTest();
-        Rlgl.DisableDepthMask();
-        Rlgl.DisableBackfaceCulling();
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(255, 255, 255, 255);
-        Rlgl.TexCoord2f(0, 0);
-        Rlgl.Vertex3f(-1, -1, 0);
-        Rlgl.TexCoord2f(1, 0);
-        Rlgl.Vertex3f(1, -1, 0);
-        Rlgl.TexCoord2f(1, 1);
-        Rlgl.Vertex3f(1, 1, 0);
-        Rlgl.TexCoord2f(0, 1);
-        Rlgl.Vertex3f(-1, 1, 0);
-        Rlgl.End();
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.SetTexture(0);
-        Raylib.EndShaderMode();
-        Rlgl.EnableBackfaceCulling();
-        Rlgl.EnableDepthMask();
-        Rlgl.DisableDepthTest();
+        FullScreenQuad.DrawAndEndShader(_color);
     }
 
     private bool Ensure(int width, int height)

@@ -78,27 +78,7 @@ internal sealed unsafe class ViewPicture : IDisposable
         v[3] = UsedHeight / (float)_height;
         Raylib.SetShaderValueV(_shader, _viewLoc, v.AsSpan(), ShaderUniformDataType.Vec4, 1);
         Raylib.BeginShaderMode(_shader);
-        Rlgl.SetTexture(_color);
-        Rlgl.EnableDepthTest();
-        Rlgl.DisableDepthMask();
-        Rlgl.DisableBackfaceCulling();
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(255, 255, 255, 255);
-        Rlgl.TexCoord2f(0, 0);
-        Rlgl.Vertex3f(-1, -1, 0);
-        Rlgl.TexCoord2f(1, 0);
-        Rlgl.Vertex3f(1, -1, 0);
-        Rlgl.TexCoord2f(1, 1);
-        Rlgl.Vertex3f(1, 1, 0);
-        Rlgl.TexCoord2f(0, 1);
-        Rlgl.Vertex3f(-1, 1, 0);
-        Rlgl.End();
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.SetTexture(0);
-        Raylib.EndShaderMode();
-        Rlgl.EnableBackfaceCulling();
-        Rlgl.EnableDepthMask();
-        Rlgl.DisableDepthTest();
+        FullScreenQuad.DrawAndEndShader(_color);
     }
 
     private bool Ensure(int width, int height)
