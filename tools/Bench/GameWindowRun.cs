@@ -173,6 +173,8 @@ internal static class GameWindowRun
         Print("renderer_vs_raylib_ratio", Stats.Median(ours) / Stats.Median(raw), "x");
 
         MeasureMinimap(engine, renderer, pairs * 2);
+        if (details)
+            MeasureParts(engine, renderer, pairs);
 
         var blank = new double[empty];
         for (var i = 0; i < empty; i++)
@@ -257,6 +259,64 @@ internal static class GameWindowRun
         Print("minimap_on_frame_ms_median", Stats.Median(on), "ms");
         Print("minimap_off_frame_ms_median", Stats.Median(off), "ms");
         Print("minimap_frame_difference_ms", Stats.Median(diff), "ms");
+    }
+
+    /// <summary>With <c>--details</c>: what each part of the drawing costs our renderer, as the
+    /// median of the frame drawn whole less the same frame drawn without that part, in turns.</summary>
+    private static void MeasureParts(Engine engine, SceneRenderer renderer, int pairs)
+    {
+        var settings = engine.ActiveScene!.settings;
+        var registry = RenderRegistry.Of(engine);
+        var pictures = registry.cameras.Where(c => c.targetTexture != null).ToList();
+        var horizon = registry.renderers.Where(r => r.horizon && r.enabled).ToList();
+        var sw = new Stopwatch();
+        double Draw()
+        {
+            sw.Restart();
+            Raylib.BeginDrawing();
+            renderer.Render(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            Raylib.EndDrawing();
+            return sw.Elapsed.TotalMilliseconds;
+        }
+        var parts = new (string name, Action<bool> set)[]
+        {
+            ("sky", on => settings.skyGradient = on),
+            ("pictures", on => pictures.ForEach(c => c.enabled = on)),
+            ("horizon", on => horizon.ForEach(r => r.enabled = on)),
+        };
+        foreach (var (name, set) in parts)
+        {
+            var diff = new double[pairs];
+            for (var i = 0; i < pairs; i++)
+            {
+                engine.RunFrame(Step);
+                var first = i % 2 == 0;
+                set(first);
+                var a = Draw();
+                set(!first);
+                var b = Draw();
+                set(true);
+                diff[i] = first ? a - b : b - a;
+            }
+            Print("part_ms_" + name, Stats.Median(diff), "ms");
+        }
+        // The interface over the view, drawn alone.
+        var ui = new double[pairs];
+        var overlays = OverlayRegistry.Of(engine);
+        for (var i = 0; i < pairs; i++)
+        {
+            engine.RunFrame(Step);
+            Raylib.BeginDrawing();
+            renderer.Render(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            Rlgl.DrawRenderBatchActive();
+            sw.Restart();
+            overlays.PrepareAll(engine);
+            overlays.DrawAll(engine);
+            Rlgl.DrawRenderBatchActive();
+            ui[i] = sw.Elapsed.TotalMilliseconds;
+            Raylib.EndDrawing();
+        }
+        Print("part_ms_interface_submit", Stats.Median(ui), "ms");
     }
 
     private static void ReadBack(Texture picture)

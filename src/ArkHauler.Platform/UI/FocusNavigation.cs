@@ -63,6 +63,16 @@ internal sealed class FocusNavigation(UiSystem owner)
         return false;
     }
 
+    // A loop rather than a predicate: a lambda naming the element would cost a closure on every
+    // frame the focus is kept.
+    private static int IndexOf(List<Spot> scoped, Selectable selectable)
+    {
+        for (var i = 0; i < scoped.Count; i++)
+            if (scoped[i].selectable == selectable)
+                return i;
+        return -1;
+    }
+
     private static Vector2 Centre(in Spot s) => Vector2.Transform(s.rect.center, s.matrix);
 
     /// <summary>Keeps a shown focus on something that is there: a focused element that went
@@ -73,14 +83,14 @@ internal sealed class FocusNavigation(UiSystem owner)
             return;
         var scoped = Scoped(top);
         var f = Focused;
-        if (f != null && scoped.Exists(s => s.selectable == f))
+        if (f != null && IndexOf(scoped, f) >= 0)
             return;
         owner.selected = First(top, scoped)?.gameObject;
     }
 
     private static Selectable? First(PanelKeys? top, List<Spot> scoped)
     {
-        if (top?.firstSelected is { } first && scoped.Exists(s => s.selectable == first))
+        if (top?.firstSelected is { } first && IndexOf(scoped, first) >= 0)
             return first;
         // Reading order: rows from the top, each from the left.
         Selectable? best = null;
@@ -106,7 +116,7 @@ internal sealed class FocusNavigation(UiSystem owner)
         var f = Focused;
         var wasVisible = visible;
         visible = true;
-        if (f == null || !scoped.Exists(s => s.selectable == f))
+        if (f == null || IndexOf(scoped, f) < 0)
         {
             owner.selected = First(top, scoped)?.gameObject;
             return;
@@ -122,7 +132,7 @@ internal sealed class FocusNavigation(UiSystem owner)
         }
         else if (!wasVisible)
             return;
-        var from = Centre(scoped.Find(s => s.selectable == f));
+        var from = Centre(scoped[IndexOf(scoped, f)]);
         var d = Vector2.Normalize(dir);
         // Within a cone ahead first; up or down, where nothing lies there (the end of a row under
         // a lone button), anything above or below at all. Sideways the focus stops at a row's end.

@@ -302,7 +302,8 @@ public sealed class RoadPath
         var bestS = _samples[best].s;
         var bestPoint = new Vector2(_samples[best].position.X, _samples[best].position.Z);
         var q = new Vector2(x, z);
-        foreach (var j in new[] { best - 1, best + 1 })
+        // The neighbour before, then the one after (a loop, not a list: this runs every frame).
+        for (var j = best - 1; j <= best + 1; j += 2)
         {
             if (j < 0 || j >= _samples.Length)
                 continue;

@@ -6,6 +6,7 @@ public class Disable_Component_After : Component
 {
     public int disableAfter;
     public bool can_run = true;
+    private readonly WaitForSeconds _second = new(1f);
 
     public override void Update()
     {
@@ -15,12 +16,16 @@ public class Disable_Component_After : Component
         StartCoroutine(Later());
     }
 
+    // One routine for the object's life, with one wait it keeps: a routine started anew every
+    // second would allocate every second for each of these props.
     private System.Collections.IEnumerator Later()
     {
-        yield return new WaitForSeconds(1f);
-        var spin = GetComponent<rotate>();
-        if (spin != null && spin.enabled)
-            spin.enabled = false;
-        can_run = true;
+        while (true)
+        {
+            yield return _second;
+            var spin = GetComponent<rotate>();
+            if (spin != null && spin.enabled)
+                spin.enabled = false;
+        }
     }
 }

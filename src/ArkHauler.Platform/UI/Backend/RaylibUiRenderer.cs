@@ -438,8 +438,10 @@ internal sealed unsafe class RaylibUiRenderer : IUiRenderer
                 AddRun(0, clip, start, n - start, true);
             }
         }
-        foreach (var cmd in commands)
+        // By index: a foreach through the read-only list would box its enumerator every frame.
+        for (var c = 0; c < commands.Count; c++)
         {
+            var cmd = commands[c];
             if (!Reaches(cmd.clip, within, out var clip))
                 continue;
             var tex = cmd.texture != null ? TextureFor(cmd.texture).Id : _atlas.Id;
