@@ -56,6 +56,7 @@ internal static class GameWindowRun
         var drawn = 0L;
         var driving = 0;
         var allocated = 0L;
+        var allocating = new List<(int frame, long bytes)>(frames);
         var sw = new Stopwatch();
         if (sampler != null)
             sampler.Recording = true;
@@ -66,7 +67,10 @@ internal static class GameWindowRun
             engine.RunFrame(Step);
             times[i] = sw.Elapsed.TotalMilliseconds;
             uploading[i] = host.Renderer!.Stats.uploads > 0;
-            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            allocated += bytes;
+            if (bytes > 0)
+                allocating.Add((i, bytes));
             drawn += host.Renderer!.Stats.drawn + host.Renderer.Stats.transparent;
             if (GameSession.Driving(engine))
                 driving++;
@@ -87,6 +91,10 @@ internal static class GameWindowRun
             return 0;
         }
         Print("alloc_per_frame", allocated / (double)frames, "B");
+        Print("allocating_frames_share", allocating.Count / (double)frames, "fraction");
+        if (details)
+            foreach (var (frame, bytes) in allocating.OrderByDescending(a => a.bytes).Take(8))
+                Console.Error.WriteLine($"  frame {frame} allocated {bytes} B");
         Print("meshes_per_frame", drawn / (double)frames, "draws");
         Print("driving_share", driving / (double)frames, "fraction");
         Print("peak_memory_mb", PeakMemoryMb(), "MB");

@@ -608,6 +608,7 @@ public sealed partial class Engine
     {
         c.stage = LifeStage.Awake;
         c.flags = CallbackInfo.For(c.GetType());
+        Messaging.Prepare(c.GetType());
         SafeCall(c, static x => x.Awake(), "Awake");
     }
 

@@ -11,26 +11,43 @@ internal static class Messaging
 
     private sealed record Entry(MethodInfo? NoArg, MethodInfo[] OneArg);
 
-    private static readonly ConcurrentDictionary<(Type, string), Entry> Cache = new();
+    private static readonly Entry None = new(null, []);
 
-    private static Entry Lookup(Type type, string name) => Cache.GetOrAdd((type, name), static key =>
+    // Every method of a type that a message can call, by name, found in one pass over the type
+    // when a component of it first comes alive: a first message to it then costs the frame no
+    // reflection.
+    private static readonly ConcurrentDictionary<Type, Dictionary<string, Entry>> Tables = new();
+
+    private static Entry Lookup(Type type, string name) =>
+        TableFor(type).TryGetValue(name, out var e) ? e : None;
+
+    /// <summary>Finds the message methods of <paramref name="type"/> now rather than with its first message.</summary>
+    public static void Prepare(Type type) => _ = TableFor(type);
+
+    private static Dictionary<string, Entry> TableFor(Type type) => Tables.GetOrAdd(type, static type =>
     {
-        MethodInfo? noArg = null;
-        var oneArg = new List<MethodInfo>();
-        for (var t = key.Item1; t != null && t != typeof(object); t = t.BaseType)
+        var noArg = new Dictionary<string, MethodInfo>(StringComparer.Ordinal);
+        var oneArg = new Dictionary<string, List<MethodInfo>>(StringComparer.Ordinal);
+        // The most derived first, as a call by name finds them.
+        for (var t = type; t != null && t != typeof(object); t = t.BaseType)
         {
             foreach (var m in t.GetMethods(Flags | BindingFlags.DeclaredOnly))
             {
-                if (m.Name != key.Item2 || m.IsGenericMethodDefinition)
+                if (m.IsGenericMethodDefinition)
                     continue;
                 var ps = m.GetParameters();
-                if (ps.Length == 0 && noArg == null)
-                    noArg = m;
+                if (ps.Length == 0)
+                    noArg.TryAdd(m.Name, m);
                 else if (ps.Length == 1)
-                    oneArg.Add(m);
+                    (oneArg.TryGetValue(m.Name, out var l) ? l : oneArg[m.Name] = new List<MethodInfo>()).Add(m);
             }
         }
-        return new Entry(noArg, oneArg.ToArray());
+        var table = new Dictionary<string, Entry>(StringComparer.Ordinal);
+        foreach (var (n, m) in noArg)
+            table[n] = new Entry(m, oneArg.TryGetValue(n, out var l) ? l.ToArray() : []);
+        foreach (var (n, l) in oneArg)
+            table.TryAdd(n, new Entry(null, l.ToArray()));
+        return table;
     });
 
     /// <summary>True when the component's type has a method of that name callable with or without an argument.</summary>

@@ -547,6 +547,8 @@ public sealed class UiSystem
             if (_painter == null || _painter.List != list)
                 _painter = new UiPainter(list, Atlas, Glyphs);
             _painter.BeginFrame(_engine.Input.screenSize.Y, density);
+            if (_glyphPrep.Count > 0)
+                PrepareLabelGlyphs(density);
             _paint = true;
             WalkAll();
             _paint = false;
@@ -564,6 +566,27 @@ public sealed class UiSystem
                 break;
         }
         _paintedLayoutCurrent = true;
+    }
+
+    private readonly List<Label> _glyphPrep = new();
+
+    internal void PrepareGlyphs(Label label)
+    {
+        if (!_glyphPrep.Contains(label))
+            _glyphPrep.Add(label);
+    }
+
+    // Labels that asked for glyphs ahead, at the scale of the canvas they are most likely under;
+    // the glyphs found missing are baked with the frame's others, and the list empties.
+    private void PrepareLabelGlyphs(float density)
+    {
+        var scale = ReferenceScale() * density;
+        for (var i = _glyphPrep.Count - 1; i >= 0; i--)
+        {
+            var l = _glyphPrep[i];
+            if (l.IsDestroyed || l.PrepareGlyphsNow(Glyphs, scale))
+                _glyphPrep.RemoveAt(i);
+        }
     }
 
     private readonly Dictionary<(string, float, bool, TextAnchor, float, float), Label> _devLabels = new();

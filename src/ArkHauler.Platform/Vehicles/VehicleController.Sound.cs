@@ -45,6 +45,7 @@ public sealed partial class VehicleController
     /// <summary>Finds or makes the sound holder and the sound objects, and hands the objects it made to the game.</summary>
     private void CreateAudio()
     {
+        VehicleSoundClips.Prepare();
         var holder = transform.Find(AudioHolderName)?.gameObject;
         if (holder == null)
         {

@@ -40,6 +40,22 @@ public static class VehicleSoundClips
     /// milliseconds, a little stronger or weaker each time, over a low body tone and some clatter.</summary>
     private static readonly HashSet<Lazy<AudioClip>> Failed = new();
 
+    private static int _preparing;
+
+    /// <summary>Starts making every clip on a worker thread (once per run), when the first
+    /// vehicle starts: made on first use instead, the landing thump, the gear change or the
+    /// boost would each stall the frame they are first heard in.</summary>
+    public static void Prepare()
+    {
+        if (Interlocked.Exchange(ref _preparing, 1) != 0)
+            return;
+        Task.Run(static () =>
+        {
+            foreach (var clip in (Lazy<AudioClip>[])[_idle, _load, _skid, _turbo, _wind, _softHit, _hardHit, _landing, _gear, _boostStart, _takeoff])
+                Get(clip);
+        });
+    }
+
     /// <summary>The clip, or null when making it failed (logged once): a vehicle without one of
     /// its sounds still drives.</summary>
     private static AudioClip? Get(Lazy<AudioClip> clip)

@@ -78,6 +78,7 @@ public partial class InGameGUI : Component
         if (!Engine.Prefs.HasKey(PrefKeys.video_watched))
             Engine.Prefs.SetInt(PrefKeys.video_watched, 0);
         disable_para_objs();
+        HudTexts.Prepare();
         if (store_controller == null)
             store_controller = FindObjectOfType<store_item_controller>();
     }
@@ -116,10 +117,10 @@ public partial class InGameGUI : Component
         }
         if (timerText == null || timeTaken == null)
             return;
-        // The clock runs every frame but its text changes once a second: a new string only then.
-        var text = FormatTime(Time.time - start_time, stackalloc char[TimeChars]);
-        if (!text.SequenceEqual(timerText.text))
-            timerText.text = new string(text);
+        // The clock runs every frame but its text changes once a second, to a text made before.
+        var text = HudTexts.Time((int)(Time.time - start_time));
+        if (!ReferenceEquals(text, timerText.text))
+            timerText.text = text;
         if (!ReferenceEquals(timeTaken.text, timerText.text))
             timeTaken.text = timerText.text;
     }
@@ -244,7 +245,7 @@ public partial class InGameGUI : Component
     public virtual void Show_XP()
     {
         if (XP_points != null)
-            XP_points.text = Engine.Random.Range(30, 75).ToString(CultureInfo.InvariantCulture);
+            XP_points.text = HudTexts.Number(Engine.Random.Range(30, 75));
         XP_Panel?.SetActive(true);
         StartCoroutine(HideXp());
     }
@@ -259,7 +260,7 @@ public partial class InGameGUI : Component
     {
         airTimePoints = Engine.Random.Range(100, 250);
         if (AirTime_points != null)
-            AirTime_points.text = airTimePoints.ToString(CultureInfo.InvariantCulture);
+            AirTime_points.text = HudTexts.Number(airTimePoints);
         AirTime_Panel?.SetActive(true);
     }
 
@@ -267,7 +268,7 @@ public partial class InGameGUI : Component
     {
         airTimePoints += addition;
         if (AirTime_points != null)
-            AirTime_points.text = airTimePoints.ToString(CultureInfo.InvariantCulture);
+            AirTime_points.text = HudTexts.Number(airTimePoints);
         AirTime_Panel?.GetComponentInChildren<Animator>(true)?.SetTrigger(StockAnimations.Addition);
         var rating = AirTimeRating(airTimePoints);
         if (rating != null && AirTime_StatusText != null)

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 
 namespace ArkHauler.level_ui;
@@ -73,7 +72,7 @@ public sealed class RouteHud : Component
             if (m != _shownMetres)
             {
                 _shownMetres = m;
-                distanceText.text = m.ToString(CultureInfo.InvariantCulture) + " m";
+                distanceText.text = HudTexts.Distance(m);
             }
         }
 

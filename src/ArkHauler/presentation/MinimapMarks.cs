@@ -37,6 +37,13 @@ public sealed class MinimapMarks : Component
     }
 
     /// <summary>Places and shows the marks (just before the minimap draws).</summary>
+    // The marks' meshes made as the map starts, not in the frame the first mark shows.
+    public override void Start()
+    {
+        _ = Arrow.Value;
+        _ = Disc.Value;
+    }
+
     public void Show(GameObject? truck)
     {
         if (truck != null && !truck.IsDestroyed)

@@ -10,13 +10,19 @@ public class recursive_call : Component
 
     public override void Start() => StartCoroutine(Cycle());
 
+    private readonly WaitForSecondsRealtime _wait = new(Interval);
+
+    // One routine going round, with one wait it keeps: a routine starting the next one would
+    // allocate both every cycle. Switched on, the objects go off again in the same step.
     private System.Collections.IEnumerator Cycle()
     {
-        foreach (var o in Object)
-            o?.SetActive(false);
-        yield return new WaitForSecondsRealtime(Interval);
-        foreach (var o in Object)
-            o?.SetActive(true);
-        StartCoroutine(Cycle());
+        while (true)
+        {
+            foreach (var o in Object)
+                o?.SetActive(false);
+            yield return _wait;
+            foreach (var o in Object)
+                o?.SetActive(true);
+        }
     }
 }

@@ -27,6 +27,39 @@ public sealed class TextTests
         Assert.Equal(34, word.glyphs.Count);
     }
 
+    [Fact]
+    public void A_label_whose_text_changes_lays_out_each_text_afresh_in_the_same_objects_and_costs_no_garbage()
+    {
+        var label = Make("0:7", wrap: false);
+        var box = new Rect(0, 0, 300, 60);
+        string Shown(LaidOutText l) => new(l.glyphs.OrderBy(g => g.pen.X).Select(g => (char)g.codepoint).ToArray());
+
+        var first = label.Layout(box);
+        Assert.Equal("0:7", Shown(first));
+        // Longer, then right to left, then back: each is what the text says, nothing of the last left over.
+        foreach (var text in new[] { "10:59", "\u0645\u0631\u062D\u0628\u0627", "250 m", "0:8" })
+        {
+            label.text = text;
+            var l = label.Layout(box);
+            Assert.Equal(text.Replace(" ", "").Length, l.glyphs.Count);
+            if (text[0] < 0x600)
+                Assert.Equal(text.Replace(" ", ""), Shown(l));
+        }
+        Assert.Same(first, label.Layout(box));
+
+        // Warmed up, a change of figure allocates nothing.
+        string[] figures = ["1:00", "1:01", "1:02", "1:03"];
+        label.text = figures[0];
+        label.Layout(box);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var f in figures)
+        {
+            label.text = f;
+            label.Layout(box);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     [Theory]
     [InlineData(TextAnchor.UpperLeft, 0f, 1f)]
     [InlineData(TextAnchor.MiddleCenter, 0.5f, 0.5f)]

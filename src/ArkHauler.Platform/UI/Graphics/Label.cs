@@ -15,6 +15,7 @@ public sealed class Label : Graphic
     private bool _prepared;
     private UiFont? _shapedFont;
     private LaidOutText? _layout;
+    private LaidOutText? _kept;
     private (Rect rect, UiFont font, float size, TextAnchor align, bool wrap, float spacing, bool shrink, float min, bool mirror) _layoutKey;
 
     public Label() => raycastTarget = false;
@@ -82,12 +83,38 @@ public sealed class Label : Graphic
         }
     }
 
+    // A one-line text is shaped into these, kept from one text to the next: a timer or a
+    // distance that changes while driving then shapes without allocating.
+    private ShapedText? _line;
+    private ShapedText[]? _lineList;
+    private List<ShapedGlyph>? _lineGlyphs;
+
     private IReadOnlyList<ShapedText> Shaped()
     {
         var face = Face;
         if (_shaped != null && (_prepared || _shapedFont == face))
             return _shaped;
         var shaper = TextShaping.Shaper;
+        if (!_text.Contains('\n'))
+        {
+            _lineGlyphs ??= new List<ShapedGlyph>();
+            var line = _line ?? new ShapedText("", _lineGlyphs);
+            // Only a left-to-right line can be refilled; any other is shaped anew.
+            if (shaper.TryShapeInto(_text, face, line, _lineGlyphs))
+            {
+                if (_line != line || _lineList == null)
+                    _lineList = [_line = line];
+            }
+            else
+            {
+                _line = null;
+                _lineList = [shaper.Shape(_text, face)];
+            }
+            _shaped = _lineList;
+            _shapedFont = face;
+            _layout = null;
+            return _lineList;
+        }
         var paragraphs = _text.Split('\n');
         var list = new ShapedText[paragraphs.Length];
         for (var i = 0; i < paragraphs.Length; i++)
@@ -107,7 +134,14 @@ public sealed class Label : Graphic
             return _layout;
         var shaper = TextShaping.Shaper;
         var settings = new TextLayout.Settings(face, fontSize, alignment, wrap, lineSpacing, mirrorRightToLeft);
-        var result = TextLayout.Layout(shaped, rect, settings, shaper);
+        // The layout is kept and laid out again in place (it is this label's alone).
+        if (_kept == null)
+        {
+            _kept = new LaidOutText();
+            // Room for a changing figure to grow by a few characters without a new list.
+            _kept.glyphs.EnsureCapacity(32);
+        }
+        var result = TextLayout.Layout(shaped, rect, settings, shaper, _kept);
         if (shrinkToFit && result.overflows)
         {
             // Largest size that fits, to a tenth of a unit.
@@ -136,8 +170,39 @@ public sealed class Label : Graphic
     {
         // A copy lays itself out afresh; it must not share the template's caches.
         _layout = null;
+        _kept = null;
+        _line = null;
+        _lineList = null;
+        _lineGlyphs = null;
+        _shaped = null;
         _resolvedFor = null;
         _resolved = [];
+    }
+
+    private string? _glyphsToPrepare;
+
+    /// <summary>Has <paramref name="characters"/> (and the text the label has by then) baked at
+    /// this label's size and outline with the interface's next frame, shown or not: a figure that
+    /// changes (a clock) or a notice that pops up then bakes nothing in the frame it shows.</summary>
+    public void PrepareGlyphs(string characters)
+    {
+        _glyphsToPrepare = characters;
+        if (gameObject?.engine is { } engine)
+            UiSystem.Of(engine).PrepareGlyphs(this);
+    }
+
+    /// <summary>The glyphs asked for by <see cref="PrepareGlyphs"/> at <paramref name="pixelsPerUnit"/>;
+    /// true once all are in the atlas.</summary>
+    internal bool PrepareGlyphsNow(GlyphCache glyphs, float pixelsPerUnit)
+    {
+        if (_glyphsToPrepare == null)
+            return true;
+        var em = fontSize * pixelsPerUnit;
+        var outline = outlineWidth > 0 && outlineColor.W > 0 ? Math.Max(1, (int)MathF.Round(outlineWidth * pixelsPerUnit)) : 0;
+        var ready = Prepare(glyphs, _glyphsToPrepare, em, outline) & Prepare(glyphs, _text, em, outline);
+        if (ready)
+            _glyphsToPrepare = null;
+        return ready;
     }
 
     internal override void Paint(UiPainter p, Rect rect)
@@ -155,16 +220,45 @@ public sealed class Label : Graphic
         PaintPass(p, l, em, 0, Vector2.Zero, color);
     }
 
-    // Glyphs found in the atlas for the last layout, per outline width, so steady text skips the lookups.
+    /// <summary>Asks the atlas for each character at this size, plain and outlined; true once all are there.</summary>
+    private bool Prepare(GlyphCache glyphs, string characters, float em, int outline)
+    {
+        var face = Face;
+        var ready = true;
+        foreach (var ch in characters)
+        {
+            var f = LeftToRightShaper.IsNeutral(ch) ? face : face.FaceFor(ch);
+            var size = GlyphCache.PixelHeightFor(f, em);
+            if (ch == '\n')
+                continue;
+            ready &= glyphs.TryGet(f, size, ch, 0, out _);
+            if (outline > 0)
+                ready &= glyphs.TryGet(f, size, ch, outline, out _);
+        }
+        return ready;
+    }
+
+    // Glyphs found in the atlas for the last layout, per outline width, so steady text skips the
+    // lookups. The slots and their arrays are kept when the text changes and refilled.
+    private struct Resolution
+    {
+        public int generation;
+        public float em;
+        public int outline;
+        public bool valid;
+        public GlyphEntry[] entries;
+    }
+
     private LaidOutText? _resolvedFor;
-    private (int generation, float em, int outline, GlyphEntry[] entries)[] _resolved = [];
+    private int _resolvedVersion;
+    private Resolution[] _resolved = [];
 
     private void PaintPass(UiPainter p, LaidOutText l, float em, int outline, Vector2 offset, Vector4 c)
     {
         var entries = Resolved(p, l, em, outline);
         if (entries != null)
         {
-            for (var i = 0; i < entries.Length; i++)
+            for (var i = 0; i < l.glyphs.Count; i++)
                 p.Glyph(entries[i], l.glyphs[i].pen + offset, c);
             return;
         }
@@ -176,37 +270,47 @@ public sealed class Label : Graphic
         }
     }
 
-    /// <summary>Every glyph of the layout from the atlas, or null while some are still missing.</summary>
+    /// <summary>Every glyph of the layout from the atlas (the first <c>l.glyphs.Count</c> of the
+    /// array), or null while some are still missing.</summary>
     private GlyphEntry[]? Resolved(UiPainter p, LaidOutText l, float em, int outline)
     {
-        if (!ReferenceEquals(_resolvedFor, l))
+        if (!ReferenceEquals(_resolvedFor, l) || _resolvedVersion != l.version)
         {
             _resolvedFor = l;
-            _resolved = [];
+            _resolvedVersion = l.version;
+            for (var i = 0; i < _resolved.Length; i++)
+                _resolved[i].valid = false;
         }
         var gen = p.Atlas.Generation;
-        foreach (var r in _resolved)
-            if (r.generation == gen && r.em == em && r.outline == outline)
+        var free = -1;
+        for (var i = 0; i < _resolved.Length; i++)
+        {
+            ref var r = ref _resolved[i];
+            if (r.valid && r.generation == gen && r.em == em && r.outline == outline)
                 return r.entries;
-        var entries = new GlyphEntry[l.glyphs.Count];
-        for (var i = 0; i < entries.Length; i++)
+            if (free < 0 && (!r.valid || r.generation != gen))
+                free = i;
+        }
+        var n = l.glyphs.Count;
+        if (free < 0)
+        {
+            free = _resolved.Length;
+            Array.Resize(ref _resolved, free + 1);
+        }
+        ref var slot = ref _resolved[free];
+        slot.valid = false;
+        if (slot.entries == null || slot.entries.Length < n)
+            slot.entries = new GlyphEntry[Math.Max(n, 8)];
+        for (var i = 0; i < n; i++)
         {
             var g = l.glyphs[i];
-            if (!p.Glyphs.TryGet(g.font, GlyphCache.PixelHeightFor(g.font, em), g.codepoint, outline, out entries[i]))
+            if (!p.Glyphs.TryGet(g.font, GlyphCache.PixelHeightFor(g.font, em), g.codepoint, outline, out slot.entries[i]))
                 return null;
         }
-        // A loop, not a filtering lambda: capturing gen would allocate on every paint of every label.
-        var kept = 0;
-        foreach (var r in _resolved)
-            if (r.generation == gen)
-                kept++;
-        var next = new (int generation, float em, int outline, GlyphEntry[] entries)[kept + 1];
-        kept = 0;
-        foreach (var r in _resolved)
-            if (r.generation == gen)
-                next[kept++] = r;
-        next[kept] = (gen, em, outline, entries);
-        _resolved = next;
-        return entries;
+        slot.generation = gen;
+        slot.em = em;
+        slot.outline = outline;
+        slot.valid = true;
+        return slot.entries;
     }
 }

@@ -37,6 +37,9 @@ public sealed class BidiShaper : ITextShaper
         return new Icu.BiDi();
     }
 
+    public bool TryShapeInto(string paragraph, UiFont font, ShapedText into, List<ShapedGlyph> glyphs) =>
+        !HasRightToLeft(paragraph) && _ltr.TryShapeInto(paragraph, font, into, glyphs);
+
     public ShapedText Shape(string paragraph, UiFont font)
     {
         if (!HasRightToLeft(paragraph))

@@ -33,6 +33,10 @@ public sealed class LaidOutText
 
     /// <summary>True when the text is wider or taller than its rectangle.</summary>
     public bool overflows;
+
+    /// <summary>Counts the layouts this object has held (one kept by a label is laid out again
+    /// when its text changes), so what was worked out from an earlier one can tell.</summary>
+    public int version;
 }
 
 /// <summary>Breaks shaped paragraphs into lines (at spaces, inside a word only when it alone
@@ -43,13 +47,27 @@ public static class TextLayout
     /// paragraph at the other side (left alignment becomes right).</summary>
     public readonly record struct Settings(UiFont font, float fontSize, TextAnchor alignment, bool wrap, float lineSpacing, bool mirrorRightToLeft = true);
 
-    public static LaidOutText Layout(IReadOnlyList<ShapedText> paragraphs, Rect rect, Settings s, ITextShaper shaper)
+    // The lines of the layout under way and the glyph lists they were given, kept per thread
+    // for the next layout: text that changes while driving (a timer, a distance) lays out
+    // without allocating.
+    [ThreadStatic]
+    private static List<(ShapedText paragraph, List<ShapedGlyph> glyphs, float width)>? _lines;
+    [ThreadStatic]
+    private static List<List<ShapedGlyph>>? _lineLists;
+
+    /// <summary>Breaks and places <paramref name="paragraphs"/>; into <paramref name="into"/>
+    /// when given (its glyphs replaced), else into a new layout.</summary>
+    public static LaidOutText Layout(IReadOnlyList<ShapedText> paragraphs, Rect rect, Settings s, ITextShaper shaper, LaidOutText? into = null)
     {
-        var result = new LaidOutText { fontSize = s.fontSize };
-        var lines = new List<(ShapedText paragraph, List<ShapedGlyph> glyphs, float width)>();
+        var result = into ?? new LaidOutText();
+        result.glyphs.Clear();
+        result.fontSize = s.fontSize;
+        result.version++;
+        var lines = _lines ??= new List<(ShapedText, List<ShapedGlyph>, float)>();
+        lines.Clear();
         var maxWidth = s.wrap ? rect.width : float.PositiveInfinity;
-        foreach (var p in paragraphs)
-            BreakLines(p, s.fontSize, maxWidth, lines);
+        for (var i = 0; i < paragraphs.Count; i++)
+            BreakLines(paragraphs[i], s.fontSize, maxWidth, lines);
 
         var font = s.font;
         var lineHeight = font.lineHeightPerEm * s.fontSize * s.lineSpacing;
@@ -122,7 +140,11 @@ public static class TextLayout
             }
             if (end < glyphs.Count && lastBreak > start)
                 end = lastBreak;
-            var line = new List<ShapedGlyph>(end - start);
+            var lists = _lineLists ??= new List<List<ShapedGlyph>>();
+            if (lists.Count <= lines.Count)
+                lists.Add(new List<ShapedGlyph>(end - start));
+            var line = lists[lines.Count];
+            line.Clear();
             for (var i = start; i < end; i++)
                 line.Add(glyphs[i]);
             // Spaces at the end of a broken line take no room.

@@ -17,11 +17,19 @@ public sealed class ShapedText
         this.glyphs = glyphs;
     }
 
-    public string source { get; }
-    public IReadOnlyList<ShapedGlyph> glyphs { get; }
+    public string source { get; private set; }
+    public IReadOnlyList<ShapedGlyph> glyphs { get; private set; }
 
     /// <summary>The paragraph reads right to left: its lines align to the other side.</summary>
     public bool rightToLeft { get; init; }
+
+    /// <summary>Makes this the shaping of another paragraph (a label whose text changes keeps
+    /// one and refills it rather than making a new one).</summary>
+    internal void Refill(string paragraph, IReadOnlyList<ShapedGlyph> shaped)
+    {
+        source = paragraph;
+        glyphs = shaped;
+    }
 
     /// <summary>Total advance in em units.</summary>
     public float Advance()
@@ -39,6 +47,11 @@ public interface ITextShaper
 {
     /// <summary>Shapes one paragraph (no '\n') with the face and its fallbacks.</summary>
     ShapedText Shape(string paragraph, UiFont font);
+
+    /// <summary>Shapes one paragraph into the glyph list of a kept left-to-right
+    /// <paramref name="into"/> when that can be done; false (nothing changed) when the
+    /// paragraph needs a new <see cref="ShapedText"/> from <see cref="Shape"/>.</summary>
+    bool TryShapeInto(string paragraph, UiFont font, ShapedText into, List<ShapedGlyph> glyphs) => false;
 
     /// <summary>Puts one broken line of <paramref name="paragraph"/> into display order, left to
     /// right (identity for left-to-right text).</summary>
@@ -62,6 +75,22 @@ public sealed class LeftToRightShaper : ITextShaper
     public ShapedText Shape(string paragraph, UiFont font)
     {
         var glyphs = new List<ShapedGlyph>(paragraph.Length);
+        ShapeInto(paragraph, font, glyphs);
+        return new ShapedText(paragraph, glyphs);
+    }
+
+    public bool TryShapeInto(string paragraph, UiFont font, ShapedText into, List<ShapedGlyph> glyphs)
+    {
+        if (into.rightToLeft)
+            return false;
+        glyphs.Clear();
+        ShapeInto(paragraph, font, glyphs);
+        into.Refill(paragraph, glyphs);
+        return true;
+    }
+
+    private static void ShapeInto(string paragraph, UiFont font, List<ShapedGlyph> glyphs)
+    {
         var i = 0;
         while (i < paragraph.Length)
         {
@@ -78,7 +107,6 @@ public sealed class LeftToRightShaper : ITextShaper
             ShapeRun(paragraph, i, end - i, face, glyphs);
             i = end;
         }
-        return new ShapedText(paragraph, glyphs);
     }
 
     public void OrderLine(ShapedText paragraph, List<ShapedGlyph> line)
@@ -100,9 +128,15 @@ public sealed class LeftToRightShaper : ITextShaper
 
     internal static bool IsNeutral(int cp) => cp is ' ' or '\t' or '\u00A0' or '\u200B';
 
+    // One buffer per thread, emptied for each run: a new one would cost a native allocation and
+    // a finalizable wrapper every time a label's text changes.
+    [ThreadStatic]
+    private static HarfBuzzSharp.Buffer? _buffer;
+
     private static void ShapeRun(string text, int start, int length, UiFont face, List<ShapedGlyph> output)
     {
-        using var buffer = new HarfBuzzSharp.Buffer();
+        var buffer = _buffer ??= new HarfBuzzSharp.Buffer();
+        buffer.ClearContents();
         buffer.AddUtf16(text, start, length);
         buffer.GuessSegmentProperties();
         buffer.Direction = HarfBuzzSharp.Direction.LeftToRight;

@@ -38,6 +38,7 @@ public static partial class PlayInterface
         flag.rectTransform.Place(new Vector2(0, 0.5f), new Vector2(14, 0), new Vector2(20), new Vector2(0, 0.5f));
         var metres = UiKit.Title(badge.transform, "0 m", 22, TextAnchor.MiddleRight);
         metres.rectTransform.Stretch(36, 0, 14, 0);
+        metres.PrepareGlyphs(HudTexts.Digits + " m");
         // The distance is written every frame; "m" reads alike in every language.
         metres.gameObject.AddComponent<KeepsItsText>();
         route.distanceBox = badge.gameObject;

@@ -71,6 +71,7 @@ public static partial class PlayInterface
         var timer = UiKit.Title(timerBox.transform, "0:0", 30, TextAnchor.MiddleRight);
         // Clear of the caption even past ten minutes.
         timer.rectTransform.Stretch(72, 0, 18, 0);
+        timer.PrepareGlyphs(HudTexts.Digits + ":");
         gui.timerText = timer;
 
         // The minimap's frame; the minimap camera's picture fills its inset (BuildMinimap).
@@ -123,8 +124,10 @@ public static partial class PlayInterface
         var airPoints = UiKit.Title(airPop.transform, "0", 34);
         airPoints.color = UiTheme.Gold;
         airPoints.rectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, -6), new Vector2(280, 40), new Vector2(0.5f, 1));
+        airPoints.PrepareGlyphs(HudTexts.Digits);
         var airRating = UiKit.Text(airPop.transform, "AIR TIME", UiTheme.SmallSize, TextAnchor.MiddleCenter, UiTheme.Text, bold: true);
         airRating.rectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, 8), new Vector2(280, 28), new Vector2(0.5f, 0));
+        airRating.PrepareGlyphs("INSANE LONG GOOD AIR TIME");
         gui.AirTime_Panel = air.gameObject;
         gui.AirTime_points = airPoints;
         gui.AirTime_StatusText = airRating;
@@ -135,8 +138,10 @@ public static partial class PlayInterface
         xp.rectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, -180), new Vector2(170, 52), new Vector2(0.5f, 1));
         var plus = UiKit.Text(xp.transform, "BONUS +", UiTheme.SmallSize, TextAnchor.MiddleLeft, UiTheme.Text, bold: true);
         plus.rectTransform.Stretch(16, 0, 0, 0);
+        plus.PrepareGlyphs("");
         var xpPoints = UiKit.Title(xp.transform, "0", 28, TextAnchor.MiddleRight);
         xpPoints.rectTransform.Stretch(0, 0, 16, 0);
+        xpPoints.PrepareGlyphs(HudTexts.Digits);
         gui.XP_Panel = xp.gameObject;
         gui.XP_points = xpPoints;
         xp.gameObject.SetActive(false);
