@@ -276,7 +276,7 @@ internal static class GameWindowRun
         var settings = engine.ActiveScene!.settings;
         var registry = RenderRegistry.Of(engine);
         var pictures = registry.cameras.Where(c => c.targetTexture != null).ToList();
-        var horizon = registry.renderers.Where(r => r.horizon && r.enabled).ToList();
+        var outline = settings.horizonOutline;
         var sw = new Stopwatch();
         double Draw()
         {
@@ -290,7 +290,7 @@ internal static class GameWindowRun
         {
             ("sky", on => settings.skyGradient = on),
             ("pictures", on => pictures.ForEach(c => c.enabled = on)),
-            ("horizon", on => horizon.ForEach(r => r.enabled = on)),
+            ("horizon", on => settings.horizonOutline = on ? outline : null),
         };
         foreach (var (name, set) in parts)
         {
@@ -356,15 +356,14 @@ internal static class GameWindowRun
     {
         var camera = ArkHauler.Platform.Rendering.Camera.Active(engine)!;
         var farPlane = camera.farClipPlane;
-        var changed = new List<(MeshRenderer r, bool enabled, float detail)>();
+        var changed = new List<(MeshRenderer r, float detail)>();
         foreach (var r in RenderRegistry.Of(engine).renderers)
-            changed.Add((r, r.enabled, r.detailDistance));
-        foreach (var (r, _, _) in changed)
-        {
+            changed.Add((r, r.detailDistance));
+        foreach (var (r, _) in changed)
             r.detailDistance = float.PositiveInfinity;
-            if (r.horizon)
-                r.enabled = false;
-        }
+        var settings = engine.ActiveScene!.settings;
+        var outline = settings.horizonOutline;
+        settings.horizonOutline = null;
         renderer.CullBeyondFog = false;
         renderer.FlatBeyondFog = false;
         camera.farClipPlane = 900;
@@ -377,11 +376,9 @@ internal static class GameWindowRun
             camera.farClipPlane = farPlane;
             renderer.CullBeyondFog = true;
             renderer.FlatBeyondFog = true;
-            foreach (var (r, enabled, detail) in changed)
-            {
-                r.enabled = enabled;
+            settings.horizonOutline = outline;
+            foreach (var (r, detail) in changed)
                 r.detailDistance = detail;
-            }
         }
     }
 
@@ -397,7 +394,7 @@ internal static class GameWindowRun
         long visible = 0;
         foreach (var r in RenderRegistry.Of(engine).renderers)
         {
-            if (r.mesh == null || !r.isActiveAndEnabled || r.horizon)
+            if (r.mesh == null || !r.isActiveAndEnabled)
                 continue;
             var world = r.transform.localToWorldMatrix;
             var v = r.mesh.vertices;

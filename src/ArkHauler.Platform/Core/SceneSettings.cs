@@ -27,6 +27,14 @@ public sealed class SceneSettings
     public Vector4 skyHorizon = new(0.78f, 0.86f, 0.95f, 1);
     public bool skyGradient = true;
 
+    /// <summary>The outline of land too far to draw: per direction around the camera (the first
+    /// toward +X, turning toward +Z, evenly round), the slope (height over distance) it rises to;
+    /// −∞ where there is none. The sky paints below it in the fog colour, which is all such land
+    /// would come out as. At most <see cref="HorizonOutlineMax"/> directions; null for none.</summary>
+    public float[]? horizonOutline;
+
+    public const int HorizonOutlineMax = 512;
+
     /// <summary>The sky material (colours, clouds, turn; names in <c>SkyLook</c>); when set, its
     /// colours stand in for <see cref="skyTop"/> and <see cref="skyHorizon"/>.</summary>
     public ArkHauler.Platform.Rendering.Material? skybox;

@@ -10,9 +10,6 @@ public sealed class MeshRenderer : Component
     /// least <see cref="detailDistance"/> from the camera (bounds and culling stay the full mesh's).</summary>
     public Mesh? farMesh;
     public float detailDistance = float.PositiveInfinity;
-    /// <summary>An outline in the fog (far hills): drawn after the other opaque meshes as the flat
-    /// fog colour, and never dropped for lying beyond the fog.</summary>
-    public bool horizon;
     private Material? _material;
     private bool _ownsMaterial;
     public bool castShadows = true;

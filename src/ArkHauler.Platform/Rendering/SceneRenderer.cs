@@ -64,7 +64,6 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly float[] _scene = new float[ShaderSources.SceneVectors * 4];
     private readonly List<Transparent> _transparent = new(64);
     private readonly List<Opaque> _opaque = new(1024);
-    private readonly List<Opaque> _horizon = new(4);
     private readonly HashSet<Mesh> _meshesInUse = new();
     private readonly HashSet<Texture> _texturesInUse = new();
     private int _frame;
@@ -312,11 +311,6 @@ public sealed unsafe class SceneRenderer : IDisposable
                 continue;
             }
             var material = r.sharedMaterial ?? _fallback;
-            if (submit == Submit.Horizon)
-            {
-                _horizon.Add(new Opaque(mesh, material, world, nearest, i));
-                continue;
-            }
             if (submit == Submit.Far)
             {
                 mesh = r.farMesh!;
@@ -348,17 +342,6 @@ public sealed unsafe class SceneRenderer : IDisposable
             }
         }
         _opaque.Clear();
-
-        // Outlines in the fog last: the depth test keeps them to what nothing nearer covers.
-        foreach (var o in _horizon)
-        {
-            if (DrawOne(o.mesh, o.material, o.world, true, ref stats))
-            {
-                stats.drawn++;
-                stats.fogged++;
-            }
-        }
-        _horizon.Clear();
 
         if (settings.skyGradient)
         {
@@ -397,8 +380,6 @@ public sealed unsafe class SceneRenderer : IDisposable
         Culled,
         /// <summary>In view but wholly beyond the end of the fog.</summary>
         FogCulled,
-        /// <summary>An outline in the fog, drawn last and flat.</summary>
-        Horizon,
         /// <summary>Drawn as its far version.</summary>
         Far,
         Full,
@@ -414,8 +395,6 @@ public sealed unsafe class SceneRenderer : IDisposable
         nearest = (r.sharedMaterial?.fog ?? 1f) < 1f ? 0f : MathF.Max(0, Vector3.Distance(center, camPos) - radius);
         if (!frustum.Intersects(center, radius))
             return Submit.Culled;
-        if (r.horizon)
-            return Submit.Horizon;
         if (nearest >= fogEnd)
             return Submit.FogCulled;
         return r.farMesh != null && nearest >= r.detailDistance ? Submit.Far : Submit.Full;

@@ -5,7 +5,8 @@ namespace ArkHauler.Platform.Rendering;
 
 /// <summary>Paints the sky behind everything: a gradient from the horizon colour up to the top
 /// colour, following the camera's pitch, with a soft glow toward the sun and, when the scene's
-/// sky material has them, clouds turning with it. It is drawn inside the
+/// sky material has them, clouds turning with it; below the outline of far land, when the scene
+/// has one, the fog colour. It is drawn inside the
 /// 3D view after the opaque meshes, as far away as anything can be, so the depth test leaves out
 /// every pixel something already covers.</summary>
 internal sealed class SkyPass : IDisposable
@@ -13,7 +14,9 @@ internal sealed class SkyPass : IDisposable
     private const int Vectors = SkyPassSources.Vectors;
     private readonly Shader _shader;
     private readonly int _loc;
+    private readonly int _outlineLoc;
     private readonly float[] _data = new float[Vectors * 4];
+    private readonly float[] _outline = new float[SkyPassSources.OutlineVectors * 4];
 
     public SkyPass()
     {
@@ -21,6 +24,7 @@ internal sealed class SkyPass : IDisposable
         if (!Raylib.IsShaderValid(_shader) || _shader.Id == Rlgl.GetShaderIdDefault())
             throw new InvalidOperationException("the sky shader did not compile");
         _loc = Raylib.GetShaderLocation(_shader, "sky");
+        _outlineLoc = Raylib.GetShaderLocation(_shader, "outline");
     }
 
     public void Draw(Camera camera, SceneSettings s, Light? sun, int width, int height)
@@ -40,7 +44,16 @@ internal sealed class SkyPass : IDisposable
         Put(d, 4, new Vector4(xf.up, 0));
         Put(d, 5, new Vector4(tanX, tanY, width, height));
         Put(d, 6, new Vector4(toSun, sun != null ? sun.intensity : 0f));
+        var outline = s.horizonOutline;
+        var count = outline == null ? 0 : Math.Min(outline.Length, Math.Min(SceneSettings.HorizonOutlineMax, _outline.Length));
+        Put(d, 9, new Vector4(s.fogColor.X, s.fogColor.Y, s.fogColor.Z, count));
         Raylib.SetShaderValueV(_shader, _loc, d.AsSpan(), ShaderUniformDataType.Vec4, Vectors);
+        if (count > 0)
+        {
+            for (var i = 0; i < count; i++)
+                _outline[i] = float.IsFinite(outline![i]) ? outline[i] : -10f;
+            Raylib.SetShaderValueV(_shader, _outlineLoc, _outline.AsSpan(0, (count + 3) / 4 * 4), ShaderUniformDataType.Vec4, (count + 3) / 4);
+        }
         Raylib.BeginShaderMode(_shader);
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();

@@ -4,7 +4,10 @@ namespace ArkHauler.Platform.Rendering;
 /// asks for them, clouds on a dome, turned with the sky.</summary>
 internal static class SkyPassSources
 {
-    public const int Vectors = 9;
+    public const int Vectors = 10;
+
+    /// <summary>Directions of the far outline the program holds (four to a vector).</summary>
+    public const int OutlineVectors = 128;
 
     public const string Fragment = """
         #version 330
@@ -12,9 +15,17 @@ internal static class SkyPassSources
         in vec4 fragColor;
         // sky[0] top colour, [1] horizon colour, [2] camera forward, [3] camera right,
         // [4] camera up, [5] tan of half the fov (x, y) and screen size (zw), [6] direction to the sun + strength,
-        // [7] cloud colour + opacity, [8] cloud cover, sky turn (radians)
-        uniform vec4 sky[9];
+        // [7] cloud colour + opacity, [8] cloud cover, sky turn (radians), [9] fog colour +
+        // directions of the far outline (0: none)
+        uniform vec4 sky[10];
+        // The far outline's slope per direction, four to a vector; below -9 none that way.
+        uniform vec4 outline[128];
         out vec4 finalColor;
+
+        float slopeAt(int i)
+        {
+            return outline[i / 4][i % 4];
+        }
 
         float hash(vec2 p)
         {
@@ -35,6 +46,20 @@ internal static class SkyPassSources
         {
             vec2 ndc = gl_FragCoord.xy / sky[5].zw * 2.0 - 1.0;
             vec3 dir = normalize(sky[2].xyz + sky[3].xyz * ndc.x * sky[5].x + sky[4].xyz * ndc.y * sky[5].y);
+            int count = int(sky[9].w);
+            if (count > 0)
+            {
+                // Far land: below its outline, flat fog.
+                float turn = atan(dir.z, dir.x);
+                float at = (turn < 0.0 ? turn + 6.2831853 : turn) / 6.2831853 * float(count);
+                int i0 = int(floor(at)) % count;
+                float rise = mix(slopeAt(i0), slopeAt((i0 + 1) % count), fract(at));
+                if (dir.y < rise * length(dir.xz))
+                {
+                    finalColor = vec4(sky[9].rgb, 1.0);
+                    return;
+                }
+            }
             float up = clamp(dir.y, 0.0, 1.0);
             float k = 1.0 - pow(1.0 - up, 3.0);
             vec3 color = mix(sky[1].rgb, sky[0].rgb, k);

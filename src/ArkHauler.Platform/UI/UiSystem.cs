@@ -576,6 +576,8 @@ public sealed class UiSystem
             _glyphPrep.Add(label);
     }
 
+    internal void ForgetGlyphs(Label label) => _glyphPrep.Remove(label);
+
     // Labels that asked for glyphs ahead, at the scale of the canvas they are most likely under;
     // the glyphs found missing are baked with the frame's others, and the list empties.
     private void PrepareLabelGlyphs(float density)

@@ -3,10 +3,11 @@ using System.Numerics;
 namespace ArkHauler.world;
 
 /// <summary>
-/// The hills beyond the fog as one band of a few hundred triangles around the camera: in each
-/// direction it rises to the highest outline the level's ground shows past the end of the fog,
-/// and it is drawn in the flat fog colour, which is all those hills ever came out as. So the
-/// ground itself need not be drawn past the fog, and the camera's far plane can stop there.
+/// The hills beyond the fog as an outline the sky paints: in each direction round the camera
+/// the highest rise the level's ground shows past the end of the fog, below which the sky draws
+/// the flat fog colour, which is all those hills ever came out as. So the ground itself need not
+/// be drawn past the fog, and the camera's far plane can stop there; the outline costs no
+/// triangles and no pixels the sky would not have drawn anyway.
 /// </summary>
 public sealed class FarHills : Component
 {
@@ -18,55 +19,26 @@ public sealed class FarHills : Component
     private const float Rebuild = 3f;
 
     public Terrain? terrain;
-    /// <summary>Where the fog hides everything (the band lies just beyond it).</summary>
+    /// <summary>Where the fog hides everything (the outline is of the ground past it).</summary>
     public float fogEnd = 130f;
-    /// <summary>How far the camera may see (the band stays inside it).</summary>
-    public float viewDistance = 155f;
 
-    private Mesh? _mesh;
     private readonly float[] _slope = new float[Segments];
     private Vector3 _builtAt = new(float.NaN);
 
-    public float Radius => fogEnd + MathF.Max(1f, (viewDistance - fogEnd) * 0.15f);
-
-    public override void Awake()
+    public override void OnDisable()
     {
-        _mesh = new Mesh { name = "far-hills" };
-        var n = Segments + 1;
-        _mesh.vertices = new Vector3[n * 2];
-        _mesh.normals = new Vector3[n * 2];
-        Array.Fill(_mesh.normals, Vector3.UnitY);
-        var tris = new ushort[Segments * 6];
-        for (var i = 0; i < Segments; i++)
-        {
-            var b0 = (ushort)(i * 2);
-            var t0 = (ushort)(b0 + 1);
-            var b1 = (ushort)(b0 + 2);
-            var t1 = (ushort)(b0 + 3);
-            // Facing the camera at the centre.
-            tris[i * 6] = b0;
-            tris[i * 6 + 1] = t0;
-            tris[i * 6 + 2] = t1;
-            tris[i * 6 + 3] = b0;
-            tris[i * 6 + 4] = t1;
-            tris[i * 6 + 5] = b1;
-        }
-        _mesh.triangles = tris;
-        var r = gameObject.AddComponent<MeshRenderer>();
-        r.mesh = _mesh;
-        r.horizon = true;
-        r.castShadows = false;
-        r.sharedMaterial = new Material("far-hills") { doubleSided = true };
+        if (gameObject.scene?.settings is { } settings && settings.horizonOutline == _slope)
+            settings.horizonOutline = null;
     }
 
     public override void LateUpdate()
     {
         // Nothing draws without a window: the outline would be work for no one.
         var camera = Camera.Active(Engine);
-        if (Engine.Draw == null || camera == null || terrain == null || _mesh == null)
+        var settings = gameObject.scene?.settings;
+        if (Engine.Draw == null || camera == null || terrain == null || settings == null)
             return;
         var eye = camera.transform.position;
-        transform.SetPositionAndRotation(eye, Quaternion.Identity);
         if (_next >= Segments)
         {
             if (Vector3.DistanceSquared(eye, _builtAt) < Rebuild * Rebuild)
@@ -75,12 +47,12 @@ public sealed class FarHills : Component
             _next = 0;
         }
         // A new outline is traced a few directions a frame, so no frame pays for all of it; the
-        // first one is traced whole, so the band is never seen half built.
+        // first one is traced whole, so the outline is never seen half built.
         var count = _traced ? Batch : Segments;
         Outline(terrain, eye, fogEnd, _slope, _next, count);
         _next += count;
         _traced = true;
-        Shape(_mesh, _slope, Radius, viewDistance);
+        settings.horizonOutline = _slope;
     }
 
     /// <summary>Directions traced per frame while a new outline is under way.</summary>
@@ -111,29 +83,5 @@ public sealed class FarHills : Component
             }
             slope[i] = best;
         }
-    }
-
-    private static void Shape(Mesh mesh, float[] slope, float radius, float viewDistance)
-    {
-        // Every corner inside the far plane: the steepest outline and the lowest edge both stay
-        // within it.
-        var maxSlope = MathF.Sqrt(MathF.Max(0, viewDistance * viewDistance * 0.97f * 0.97f / (radius * radius) - 1));
-        var bottom = -maxSlope * radius;
-        var v = mesh.vertices;
-        for (var i = 0; i <= slope.Length; i++)
-        {
-            var k = i % slope.Length;
-            var angle = k * MathF.Tau / slope.Length;
-            var x = MathF.Cos(angle) * radius;
-            var z = MathF.Sin(angle) * radius;
-            var top = float.IsFinite(slope[k]) ? MathF.Min(slope[k], maxSlope) * radius : bottom;
-            v[i * 2] = new Vector3(x, bottom, z);
-            v[i * 2 + 1] = new Vector3(x, MathF.Max(top, bottom), z);
-        }
-        // The band keeps its triangles; only its outline moves.
-        if (mesh.TrianglesVersion == 0)
-            mesh.MarkChanged();
-        else
-            mesh.MarkVerticesChanged();
     }
 }

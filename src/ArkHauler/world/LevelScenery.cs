@@ -71,7 +71,6 @@ public sealed class LevelScenery : Component
             var far = hills.AddComponent<FarHills>();
             far.terrain = built.terrain;
             far.fogEnd = built.theme.fogEnd;
-            far.viewDistance = built.theme.viewDistance;
         }
         built.root.transform.SetParent(environment?.transform ?? transform, false);
         // Fireworks, when a vehicle's win sets them off, go up over the last destination.

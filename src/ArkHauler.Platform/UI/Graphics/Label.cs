@@ -187,8 +187,16 @@ public sealed class Label : Graphic
     public void PrepareGlyphs(string characters)
     {
         _glyphsToPrepare = characters;
-        if (gameObject?.engine is { } engine)
+        // Without a window nothing is painted, and the list would keep every such label alive.
+        if (gameObject?.engine is { Draw: not null } engine)
             UiSystem.Of(engine).PrepareGlyphs(this);
+    }
+
+    public override void OnDestroy()
+    {
+        if (_glyphsToPrepare != null && gameObject?.engine is { } engine)
+            UiSystem.Of(engine).ForgetGlyphs(this);
+        base.OnDestroy();
     }
 
     /// <summary>The glyphs asked for by <see cref="PrepareGlyphs"/> at <paramref name="pixelsPerUnit"/>;
