@@ -17,6 +17,10 @@ public sealed class SceneBuilder
     public Scene Scene { get; }
     public SceneSettings Settings => Scene.settings;
 
+    /// <summary>A builder adding to <paramref name="scene"/> while it runs (a part of a scene
+    /// built after its first frame): what it adds comes alive at once.</summary>
+    public static SceneBuilder Into(Scene scene) => new(scene.engine, scene);
+
     /// <summary>A new root object (or child of <paramref name="parent"/>) in the scene being built.</summary>
     public GameObject Create(string name, Transform? parent = null)
     {

@@ -14,9 +14,13 @@ public static class StartupScene
     public static void Build(SceneBuilder b)
     {
         TranslatedLabels.AddManager(b);
-        TitleBackdrop.Build(b);
         var canvas = UiKit.Canvas(b, "StartupCanvas");
         var root = canvas.transform;
+        // The title picture is built in the second frame; until it is there and has faded in,
+        // this sheet in the horizon's colour stands behind the title.
+        var veil = MenuUi.Full("PictureVeil", root).gameObject.AddComponent<Image>();
+        veil.raycastTarget = false;
+        TitleBackdrop.BuildLater(b, veil);
         MenuUi.Shades(root);
 
         var start = canvas.gameObject.AddComponent<preloadingscene>();

@@ -12,20 +12,54 @@ public static class TitleBackdrop
     /// <summary>How far along level 1's road the truck stands (a straight, open stretch).</summary>
     private const float RoadMetres = 150f;
 
+    /// <summary>The title scene: its camera and sky at once, the picture itself in the frame
+    /// after the first. The first frame of the game then waits for nothing but the interface, and
+    /// the picture (a few hundred milliseconds of building) comes up under it out of
+    /// <paramref name="veil"/>, a full-screen sheet of the horizon's colour that fades away.</summary>
+    public static Transform BuildLater(SceneBuilder b, Graphic? veil)
+    {
+        var theme = EnvironmentTheme.For(LevelFile.Load(1).env_Num);
+        theme.Apply(b.Settings);
+        var cam = Camera(b);
+        if (veil != null)
+            veil.color = theme.fogColor with { W = 1 };
+        var later = cam.gameObject.AddComponent<TitlePictureLater>();
+        later.veil = veil;
+        return cam;
+    }
+
     /// <summary>The title scene: the picture with its own drifting camera.</summary>
     public static Transform Build(SceneBuilder b)
     {
+        var cam = Camera(b);
+        Frame(b, cam);
+        return cam;
+    }
+
+    /// <summary>Builds the picture and points the camera's drift at it.</summary>
+    internal static void Frame(SceneBuilder b, Transform cam)
+    {
         var (focus, baseYaw) = BuildPicture(b, Vector3.Zero, out _, out var trucks);
+        var d = cam.GetComponent<TitleCameraDrift>()!;
+        d.focus = focus;
+        d.baseYaw = baseYaw;
+        d.enabled = true;
+        cam.GetComponent<PictureTruck>()!.trucks = trucks;
+        // Shows the chosen truck now the trucks are there.
+        cam.GetComponent<PictureTruck>()!.OnEnable();
+    }
+
+    private static Transform Camera(SceneBuilder b)
+    {
         var cam = b.Create("Main Camera");
         cam.tag = Tags.MainCamera;
         var camera = cam.AddComponent<Camera>();
         camera.fieldOfView = 42;
         camera.farClipPlane = EnvironmentTheme.For(1).viewDistance;
         cam.AddComponent<AudioListener>();
-        var d = cam.AddComponent<TitleCameraDrift>();
-        d.focus = focus;
-        d.baseYaw = baseYaw;
-        cam.AddComponent<PictureTruck>().trucks = trucks;
+        // Drifts once there is a picture to drift round.
+        cam.AddComponent<TitleCameraDrift>().enabled = false;
+        cam.AddComponent<PictureTruck>();
         return cam.transform;
     }
 
@@ -83,6 +117,27 @@ public static class TitleBackdrop
         }
 
         return (spot + forward * -4f + right * 2f + new Vector3(0, 1.2f, 0), yaw - 40);
+    }
+}
+
+/// <summary>Builds the title picture in the second frame of its scene, then fades the veil
+/// that stood in for it.</summary>
+public sealed class TitlePictureLater : Component
+{
+    public Graphic? veil;
+    public float fadeSeconds = 0.6f;
+    private int _frames;
+
+    public override void Update()
+    {
+        // The first frame is shown before the second one's update.
+        if (++_frames < 2)
+            return;
+        enabled = false;
+        if (gameObject.scene is { } scene)
+            TitleBackdrop.Frame(SceneBuilder.Into(scene), transform);
+        if (veil != null)
+            UiTween.Fade(veil, 0f, fadeSeconds).SetUnscaled().OnComplete(() => veil.gameObject.SetActive(false));
     }
 }
 
