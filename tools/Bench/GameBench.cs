@@ -179,6 +179,7 @@ public static partial class GameBench
             if (msaa == 4)
             {
                 Print("game_alloc_per_frame", M("alloc_per_frame"), "B", "F0");
+                Print("game_allocating_frames_share", M("allocating_frames_share"), "fraction", "F3");
                 Print("game_peak_memory_mb", M("peak_memory_mb"), "MB", "F0");
             }
         }

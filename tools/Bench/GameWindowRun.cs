@@ -308,23 +308,30 @@ internal static class GameWindowRun
             }
             Print("part_ms_" + name, Stats.Median(diff), "ms");
         }
-        // The interface over the view, drawn alone.
-        var ui = new double[pairs];
+        // The interface over the view: the frame with it less the frame without it.
         var overlays = OverlayRegistry.Of(engine);
+        var withUi = new double[pairs];
         for (var i = 0; i < pairs; i++)
         {
             engine.RunFrame(Step);
-            Raylib.BeginDrawing();
-            renderer.Render(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-            Rlgl.DrawRenderBatchActive();
-            sw.Restart();
-            overlays.PrepareAll(engine);
-            overlays.DrawAll(engine);
-            Rlgl.DrawRenderBatchActive();
-            ui[i] = sw.Elapsed.TotalMilliseconds;
-            Raylib.EndDrawing();
+            var first = i % 2 == 0;
+            double Frame(bool ui)
+            {
+                sw.Restart();
+                Raylib.BeginDrawing();
+                if (ui)
+                    overlays.PrepareAll(engine);
+                renderer.Render(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+                if (ui)
+                    overlays.DrawAll(engine);
+                Raylib.EndDrawing();
+                return sw.Elapsed.TotalMilliseconds;
+            }
+            var a = Frame(first);
+            var b = Frame(!first);
+            withUi[i] = first ? a - b : b - a;
         }
-        Print("part_ms_interface_submit", Stats.Median(ui), "ms");
+        Print("part_ms_interface", Stats.Median(withUi), "ms");
     }
 
     private static void ReadBack(Texture picture)
