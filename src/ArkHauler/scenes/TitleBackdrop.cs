@@ -12,20 +12,16 @@ public static class TitleBackdrop
     /// <summary>How far along level 1's road the truck stands (a straight, open stretch).</summary>
     private const float RoadMetres = 150f;
 
-    /// <summary>The title scene: its camera and sky at once, the picture itself in the frame
-    /// after the first. The first frame of the game then waits for nothing but the interface, and
-    /// the picture (a few hundred milliseconds of building) comes up under it out of
-    /// <paramref name="veil"/>, a full-screen sheet of the horizon's colour that fades away.</summary>
-    public static Transform BuildLater(SceneBuilder b, Graphic? veil)
+    /// <summary>The title scene's picture and camera, built in the frame after the first. The
+    /// first frame of the game then waits for nothing but the interface (no 3D view, no programs
+    /// of its own to compile), and the picture (a few hundred milliseconds of building) comes up
+    /// under it out of <paramref name="veil"/>, a full-screen sheet of the horizon's colour that
+    /// fades away.</summary>
+    public static void BuildLater(SceneBuilder b, Graphic? veil)
     {
-        var theme = EnvironmentTheme.For(LevelFile.Load(1).env_Num);
-        theme.Apply(b.Settings);
-        var cam = Camera(b);
         if (veil != null)
-            veil.color = theme.fogColor with { W = 1 };
-        var later = cam.gameObject.AddComponent<TitlePictureLater>();
-        later.veil = veil;
-        return cam;
+            veil.color = EnvironmentTheme.For(LevelFile.Load(1).env_Num).fogColor with { W = 1 };
+        b.Create("TitlePicture").AddComponent<TitlePictureLater>().veil = veil;
     }
 
     /// <summary>The title scene: the picture with its own drifting camera.</summary>
@@ -37,7 +33,7 @@ public static class TitleBackdrop
     }
 
     /// <summary>Builds the picture and points the camera's drift at it.</summary>
-    internal static void Frame(SceneBuilder b, Transform cam)
+    private static void Frame(SceneBuilder b, Transform cam)
     {
         var (focus, baseYaw) = BuildPicture(b, Vector3.Zero, out _, out var trucks);
         var d = cam.GetComponent<TitleCameraDrift>()!;
@@ -135,7 +131,7 @@ public sealed class TitlePictureLater : Component
             return;
         enabled = false;
         if (gameObject.scene is { } scene)
-            TitleBackdrop.Frame(SceneBuilder.Into(scene), transform);
+            TitleBackdrop.Build(SceneBuilder.Into(scene));
         if (veil != null)
             UiTween.Fade(veil, 0f, fadeSeconds).SetUnscaled().OnComplete(() => veil.gameObject.SetActive(false));
     }

@@ -29,8 +29,11 @@ public static class TruckTemplates
     /// <summary>The templates, built once for the run (they are detached and never change).</summary>
     public static IReadOnlyList<GameObject> All => Built.Value;
 
-    /// <summary>The number of real trucks (elements 1..Count).</summary>
-    public static int Count => All.Count - 1;
+    private static readonly Lazy<int> DesignCount = new(() => Designs().Count());
+
+    /// <summary>The number of real trucks (elements 1..Count), known without building them (the
+    /// launch options check a truck number before any window opens).</summary>
+    public static int Count => DesignCount.Value;
 
     public static GameObject Get(int number) => All[Math.Clamp(number, 1, Count)];
 
