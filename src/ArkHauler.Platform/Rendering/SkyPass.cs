@@ -45,7 +45,7 @@ internal sealed class SkyPass : IDisposable
         Put(d, 5, new Vector4(tanX, tanY, width, height));
         Put(d, 6, new Vector4(toSun, sun != null ? sun.intensity : 0f));
         var outline = s.horizonOutline;
-        var count = outline == null ? 0 : Math.Min(outline.Length, Math.Min(SceneSettings.HorizonOutlineMax, _outline.Length));
+        var count = outline == null ? 0 : Math.Min(outline.Length, SceneSettings.HorizonOutlineMax);
         Put(d, 9, new Vector4(s.fogColor.X, s.fogColor.Y, s.fogColor.Z, count));
         Raylib.SetShaderValueV(_shader, _loc, d.AsSpan(), ShaderUniformDataType.Vec4, Vectors);
         if (count > 0)

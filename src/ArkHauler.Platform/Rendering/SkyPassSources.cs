@@ -6,8 +6,9 @@ internal static class SkyPassSources
 {
     public const int Vectors = 10;
 
-    /// <summary>Directions of the far outline the program holds (four to a vector).</summary>
-    public const int OutlineVectors = 128;
+    /// <summary>Vectors of the far outline the program holds, four directions to a vector (the
+    /// program's own array below is declared with this many).</summary>
+    public const int OutlineVectors = SceneSettings.HorizonOutlineMax / 4;
 
     public const string Fragment = """
         #version 330

@@ -20,42 +20,28 @@ public static class TitleBackdrop
     public static void BuildLater(SceneBuilder b, Graphic? veil)
     {
         if (veil != null)
-            veil.color = EnvironmentTheme.For(LevelFile.Load(1).env_Num).fogColor with { W = 1 };
+            veil.color = EnvironmentTheme.For(1).fogColor with { W = 1 };
         b.Create("TitlePicture").AddComponent<TitlePictureLater>().veil = veil;
     }
 
     /// <summary>The title scene: the picture with its own drifting camera.</summary>
     public static Transform Build(SceneBuilder b)
     {
-        var cam = Camera(b);
-        Frame(b, cam);
-        return cam;
-    }
-
-    /// <summary>Builds the picture and points the camera's drift at it.</summary>
-    private static void Frame(SceneBuilder b, Transform cam)
-    {
         var (focus, baseYaw) = BuildPicture(b, Vector3.Zero, out _, out var trucks);
-        var d = cam.GetComponent<TitleCameraDrift>()!;
-        d.focus = focus;
-        d.baseYaw = baseYaw;
-        d.enabled = true;
-        cam.GetComponent<PictureTruck>()!.trucks = trucks;
-        // Shows the chosen truck now the trucks are there.
-        cam.GetComponent<PictureTruck>()!.OnEnable();
-    }
-
-    private static Transform Camera(SceneBuilder b)
-    {
         var cam = b.Create("Main Camera");
+        // Set up before it comes alive: in a running scene a component wakes as it is added,
+        // and the drift and the chosen truck need their fields then.
+        cam.SetActive(false);
         cam.tag = Tags.MainCamera;
         var camera = cam.AddComponent<Camera>();
         camera.fieldOfView = 42;
         camera.farClipPlane = EnvironmentTheme.For(1).viewDistance;
         cam.AddComponent<AudioListener>();
-        // Drifts once there is a picture to drift round.
-        cam.AddComponent<TitleCameraDrift>().enabled = false;
-        cam.AddComponent<PictureTruck>();
+        var d = cam.AddComponent<TitleCameraDrift>();
+        d.focus = focus;
+        d.baseYaw = baseYaw;
+        cam.AddComponent<PictureTruck>().trucks = trucks;
+        cam.SetActive(true);
         return cam.transform;
     }
 

@@ -235,10 +235,10 @@ public sealed class Label : Graphic
         var ready = true;
         foreach (var ch in characters)
         {
-            var f = LeftToRightShaper.IsNeutral(ch) ? face : face.FaceFor(ch);
-            var size = GlyphCache.PixelHeightFor(f, em);
             if (ch == '\n')
                 continue;
+            var f = LeftToRightShaper.IsNeutral(ch) ? face : face.FaceFor(ch);
+            var size = GlyphCache.PixelHeightFor(f, em);
             ready &= glyphs.TryGet(f, size, ch, 0, out _);
             if (outline > 0)
                 ready &= glyphs.TryGet(f, size, ch, outline, out _);
