@@ -14,8 +14,7 @@ internal sealed unsafe class DepthOfFieldPass : IDisposable
     private readonly Shader _shader;
     private readonly int _paramsLoc, _depthLoc;
     private readonly float[] _params = new float[8];
-    private uint _fbo, _color, _depth;
-    private int _width, _height;
+    private readonly PictureTarget _target = new(readableDepth: true);
 
     public DepthOfFieldPass()
     {
@@ -36,10 +35,10 @@ internal sealed unsafe class DepthOfFieldPass : IDisposable
     /// <summary>Sends the coming 3D view into the pass's own picture, cleared to <paramref name="clear"/>.</summary>
     public bool Begin(int width, int height, Color clear)
     {
-        if (!Ensure(width, height))
+        if (!_target.Ensure(width, height, out _))
             return false;
         Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableFramebuffer(_fbo);
+        Rlgl.EnableFramebuffer(_target.Framebuffer);
         Rlgl.Viewport(0, 0, width, height);
         Rlgl.ClearColor(clear.R, clear.G, clear.B, clear.A);
         Rlgl.ClearScreenBuffers();
@@ -67,50 +66,13 @@ internal sealed unsafe class DepthOfFieldPass : IDisposable
         p[7] = height;
         Raylib.SetShaderValueV(_shader, _paramsLoc, p.AsSpan(), ShaderUniformDataType.Vec4, 2);
         Raylib.BeginShaderMode(_shader);
-        Raylib.SetShaderValueTexture(_shader, _depthLoc, new Texture2D { Id = _depth, Width = width, Height = height, Mipmaps = 1 });
-        FullScreenQuad.DrawAndEndShader(_color);
-    }
-
-    private bool Ensure(int width, int height)
-    {
-        if (_fbo != 0 && width == _width && height == _height)
-            return true;
-        Release();
-        _fbo = Rlgl.LoadFramebuffer();
-        if (_fbo == 0)
-            return false;
-        Rlgl.EnableFramebuffer(_fbo);
-        _color = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
-        _depth = Rlgl.LoadTextureDepth(width, height, false);
-        Rlgl.FramebufferAttach(_fbo, _color, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
-        Rlgl.FramebufferAttach(_fbo, _depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
-        var ok = Rlgl.FramebufferComplete(_fbo);
-        Rlgl.DisableFramebuffer();
-        if (!ok)
-        {
-            Release();
-            return false;
-        }
-        Raylib.SetTextureFilter(new Texture2D { Id = _color, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 }, TextureFilter.Bilinear);
-        _width = width;
-        _height = height;
-        return true;
-    }
-
-    private void Release()
-    {
-        if (_fbo != 0)
-            Rlgl.UnloadFramebuffer(_fbo);
-        if (_color != 0)
-            Rlgl.UnloadTexture(_color);
-        if (_depth != 0)
-            Rlgl.UnloadTexture(_depth);
-        _fbo = _color = _depth = 0;
+        Raylib.SetShaderValueTexture(_shader, _depthLoc, new Texture2D { Id = _target.Depth, Width = width, Height = height, Mipmaps = 1 });
+        FullScreenQuad.DrawAndEndShader(_target.Color);
     }
 
     public void Dispose()
     {
-        Release();
+        _target.Release();
         Raylib.UnloadShader(_shader);
     }
 

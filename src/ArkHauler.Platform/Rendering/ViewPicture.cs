@@ -15,8 +15,7 @@ internal sealed unsafe class ViewPicture : IDisposable
     private readonly Shader _shader;
     private readonly int _viewLoc;
     private readonly float[] _view = new float[4];
-    private uint _fbo, _color, _depth;
-    private int _width, _height;
+    private readonly PictureTarget _target = new(readableDepth: false);
 
     public ViewPicture()
     {
@@ -27,7 +26,7 @@ internal sealed unsafe class ViewPicture : IDisposable
     }
 
     /// <summary>The framebuffer the 3D view is going into (0 when none is made).</summary>
-    public uint Framebuffer => _fbo;
+    public uint Framebuffer => _target.Framebuffer;
 
     /// <summary>Size of the part in use, in pixels.</summary>
     public int UsedWidth { get; private set; }
@@ -51,7 +50,7 @@ internal sealed unsafe class ViewPicture : IDisposable
         DrawnAt = now;
         DrawnFor = (camera, width, height);
         Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableFramebuffer(_fbo);
+        Rlgl.EnableFramebuffer(_target.Framebuffer);
         Rlgl.Viewport(0, 0, UsedWidth, UsedHeight);
         Rlgl.ClearColor(clear.R, clear.G, clear.B, clear.A);
         Rlgl.ClearScreenBuffers();
@@ -69,61 +68,34 @@ internal sealed unsafe class ViewPicture : IDisposable
     /// <summary>Puts the picture onto the window, stretched over it.</summary>
     public void Show(int width, int height)
     {
-        if (_fbo == 0)
+        if (_target.Framebuffer == 0)
             return;
         var v = _view;
         v[0] = width;
         v[1] = height;
-        v[2] = UsedWidth / (float)_width;
-        v[3] = UsedHeight / (float)_height;
+        v[2] = UsedWidth / (float)_target.Width;
+        v[3] = UsedHeight / (float)_target.Height;
         Raylib.SetShaderValueV(_shader, _viewLoc, v.AsSpan(), ShaderUniformDataType.Vec4, 1);
         Raylib.BeginShaderMode(_shader);
-        FullScreenQuad.DrawAndEndShader(_color);
+        FullScreenQuad.DrawAndEndShader(_target.Color);
     }
 
     private bool Ensure(int width, int height)
     {
-        if (_fbo != 0 && width == _width && height == _height)
-            return true;
-        Release();
-        _fbo = Rlgl.LoadFramebuffer();
-        if (_fbo == 0)
-            return false;
-        Rlgl.EnableFramebuffer(_fbo);
-        _color = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
-        _depth = Rlgl.LoadTextureDepth(width, height, true);
-        Rlgl.FramebufferAttach(_fbo, _color, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
-        Rlgl.FramebufferAttach(_fbo, _depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Renderbuffer, 0);
-        var ok = Rlgl.FramebufferComplete(_fbo);
-        Rlgl.DisableFramebuffer();
-        if (!ok)
+        var ok = _target.Ensure(width, height, out var remade);
+        if (remade)
         {
-            Release();
-            return false;
+            // A new picture holds nothing yet.
+            Invalidate();
+            if (ok)
+                Raylib.SetTextureWrap(_target.Picture, TextureWrap.Clamp);
         }
-        var texture = new Texture2D { Id = _color, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
-        _width = width;
-        _height = height;
-        Invalidate();
-        return true;
-    }
-
-    private void Release()
-    {
-        // Unloading the framebuffer deletes its depth buffer too.
-        if (_fbo != 0)
-            Rlgl.UnloadFramebuffer(_fbo);
-        if (_color != 0)
-            Rlgl.UnloadTexture(_color);
-        _fbo = _color = _depth = 0;
-        Invalidate();
+        return ok;
     }
 
     public void Dispose()
     {
-        Release();
+        _target.Release();
         Raylib.UnloadShader(_shader);
     }
 
