@@ -542,6 +542,7 @@ public sealed partial class Engine
     {
         if (live)
         {
+            PrepareTypes(go);
             Activate(go);
         }
         else
@@ -583,6 +584,29 @@ public sealed partial class Engine
         Release(children);
     }
 
+    /// <summary>Finds the callbacks and message methods of every component type under an object
+    /// that has become live, the parts still switched off included, and lets each component
+    /// prepare: what shows later (a pop-up, a panel) then finds its tables and bindings made
+    /// instead of making them in the frame it appears.</summary>
+    private void PrepareTypes(GameObject go)
+    {
+        var comps = go.components;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (c.prepared || c.IsDestroyed)
+                continue;
+            c.prepared = true;
+            var type = c.GetType();
+            CallbackInfo.For(type);
+            Messaging.Prepare(type);
+            SafeCall(c, static x => x.OnPrepare(), "OnPrepare");
+        }
+        var children = go.transform.children;
+        for (var i = 0; i < children.Count; i++)
+            PrepareTypes(children[i].gameObject);
+    }
+
     private void Deactivate(GameObject go)
     {
         var (children, n) = Snapshot(go.transform.children);
@@ -609,6 +633,11 @@ public sealed partial class Engine
         c.stage = LifeStage.Awake;
         c.flags = CallbackInfo.For(c.GetType());
         Messaging.Prepare(c.GetType());
+        if (!c.prepared)
+        {
+            c.prepared = true;
+            SafeCall(c, static x => x.OnPrepare(), "OnPrepare");
+        }
         SafeCall(c, static x => x.Awake(), "Awake");
     }
 
@@ -656,7 +685,11 @@ public sealed partial class Engine
         }
         Scenes.activeScene = scene;
         scene.IsLoaded = true;
-        foreach (var root in scene.objects.ToArray())
+        var roots = scene.objects.ToArray();
+        foreach (var root in roots)
+            if (!root.IsDestroyed && root.transform.parent == null)
+                PrepareTypes(root);
+        foreach (var root in roots)
             if (!root.IsDestroyed && root.transform.parent == null && root.IsLive)
                 Activate(root);
         SceneLoaded?.Invoke(scene);

@@ -192,6 +192,14 @@ public sealed class Label : Graphic
             UiSystem.Of(engine).PrepareGlyphs(this);
     }
 
+    // A label built hidden (a pop-up, a panel) bakes what it says with the first painted frame
+    // rather than in the frame it first shows.
+    public override void OnPrepare()
+    {
+        if (!string.IsNullOrEmpty(_text) || _glyphsToPrepare != null)
+            PrepareGlyphs(_glyphsToPrepare ?? "");
+    }
+
     public override void OnDestroy()
     {
         if (_glyphsToPrepare != null && gameObject?.engine is { } engine)
