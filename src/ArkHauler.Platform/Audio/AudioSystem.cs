@@ -28,11 +28,11 @@ public sealed class AudioSystem : IDisposable
 
     // Ended voices, kept for the next sounds: a drive starts a one-shot every few seconds (gear
     // changes, bumps, checkpoints) and none of them should cost an allocation.
-    private readonly Stack<AudioVoice> _spareVoices = MakeSpares(32);
+    private readonly Stack<AudioVoice> _spareVoices = MakeSpares(64);
 
     private static Stack<AudioVoice> MakeSpares(int count)
     {
-        var spares = new Stack<AudioVoice>(64);
+        var spares = new Stack<AudioVoice>(count * 2);
         for (var i = 0; i < count; i++)
             spares.Push(new AudioVoice());
         return spares;

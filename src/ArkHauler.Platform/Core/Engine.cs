@@ -41,8 +41,8 @@ public sealed partial class Engine
     private readonly List<Component> _late = new(256);
     private List<Component> _pendingStart = new(256);
     private List<Component> _startBatch = new(256);
-    private readonly List<GameObject> _destroyQueue = new();
-    private readonly List<Component> _destroyComponentQueue = new();
+    private List<GameObject> _destroyQueue = new(), _destroyBatch = new();
+    private List<Component> _destroyComponentQueue = new(), _destroyComponentBatch = new();
     private readonly List<(GameObject obj, double due)> _timedDestroys = new();
     private bool _callbackListsDirty;
     private readonly Dictionary<Type, object> _services = new();
@@ -388,20 +388,21 @@ public sealed partial class Engine
 
     private void ApplyDestroys()
     {
+        // Destroying may queue more; each round works on the other list of a pair.
         while (_destroyComponentQueue.Count > 0)
         {
-            var batch = _destroyComponentQueue.ToArray();
-            _destroyComponentQueue.Clear();
-            foreach (var c in batch)
+            (_destroyComponentBatch, _destroyComponentQueue) = (_destroyComponentQueue, _destroyComponentBatch);
+            foreach (var c in _destroyComponentBatch)
                 DestroyComponentNow(c);
+            _destroyComponentBatch.Clear();
         }
         while (_destroyQueue.Count > 0)
         {
-            var batch = _destroyQueue.ToArray();
-            _destroyQueue.Clear();
-            foreach (var o in batch)
+            (_destroyBatch, _destroyQueue) = (_destroyQueue, _destroyBatch);
+            foreach (var o in _destroyBatch)
                 if (!o.IsDestroyed)
                     DestroyNow(o);
+            _destroyBatch.Clear();
         }
     }
 
@@ -453,13 +454,22 @@ public sealed partial class Engine
     {
         if (_callbackListsDirty)
         {
-            _update.RemoveAll(static c => c.IsDestroyed);
-            _fixed.RemoveAll(static c => c.IsDestroyed);
-            _late.RemoveAll(static c => c.IsDestroyed);
+            RemoveDestroyed(_update);
+            RemoveDestroyed(_fixed);
+            RemoveDestroyed(_late);
             _callbackListsDirty = false;
         }
         ActiveScene?.Compact();
         KeptScene.Compact();
+    }
+
+    private static void RemoveDestroyed(List<Component> list)
+    {
+        var kept = 0;
+        for (var i = 0; i < list.Count; i++)
+            if (!list[i].IsDestroyed)
+                list[kept++] = list[i];
+        list.RemoveRange(kept, list.Count - kept);
     }
 
     private void SafeCall(Component c, Action<Component> call, string what)
