@@ -10,8 +10,9 @@ namespace ArkHauler.Platform.Physics;
 /// The triangles of a static mesh collider as one entry of the broad phase. A level's ground is
 /// hundreds of thousands of triangles; as one Jitter shape each (a tree leaf, a bounding box, an
 /// object) they held tens of megabytes. Here a mesh keeps its corners once, three corner and three
-/// neighbour indices per triangle and a grid of triangle lists, and the world's broad-phase filter
-/// collides a body's shape with the triangles under it (see <see cref="PhysicsWorld"/>). Each
+/// neighbour indices per triangle (16 bits each where they fit) and a grid of triangle lists, and
+/// the world's broad-phase filter collides a body's shape with the triangles under it (see
+/// <see cref="PhysicsWorld"/>). Each
 /// triangle keeps an id of its own, taken when the mesh is built, so contacts, their order in the
 /// solver and their persistence are those the triangles had as separate shapes.
 /// </summary>
@@ -27,9 +28,11 @@ internal sealed class StaticMesh : IDynamicTreeProxy, IRayCastable, IUpdatableBo
     private const int MaxCellsPerSide = 128;
 
     private readonly JVector[] _vertices;
-    // Per triangle: corners a, b, c, then the neighbours across edges c-b, a-c and b-a (-1: none),
-    // in the order Jitter's triangle meshes keep them.
-    private readonly int[] _triangles;
+    // Per triangle: corners a, b, c, then the neighbours across edges c-b, a-c and b-a, in the
+    // order Jitter's triangle meshes keep them. In 16 bits (neighbours one up, 0: none) unless the
+    // mesh is too large for them.
+    private readonly ushort[]? _narrow;
+    private readonly int[]? _wide;
     private readonly int _count;
 
     // A grid over the two widest local axes of the mesh: each cell lists the triangles whose
@@ -38,7 +41,8 @@ internal sealed class StaticMesh : IDynamicTreeProxy, IRayCastable, IUpdatableBo
     private readonly float _minU, _minV, _invCell;
     private readonly int _cellsU, _cellsV;
     private readonly int[] _cellStart;
-    private readonly int[] _cellTriangles;
+    private readonly ushort[]? _cellNarrow;
+    private readonly int[]? _cellWide;
     private readonly JBoundingBox _localBox;
 
     public StaticMesh(TriangleMesh mesh, Collider owner)
@@ -47,24 +51,42 @@ internal sealed class StaticMesh : IDynamicTreeProxy, IRayCastable, IUpdatableBo
         _vertices = mesh.Vertices.ToArray();
         var tris = mesh.Indices;
         _count = tris.Length;
-        _triangles = new int[_count * 6];
-        for (var i = 0; i < _count; i++)
+        if (_vertices.Length <= ushort.MaxValue + 1 && _count < ushort.MaxValue)
         {
-            ref readonly var t = ref tris[i];
-            var o = i * 6;
-            _triangles[o] = t.IndexA;
-            _triangles[o + 1] = t.IndexB;
-            _triangles[o + 2] = t.IndexC;
-            _triangles[o + 3] = t.NeighborA;
-            _triangles[o + 4] = t.NeighborB;
-            _triangles[o + 5] = t.NeighborC;
+            _narrow = new ushort[_count * 6];
+            for (var i = 0; i < _count; i++)
+            {
+                ref readonly var t = ref tris[i];
+                var o = i * 6;
+                _narrow[o] = (ushort)t.IndexA;
+                _narrow[o + 1] = (ushort)t.IndexB;
+                _narrow[o + 2] = (ushort)t.IndexC;
+                _narrow[o + 3] = (ushort)(t.NeighborA + 1);
+                _narrow[o + 4] = (ushort)(t.NeighborB + 1);
+                _narrow[o + 5] = (ushort)(t.NeighborC + 1);
+            }
+        }
+        else
+        {
+            _wide = new int[_count * 6];
+            for (var i = 0; i < _count; i++)
+            {
+                ref readonly var t = ref tris[i];
+                var o = i * 6;
+                _wide[o] = t.IndexA;
+                _wide[o + 1] = t.IndexB;
+                _wide[o + 2] = t.IndexC;
+                _wide[o + 3] = t.NeighborA;
+                _wide[o + 4] = t.NeighborB;
+                _wide[o + 5] = t.NeighborC;
+            }
         }
         // The ids the triangles would have had as shapes of their own, in the same order.
         firstId = _count > 0 ? Jitter2.World.RequestId(_count).min : 0;
 
         var box = JBoundingBox.SmallBox;
         for (var i = 0; i < _count * 3; i++)
-            JBoundingBox.AddPointInPlace(ref box, in _vertices[_triangles[i / 3 * 6 + i % 3]]);
+            JBoundingBox.AddPointInPlace(ref box, in Corner(i / 3, i % 3));
         if (_count == 0)
             box = new JBoundingBox(JVector.Zero, JVector.Zero);
         _localBox = box;
@@ -95,7 +117,10 @@ internal sealed class StaticMesh : IDynamicTreeProxy, IRayCastable, IUpdatableBo
         }
         for (var c = 1; c < _cellStart.Length; c++)
             _cellStart[c] += _cellStart[c - 1];
-        _cellTriangles = new int[_cellStart[^1]];
+        if (_count <= ushort.MaxValue + 1)
+            _cellNarrow = new ushort[_cellStart[^1]];
+        else
+            _cellWide = new int[_cellStart[^1]];
         var fill = new int[_cellsU * _cellsV];
         for (var i = 0; i < _count; i++)
         {
@@ -104,7 +129,11 @@ internal sealed class StaticMesh : IDynamicTreeProxy, IRayCastable, IUpdatableBo
                 for (var u = u0; u <= u1; u++)
                 {
                     var c = v * _cellsU + u;
-                    _cellTriangles[_cellStart[c] + fill[c]++] = i;
+                    var at = _cellStart[c] + fill[c]++;
+                    if (_cellNarrow != null)
+                        _cellNarrow[at] = (ushort)i;
+                    else
+                        _cellWide![at] = i;
                 }
         }
     }
@@ -132,12 +161,16 @@ internal sealed class StaticMesh : IDynamicTreeProxy, IRayCastable, IUpdatableBo
     /// <summary>The corners in the body's frame and the normal, as Jitter's triangle shape keeps them.</summary>
     public MeshTriangle Triangle(int i)
     {
-        var o = i * 6;
-        return new MeshTriangle(_vertices[_triangles[o]], _vertices[_triangles[o + 1]], _vertices[_triangles[o + 2]]);
+        return new MeshTriangle(Corner(i, 0), Corner(i, 1), Corner(i, 2));
     }
 
     /// <summary>The neighbour across the edge opposite corner 0 (a), 1 (b) or 2 (c); -1 for none.</summary>
-    public int Neighbour(int i, int edge) => _triangles[i * 6 + 3 + edge];
+    public int Neighbour(int i, int edge) => _narrow != null ? _narrow[i * 6 + 3 + edge] - 1 : _wide![i * 6 + 3 + edge];
+
+    /// <summary>Corner <paramref name="k"/> (0..2) of triangle <paramref name="i"/> in the body's frame.</summary>
+    private ref readonly JVector Corner(int i, int k) => ref _vertices[_narrow != null ? _narrow[i * 6 + k] : _wide![i * 6 + k]];
+
+    private int CellTriangle(int k) => _cellNarrow != null ? _cellNarrow[k] : _cellWide![k];
 
     public void UpdateWorldBoundingBox(float dt = 0f)
     {
@@ -150,7 +183,7 @@ internal sealed class StaticMesh : IDynamicTreeProxy, IRayCastable, IUpdatableBo
         var box = JBoundingBox.SmallBox;
         for (var i = 0; i < _count * 3; i++)
         {
-            JVector.Transform(in _vertices[_triangles[i / 3 * 6 + i % 3]], in data.Orientation, out var w);
+            JVector.Transform(in Corner(i / 3, i % 3), in data.Orientation, out var w);
             JBoundingBox.AddPointInPlace(ref box, in w);
         }
         var pad = new JVector(TriangleMargin);
@@ -163,10 +196,9 @@ internal sealed class StaticMesh : IDynamicTreeProxy, IRayCastable, IUpdatableBo
     public JBoundingBox TriangleBox(int i)
     {
         ref var data = ref body!.Data;
-        var o = i * 6;
-        JVector.Transform(in _vertices[_triangles[o]], in data.Orientation, out var a);
-        JVector.Transform(in _vertices[_triangles[o + 1]], in data.Orientation, out var b);
-        JVector.Transform(in _vertices[_triangles[o + 2]], in data.Orientation, out var c);
+        JVector.Transform(in Corner(i, 0), in data.Orientation, out var a);
+        JVector.Transform(in Corner(i, 1), in data.Orientation, out var b);
+        JVector.Transform(in Corner(i, 2), in data.Orientation, out var c);
         var box = JBoundingBox.SmallBox;
         JBoundingBox.AddPointInPlace(ref box, in a);
         JBoundingBox.AddPointInPlace(ref box, in b);
@@ -194,7 +226,7 @@ internal sealed class StaticMesh : IDynamicTreeProxy, IRayCastable, IUpdatableBo
             {
                 var c = v * _cellsU + u;
                 for (var k = _cellStart[c]; k < _cellStart[c + 1]; k++)
-                    into.Add(_cellTriangles[k]);
+                    into.Add(CellTriangle(k));
             }
         if (u1 > u0 || v1 > v0)
             into.Sort();
@@ -271,9 +303,8 @@ internal sealed class StaticMesh : IDynamicTreeProxy, IRayCastable, IUpdatableBo
             var c = cv * _cellsU + cu;
             for (var k = _cellStart[c]; k < _cellStart[c + 1]; k++)
             {
-                var t = _cellTriangles[k];
-                var o = t * 6;
-                var tri = new JTriangle(in _vertices[_triangles[o]], in _vertices[_triangles[o + 1]], in _vertices[_triangles[o + 2]]);
+                var t = CellTriangle(k);
+                var tri = new JTriangle(in Corner(t, 0), in Corner(t, 1), in Corner(t, 2));
                 if (tri.RayIntersect(in org, in dir, JTriangle.CullMode.BackFacing, out var n, out var l) && l >= 0f
                     && l > RayMinLambda && l < best)
                 {
@@ -309,10 +340,9 @@ internal sealed class StaticMesh : IDynamicTreeProxy, IRayCastable, IUpdatableBo
 
     private void CellRange(int i, out int u0, out int v0, out int u1, out int v1)
     {
-        var o = i * 6;
-        ref readonly var a = ref _vertices[_triangles[o]];
-        ref readonly var b = ref _vertices[_triangles[o + 1]];
-        ref readonly var c = ref _vertices[_triangles[o + 2]];
+        ref readonly var a = ref Corner(i, 0);
+        ref readonly var b = ref Corner(i, 1);
+        ref readonly var c = ref Corner(i, 2);
         // Padded so that a point on a cell's edge finds the triangles of both cells.
         var minU = MathF.Min(Axis(a, _axisU), MathF.Min(Axis(b, _axisU), Axis(c, _axisU))) - TriangleMargin;
         var maxU = MathF.Max(Axis(a, _axisU), MathF.Max(Axis(b, _axisU), Axis(c, _axisU))) + TriangleMargin;

@@ -42,13 +42,14 @@ public sealed class MeshColliderTests
     }
 
     [Theory]
-    [InlineData(0.5f, 0.92f)] // μ 0.5: stops after v² / 2μg
-    [InlineData(0f, -1f)]     // no friction: it keeps going, over the seams of many triangles
-    public void A_box_rests_on_and_slides_across_a_mesh_ground_without_a_bump(float friction, float stoppingDistance)
+    [InlineData(0.5f, 0.92f, 1f)]   // μ 0.5: stops after v² / 2μg
+    [InlineData(0f, -1f, 1f)]       // no friction: it keeps going, over the seams of many triangles
+    [InlineData(0.5f, 0.92f, 0.07f)] // a mesh of more triangles than 16-bit indices count
+    public void A_box_rests_on_and_slides_across_a_mesh_ground_without_a_bump(float friction, float stoppingDistance, float cell)
     {
         using var f = new PhysicsFixture();
         // 1 m triangles: the box's face crosses a seam every few centimetres of travel.
-        SetFriction(Terrain(f, "ground", -12, 12, -4, 4, 1).GetComponent<MeshCollider>()!, friction);
+        SetFriction(Terrain(f, "ground", -12, 12, -4, 4, cell).GetComponent<MeshCollider>()!, friction);
         var crate = f.Box("crate", new Vector3(-6.3f, 0.5f, 0.4f));
         SetFriction(crate.GetComponent<BoxCollider>()!, friction);
         var rb = f.Dynamic(crate);
