@@ -7,7 +7,9 @@ namespace ArkHauler.Bench;
 /// The physics world at the size of a level: one truck driving circles, 10 kinematic traffic cars
 /// placed by code every frame, 300 static colliders and 60 trigger zones, headless at one physics
 /// step per frame. Prints the median time of a whole step (the frame around it included) and the
-/// bytes allocated per step once warmed up.
+/// bytes allocated per step once warmed up. With <c>--mesh-ground</c> the ground is a level's:
+/// chunks of 32 m with mesh colliders of 4 m terrain cells (the figures then start with
+/// <c>physics_mesh_</c>).
 /// </summary>
 public static class PhysicsBench
 {
@@ -51,10 +53,12 @@ public static class PhysicsBench
     public static int Run(string[] args)
     {
         const int warmup = 900, steps = 6000, runs = 5;
+        var meshGround = args.Contains("--mesh-ground");
+        var prefix = meshGround ? "physics_mesh_" : "physics_";
         using var host = new HeadlessHost(rethrow: false);
         var engine = host.Engine;
         TruckGameHooks.Install(engine);
-        engine.Scenes.Register("physics-bench", Build);
+        engine.Scenes.Register("physics-bench", b => Build(b, meshGround));
         host.LoadScene("physics-bench");
         var truck = engine.FindWithTag(Tags.car)!.GetComponent<VehicleController>()!;
         truck.usePlayerInput = false;
@@ -80,20 +84,27 @@ public static class PhysicsBench
         }
         medians.Sort();
         var world = PhysicsWorld.Of(engine);
-        Console.WriteLine($"physics_step_us {medians[medians.Count / 2]:F1} us");
-        Console.WriteLine($"physics_alloc_per_step {allocated / (double)(steps * runs):F0} B");
-        Console.WriteLine($"physics_bodies {world.bodyCount} bodies");
-        Console.WriteLine($"physics_truck_speed {truck.speed:F0} km/h");
-        Console.WriteLine($"physics_zone_calls {ZoneCounter.calls} calls");
+        Console.WriteLine($"{prefix}step_us {medians[medians.Count / 2]:F1} us");
+        Console.WriteLine($"{prefix}alloc_per_step {allocated / (double)(steps * runs):F0} B");
+        Console.WriteLine($"{prefix}bodies {world.bodyCount} bodies");
+        Console.WriteLine($"{prefix}truck_speed {truck.speed:F0} km/h");
+        Console.WriteLine($"{prefix}zone_calls {ZoneCounter.calls} calls");
         return 0;
     }
 
-    private static void Build(SceneBuilder b)
+    private static void Build(SceneBuilder b, bool meshGround)
     {
-        var ground = b.Create("Ground");
-        ground.layer = GameLayers.Ground;
-        ground.transform.position = new Vector3(0, -0.5f, 0);
-        ground.AddComponent<BoxCollider>().size = new Vector3(600, 1, 600);
+        if (meshGround)
+        {
+            MeshGround(b);
+        }
+        else
+        {
+            var ground = b.Create("Ground");
+            ground.layer = GameLayers.Ground;
+            ground.transform.position = new Vector3(0, -0.5f, 0);
+            ground.AddComponent<BoxCollider>().size = new Vector3(600, 1, 600);
+        }
 
         var rng = new Random(3);
         // 299 more static colliders: posts and blocks scattered away from the truck's circle.
@@ -132,5 +143,43 @@ public static class PhysicsBench
         }
         b.Instantiate(TruckTemplates.Get(1), new Vector3(0, 0.55f, -24), Quaternion.Identity)
             .GetComponent<VehicleController>()!.StartEngine();
+    }
+
+    /// <summary>600 m square of 32 m chunks, each 8 x 8 cells of two triangles, with a gentle swell
+    /// that leaves the truck's circle nearly level.</summary>
+    private static void MeshGround(SceneBuilder b)
+    {
+        const int chunks = 19, cells = 8;
+        const float cell = 4, size = chunks * cells * cell;
+        for (var cz = 0; cz < chunks; cz++)
+            for (var cx = 0; cx < chunks; cx++)
+            {
+                var vertices = new Vector3[(cells + 1) * (cells + 1)];
+                for (var z = 0; z <= cells; z++)
+                    for (var x = 0; x <= cells; x++)
+                    {
+                        float wx = -size / 2 + (cx * cells + x) * cell, wz = -size / 2 + (cz * cells + z) * cell;
+                        vertices[z * (cells + 1) + x] = new Vector3(wx, 0.05f * MathF.Sin(wx * 0.07f) * MathF.Cos(wz * 0.05f), wz);
+                    }
+                var triangles = new ushort[cells * cells * 6];
+                var t = 0;
+                for (var z = 0; z < cells; z++)
+                    for (var x = 0; x < cells; x++)
+                    {
+                        var i00 = (ushort)(z * (cells + 1) + x);
+                        var i10 = (ushort)(i00 + 1);
+                        var i01 = (ushort)(i00 + cells + 1);
+                        var i11 = (ushort)(i01 + 1);
+                        triangles[t++] = i00;
+                        triangles[t++] = i11;
+                        triangles[t++] = i10;
+                        triangles[t++] = i00;
+                        triangles[t++] = i01;
+                        triangles[t++] = i11;
+                    }
+                var chunk = b.Create($"Ground {cx},{cz}");
+                chunk.layer = GameLayers.Ground;
+                chunk.AddComponent<MeshCollider>().sharedMesh = new Mesh { name = chunk.name, vertices = vertices, triangles = triangles };
+            }
     }
 }

@@ -15,8 +15,3 @@ internal sealed class ColliderShape(RigidBodyShape inner, JVector translation, J
 {
     public Collider Owner { get; } = owner;
 }
-
-internal sealed class ColliderTriangle(TriangleMesh mesh, int index, Collider owner) : TriangleShape(mesh, index), IColliderShape
-{
-    public Collider Owner { get; } = owner;
-}

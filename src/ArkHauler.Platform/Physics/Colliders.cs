@@ -156,8 +156,8 @@ public sealed class MeshCollider : Collider
             into.Add(new ColliderShape(new PointCloudShape(verts), JVector.Zero, JMatrix.Identity, this));
             return;
         }
-        var tm = new TriangleMesh(verts, _mesh.triangles, ignoreDegenerated: true);
-        for (var i = 0; i < tm.Indices.Length; i++)
-            into.Add(new ColliderTriangle(tm, i, this));
+        // Jitter's mesh joins shared corners, drops degenerate triangles and finds neighbours;
+        // the static mesh keeps what collisions need of it.
+        staticMesh = new StaticMesh(new TriangleMesh(verts, _mesh.triangles, ignoreDegenerated: true), this);
     }
 }

@@ -16,6 +16,8 @@ public abstract class Collider : Component
     // Run-time caches: never shared with a template or a copy (see OnCopied).
     internal PhysicsBody? body;
     internal List<RigidBodyShape> shapes = new(1);
+    /// <summary>A static mesh collider's triangles (instead of shapes).</summary>
+    internal StaticMesh? staticMesh;
     internal int id;
     internal Matrix4x4 builtRelativePose;
     internal Vector3 builtScale;
@@ -55,13 +57,19 @@ public abstract class Collider : Component
     {
         get
         {
-            if (shapes.Count == 0)
+            if (shapes.Count == 0 && staticMesh == null)
                 return (transform.position, transform.position);
             var min = new Vector3(float.MaxValue);
             var max = new Vector3(float.MinValue);
             foreach (var s in shapes)
             {
                 var bb = s.WorldBoundingBox;
+                min = Vector3.Min(min, PhysicsMath.ToNumerics(bb.Min));
+                max = Vector3.Max(max, PhysicsMath.ToNumerics(bb.Max));
+            }
+            if (staticMesh != null)
+            {
+                var bb = staticMesh.WorldBoundingBox;
                 min = Vector3.Min(min, PhysicsMath.ToNumerics(bb.Min));
                 max = Vector3.Max(max, PhysicsMath.ToNumerics(bb.Max));
             }
@@ -91,6 +99,7 @@ public abstract class Collider : Component
     {
         body = null;
         shapes = new List<RigidBodyShape>(1);
+        staticMesh = null;
         id = 0;
     }
 }

@@ -87,6 +87,10 @@ internal sealed class PhysicsBody : ITransformListener
         prevPosition = currentPosition = p;
         prevRotation = currentRotation = r;
         syncedVersion = t.Version;
+        // A static mesh is not one of the body's shapes: the broad phase learns of its move here.
+        foreach (var c in colliders)
+            if (c.staticMesh != null)
+                jitter.World.DynamicTree.Update(c.staticMesh);
         if (IsKinematic)
         {
             jitter.Velocity = JVector.Zero;
@@ -195,9 +199,13 @@ internal sealed class PhysicsBody : ITransformListener
     public Collider? ColliderOfShape(ulong shapeId)
     {
         foreach (var c in colliders)
+        {
             foreach (var s in c.shapes)
                 if (s.ShapeId == shapeId)
                     return c;
+            if (c.staticMesh != null && c.staticMesh.OwnsId(shapeId))
+                return c;
+        }
         return null;
     }
 

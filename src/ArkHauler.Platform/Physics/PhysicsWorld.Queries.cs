@@ -84,7 +84,7 @@ public sealed partial class PhysicsWorld
         return !_rayStaticOnly || c.body is { IsStatic: true };
     }
 
-    private static bool RayPostFilter(DynamicTree.RayCastResult result) => result.Lambda > 1e-5f;
+    private static bool RayPostFilter(DynamicTree.RayCastResult result) => result.Lambda > StaticMesh.RayMinLambda;
 
     /// <summary>Collects tree proxies into a reused list without allocating.</summary>
     private struct ProxySink(List<IDynamicTreeProxy> into) : Jitter2.DataStructures.ISink<IDynamicTreeProxy>

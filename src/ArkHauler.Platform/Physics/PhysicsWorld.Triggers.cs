@@ -53,7 +53,9 @@ public sealed partial class PhysicsWorld
             {
                 var m = b.colliders[ci];
                 for (var si = 0; si < m.shapes.Count; si++)
-                    QueryOverlaps(m, m.shapes[si]);
+                    QueryOverlaps(m, m.shapes[si].WorldBoundingBox, m.shapes[si], null);
+                if (m.staticMesh != null)
+                    QueryOverlaps(m, m.staticMesh.WorldBoundingBox, null, m.staticMesh);
             }
         }
 
@@ -73,9 +75,10 @@ public sealed partial class PhysicsWorld
         (_pairSet, _lastPairSet) = (_lastPairSet, _pairSet);
     }
 
-    private void QueryOverlaps(Collider m, RigidBodyShape shape)
+    /// <summary>What one of a collider's shapes, or its static mesh (placed by code), overlaps.</summary>
+    private void QueryOverlaps(Collider m, in JBoundingBox box, RigidBodyShape? shape, StaticMesh? mesh)
     {
-        QueryBox(shape.WorldBoundingBox, _hits);
+        QueryBox(box, _hits);
         var mBody = m.body!;
         for (var h = 0; h < _hits.Count; h++)
         {
@@ -93,7 +96,14 @@ public sealed partial class PhysicsWorld
                 continue; // parts of one object placed by code do not trigger each other
             if (LayersIgnored(m.gameObject.layer, o.gameObject.layer))
                 continue;
-            if (!Overlaps(shape, (RigidBodyShape)cs))
+            var overlaps = (shape, cs) switch
+            {
+                (not null, StaticMesh om) => OverlapsMesh(shape, om),
+                (not null, RigidBodyShape os) => Overlaps(shape, os),
+                (null, RigidBodyShape os) when mesh != null => OverlapsMesh(os, mesh),
+                _ => false, // two static meshes: ground does not trigger ground
+            };
+            if (!overlaps)
                 continue;
             AddPair(m, o);
         }

@@ -236,10 +236,12 @@ public sealed partial class PhysicsWorld : IPhysicsSystem
         c.BuildShapes(c.shapes, pose, scale);
         foreach (var s in c.shapes)
             body.jitter.AddShape(s, MassInertiaUpdateMode.Preserve);
+        if (c.staticMesh != null)
+            AttachMesh(c.staticMesh, body);
         body.UpdateFriction();
     }
 
-    private static void Detach(Collider c)
+    private void Detach(Collider c)
     {
         var body = c.body;
         if (body == null)
@@ -248,6 +250,11 @@ public sealed partial class PhysicsWorld : IPhysicsSystem
             if (s.RigidBody == body.jitter)
                 body.jitter.RemoveShape(s, MassInertiaUpdateMode.Preserve);
         c.shapes.Clear();
+        if (c.staticMesh != null)
+        {
+            DetachMesh(c.staticMesh, body);
+            c.staticMesh = null;
+        }
         body.colliders.Remove(c);
         c.body = null;
         body.UpdateFriction();
@@ -546,13 +553,14 @@ public sealed partial class PhysicsWorld : IPhysicsSystem
     /// thousands of pairs that every step walks through.</summary>
     private static bool TreePairFilter(IDynamicTreeProxy a, IDynamicTreeProxy b)
     {
-        if (a is RigidBodyShape { RigidBody.MotionType: MotionType.Static } && b is RigidBodyShape { RigidBody.MotionType: MotionType.Static })
+        if (IsStaticProxy(a) && IsStaticProxy(b))
             return false;
         return World.DefaultDynamicTreeFilter(a, b);
     }
 
     /// <summary>Pairs of layers that ignore each other never meet in the broad phase, and triggers
-    /// never collide: they are found by the trigger queries instead.</summary>
+    /// never collide: they are found by the trigger queries instead. A pair with a static mesh is
+    /// collided here, triangle by triangle, and goes no further.</summary>
     private sealed class LayerFilter(PhysicsWorld owner) : IBroadPhaseFilter
     {
         public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
@@ -563,7 +571,21 @@ public sealed partial class PhysicsWorld : IPhysicsSystem
             var cb = b.Owner;
             if (ca.isTrigger || cb.isTrigger)
                 return false;
-            return !owner.LayersIgnored(ca.gameObject.layer, cb.gameObject.layer);
+            if (owner.LayersIgnored(ca.gameObject.layer, cb.gameObject.layer))
+                return false;
+            if (proxyA is StaticMesh ma)
+            {
+                if (proxyB is RigidBodyShape sb)
+                    owner.CollideMesh(ma, sb);
+                return false;
+            }
+            if (proxyB is StaticMesh mb)
+            {
+                if (proxyA is RigidBodyShape sa)
+                    owner.CollideMesh(mb, sa);
+                return false;
+            }
+            return true;
         }
     }
 }
