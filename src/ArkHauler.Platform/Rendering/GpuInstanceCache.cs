@@ -119,10 +119,12 @@ internal sealed unsafe class GpuInstanceCache(ILogger logger) : IDisposable
             }
         }
         // Laid out as the single-mesh path lays out its meshes: missing normals point up,
-        // missing colours are white, missing texture coordinates are zero.
-        var normals = new Vector3[n];
-        var uv = new Vector2[n];
-        var colors = new byte[n * 4];
+        // missing colours are white, missing texture coordinates are zero. Staged in native
+        // memory: a mesh first seen while driving allocates nothing on the managed heap.
+        var staging = (byte*)System.Runtime.InteropServices.NativeMemory.Alloc((nuint)(n * (sizeof(Vector3) + sizeof(Vector2) + 4)));
+        var normals = new Span<Vector3>(staging, n);
+        var uv = new Span<Vector2>(staging + n * sizeof(Vector3), n);
+        var colors = new Span<byte>(staging + n * (sizeof(Vector3) + sizeof(Vector2)), n * 4);
         for (var i = 0; i < n; i++)
         {
             normals[i] = i < mesh.normals.Length ? mesh.normals[i] : Vector3.UnitY;
@@ -161,6 +163,7 @@ internal sealed unsafe class GpuInstanceCache(ILogger logger) : IDisposable
         Rlgl.DisableVertexArray();
         Rlgl.DisableVertexBuffer();
         Rlgl.DisableVertexBufferElement();
+        System.Runtime.InteropServices.NativeMemory.Free(staging);
         e.indexCount = indexCount;
         e.drawable = true;
     }
