@@ -36,8 +36,6 @@ internal sealed unsafe class GpuInstanceCache(ILogger logger) : IDisposable
 
     private readonly Dictionary<Mesh, GpuMesh> _meshes = new(64);
     private readonly Dictionary<InstancedMeshRenderer, GpuSet> _sets = new(256);
-    private readonly List<Mesh> _staleMeshes = new();
-    private readonly List<InstancedMeshRenderer> _staleSets = new();
     private int _uploads;
 
     public int Count => _meshes.Count + _sets.Count;
@@ -184,29 +182,25 @@ internal sealed unsafe class GpuInstanceCache(ILogger logger) : IDisposable
         e = default;
     }
 
-    /// <summary>Frees what no enabled set uses any more.</summary>
+    /// <summary>Frees what no enabled set uses any more. (A dictionary may lose entries while
+    /// it is walked: nothing is gathered on the side, so this allocates nothing.)</summary>
     public void Evict(HashSet<Mesh> meshesInUse, HashSet<InstancedMeshRenderer> setsInUse)
     {
-        foreach (var set in _sets.Keys)
-            if (!setsInUse.Contains(set))
-                _staleSets.Add(set);
-        foreach (var set in _staleSets)
+        foreach (var (set, gpu) in _sets)
         {
-            var buffer = _sets[set].buffer;
-            if (buffer != 0)
-                Rlgl.UnloadVertexBuffer(buffer);
+            if (setsInUse.Contains(set))
+                continue;
+            if (gpu.buffer != 0)
+                Rlgl.UnloadVertexBuffer(gpu.buffer);
             _sets.Remove(set);
         }
-        _staleSets.Clear();
         foreach (var mesh in _meshes.Keys)
-            if (!meshesInUse.Contains(mesh))
-                _staleMeshes.Add(mesh);
-        foreach (var mesh in _staleMeshes)
         {
+            if (meshesInUse.Contains(mesh))
+                continue;
             Release(ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrNullRef(_meshes, mesh));
             _meshes.Remove(mesh);
         }
-        _staleMeshes.Clear();
     }
 
     public void Dispose()
