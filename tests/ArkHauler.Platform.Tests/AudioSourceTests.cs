@@ -74,6 +74,8 @@ public sealed class AudioSourceTests : IDisposable
         // Warm: the voice that ended is the one the next sound gets.
         second.PlayOneShot(shortClip);
         _host.RunFrames(30);
+        second.PlayOneShot(shortClip);
+        _host.RunFrames(30);
         var before = GC.GetAllocatedBytesForCurrentThread();
         second.PlayOneShot(shortClip);
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;

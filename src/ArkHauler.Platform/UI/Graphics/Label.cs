@@ -125,6 +125,8 @@ public sealed class Label : Graphic
         return list;
     }
 
+    private LaidOutText? _fitBest, _fitTry;
+
     internal LaidOutText Layout(Rect rect)
     {
         var shaped = Shaped();
@@ -144,18 +146,20 @@ public sealed class Label : Graphic
         var result = TextLayout.Layout(shaped, rect, settings, shaper, _kept);
         if (shrinkToFit && result.overflows)
         {
-            // Largest size that fits, to a tenth of a unit.
+            // Largest size that fits, to a tenth of a unit; the tries are laid out in two kept
+            // layouts, the best so far and the next attempt.
             float lo = MathF.Min(minFontSize, fontSize), hi = fontSize;
-            var best = TextLayout.Layout(shaped, rect, settings with { fontSize = lo }, shaper);
+            var best = TextLayout.Layout(shaped, rect, settings with { fontSize = lo }, shaper, _fitBest ??= new LaidOutText());
             while (hi - lo > 0.1f)
             {
                 var mid = (lo + hi) * 0.5f;
-                var attempt = TextLayout.Layout(shaped, rect, settings with { fontSize = mid }, shaper);
+                var attempt = TextLayout.Layout(shaped, rect, settings with { fontSize = mid }, shaper, _fitTry ??= new LaidOutText());
                 if (attempt.overflows)
                     hi = mid;
                 else
                 {
                     lo = mid;
+                    (_fitBest, _fitTry) = (attempt, best);
                     best = attempt;
                 }
             }
@@ -171,6 +175,8 @@ public sealed class Label : Graphic
         // A copy lays itself out afresh; it must not share the template's caches.
         _layout = null;
         _kept = null;
+        _fitBest = null;
+        _fitTry = null;
         _line = null;
         _lineList = null;
         _lineGlyphs = null;
@@ -200,9 +206,9 @@ public sealed class Label : Graphic
             return;
         if (!string.IsNullOrEmpty(_text) || _glyphsToPrepare != null)
             PrepareGlyphs(_glyphsToPrepare ?? "");
-        if (string.IsNullOrEmpty(_text))
-            return;
-        // Its shaping, layout and glyph slots too (fill and outline), so the first paint fills them in.
+        // Its shaping, layout and glyph slots too (fill and outline), so the first paint fills
+        // them in, also of a label still empty that a pop-up fills when it shows.
+        _lineGlyphs ??= new List<ShapedGlyph>(Math.Max(16, _text.Length));
         _ = Shaped();
         if (_kept == null)
         {
