@@ -149,7 +149,7 @@ internal static class GameWindowRun
 
             long frameTriangles = 0;
             foreach (var d in list)
-                frameTriangles += d.mesh.TriangleCount;
+                frameTriangles += d.Triangles;
             triangles += frameTriangles;
             // Every tenth frame (counting them is slow): what a perfect culler would have submitted.
             if (i % 10 == 0)
@@ -165,7 +165,7 @@ internal static class GameWindowRun
         }
         if (details)
             foreach (var g in list.GroupBy(d => d.mesh.name.Split('-')[0]).OrderByDescending(g => g.Sum(d => d.mesh.TriangleCount)))
-                Console.Error.WriteLine($"  {g.Key}: {g.Count()} meshes, {g.Sum(d => d.mesh.TriangleCount)} triangles");
+                Console.Error.WriteLine($"  {g.Key}: {g.Count()} meshes, {g.Sum(d => d.Count)} copies, {g.Sum(d => d.Triangles)} triangles");
         Print("paired_frame_ms_median", Stats.Median(game), "ms");
         Print("renderer_frame_ms_median", Stats.Median(ours), "ms");
         Print("raylib_frame_ms_median", Stats.Median(raw), "ms");
@@ -368,6 +368,11 @@ internal static class GameWindowRun
             changed.Add((r, r.detailDistance));
         foreach (var (r, _) in changed)
             r.detailDistance = float.PositiveInfinity;
+        var changedSets = new List<(InstancedMeshRenderer s, float detail)>();
+        foreach (var s in RenderRegistry.Of(engine).instanced)
+            changedSets.Add((s, s.detailDistance));
+        foreach (var (s, _) in changedSets)
+            s.detailDistance = float.PositiveInfinity;
         var settings = engine.ActiveScene!.settings;
         var outline = settings.horizonOutline;
         settings.horizonOutline = null;
@@ -386,6 +391,8 @@ internal static class GameWindowRun
             settings.horizonOutline = outline;
             foreach (var (r, detail) in changed)
                 r.detailDistance = detail;
+            foreach (var (s, detail) in changedSets)
+                s.detailDistance = detail;
         }
     }
 
@@ -400,12 +407,24 @@ internal static class GameWindowRun
         var eye = camera.transform.position;
         long visible = 0;
         foreach (var r in RenderRegistry.Of(engine).renderers)
+            if (r.mesh != null && r.isActiveAndEnabled)
+                Count(r.mesh, r.transform.localToWorldMatrix);
+        // Instanced copies count as the merged meshes they stand for.
+        foreach (var s in RenderRegistry.Of(engine).instanced)
         {
-            if (r.mesh == null || !r.isActiveAndEnabled)
+            if (!s.isActiveAndEnabled)
                 continue;
-            var world = r.transform.localToWorldMatrix;
-            var v = r.mesh.vertices;
-            var t = r.mesh.triangles;
+            var world = s.transform.localToWorldMatrix;
+            foreach (var g in s.Groups)
+                foreach (var copy in s.Instances.Slice(g.first, g.count))
+                    Count(g.mesh, copy.transform * world);
+        }
+        return visible;
+
+        void Count(ArkHauler.Platform.Rendering.Mesh mesh, System.Numerics.Matrix4x4 world)
+        {
+            var v = mesh.vertices;
+            var t = mesh.triangles;
             for (var i = 0; i + 2 < t.Length; i += 3)
             {
                 var a = System.Numerics.Vector3.Transform(v[t[i]], world);
@@ -417,7 +436,6 @@ internal static class GameWindowRun
                     visible++;
             }
         }
-        return visible;
     }
 
     /// <summary>How many of the last frame's triangles belong to meshes wholly beyond the end of
@@ -429,12 +447,21 @@ internal static class GameWindowRun
         long beyond = 0, all = 0;
         foreach (var d in list)
         {
-            var lo = System.Numerics.Vector3.Transform(d.mesh.boundsMin, d.world);
-            var hi = System.Numerics.Vector3.Transform(d.mesh.boundsMax, d.world);
-            var nearest = System.Numerics.Vector3.Distance((lo + hi) / 2, eye) - System.Numerics.Vector3.Distance(lo, hi) / 2;
-            all += d.mesh.TriangleCount;
-            if (nearest > fogEnd)
-                beyond += d.mesh.TriangleCount;
+            if (d.instances.IsEmpty)
+                Add(d.world);
+            else
+                foreach (var copy in d.instances.Span)
+                    Add(copy.transform * d.world);
+
+            void Add(System.Numerics.Matrix4x4 world)
+            {
+                var lo = System.Numerics.Vector3.Transform(d.mesh.boundsMin, world);
+                var hi = System.Numerics.Vector3.Transform(d.mesh.boundsMax, world);
+                var nearest = System.Numerics.Vector3.Distance((lo + hi) / 2, eye) - System.Numerics.Vector3.Distance(lo, hi) / 2;
+                all += d.mesh.TriangleCount;
+                if (nearest > fogEnd)
+                    beyond += d.mesh.TriangleCount;
+            }
         }
         return all == 0 ? 0 : beyond / (double)all;
     }

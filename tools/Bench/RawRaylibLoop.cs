@@ -11,7 +11,9 @@ namespace ArkHauler.Bench;
 /// but plain raylib calls — a clear, <c>BeginMode3D</c> with the same camera, and one
 /// <c>DrawMesh</c> each with its world matrix, colour and texture through a shader that lights and
 /// fogs about as much per pixel as ours. The same culling, blending and depth-mask switches apply,
-/// so the difference is what our renderer (and the rest of the frame) adds.
+/// so the difference is what our renderer (and the rest of the frame) adds. Meshes our renderer
+/// drew as instances are drawn with raylib's <c>DrawMeshInstanced</c>, which uploads the
+/// transforms anew in every call.
 /// </summary>
 internal sealed unsafe class RawRaylibLoop : IDisposable
 {
@@ -35,6 +37,29 @@ internal sealed unsafe class RawRaylibLoop : IDisposable
             color = vertexColor;
             uv = vertexTexCoord;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string InstancedVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        out vec3 worldPos;
+        out vec3 normal;
+        out vec4 color;
+        out vec2 uv;
+        void main()
+        {
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            worldPos = world.xyz;
+            normal = mat3(instanceTransform) * vertexNormal;
+            color = vertexColor;
+            uv = vertexTexCoord;
+            gl_Position = mvp * world;
         }
         """;
 
@@ -69,28 +94,61 @@ internal sealed unsafe class RawRaylibLoop : IDisposable
         }
         """;
 
-    private readonly Shader _shader;
-    private readonly RlMaterial _material;
+    /// <summary>The comparison shader with its material and uniform locations.</summary>
+    private sealed class Program
+    {
+        public readonly Shader shader;
+        public RlMaterial material;
+        public readonly int color, lightDir, lightColor, ambient, eye, fogColor, fogRange;
+
+        public Program(string vertex, bool instanced)
+        {
+            shader = Raylib.LoadShaderFromMemory(vertex, Fragment);
+            if (!Raylib.IsShaderValid(shader) || shader.Id == Rlgl.GetShaderIdDefault())
+                throw new InvalidOperationException("the comparison shader did not compile");
+            // raylib's instanced drawing feeds the transforms to the model matrix's location.
+            if (instanced)
+                shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
+            color = Raylib.GetShaderLocation(shader, "colDiffuse");
+            lightDir = Raylib.GetShaderLocation(shader, "lightDir");
+            lightColor = Raylib.GetShaderLocation(shader, "lightColor");
+            ambient = Raylib.GetShaderLocation(shader, "ambient");
+            eye = Raylib.GetShaderLocation(shader, "eye");
+            fogColor = Raylib.GetShaderLocation(shader, "fogColor");
+            fogRange = Raylib.GetShaderLocation(shader, "fogRange");
+            material = Raylib.LoadMaterialDefault();
+            material.Shader = shader;
+        }
+
+        public void SetFrame(Light? sun, SceneSettings settings, Vector3 at)
+        {
+            Raylib.SetShaderValue(shader, lightDir, sun != null ? sun.transform.forward : -Vector3.UnitY, ShaderUniformDataType.Vec3);
+            var lc = sun != null ? sun.color * sun.intensity : Vector4.Zero;
+            Raylib.SetShaderValue(shader, lightColor, new Vector3(lc.X, lc.Y, lc.Z), ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(shader, ambient, new Vector3(settings.ambientColor.X, settings.ambientColor.Y, settings.ambientColor.Z), ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(shader, eye, at, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(shader, fogColor, new Vector3(settings.fogColor.X, settings.fogColor.Y, settings.fogColor.Z), ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(shader, fogRange, new Vector2(settings.fogStart, settings.fogEnd), ShaderUniformDataType.Vec2);
+        }
+
+        public void Unload(Texture2D white)
+        {
+            material.Maps[(int)MaterialMapIndex.Albedo].Texture = white;
+            Raylib.UnloadMaterial(material);
+        }
+    }
+
+    private readonly Program _single, _instanced;
     private readonly Texture2D _white;
-    private readonly int _locColor, _locLightDir, _locLightColor, _locAmbient, _locEye, _locFogColor, _locFogRange;
     private readonly Dictionary<ArkHauler.Platform.Rendering.Mesh, RlMesh> _meshes = new();
     private readonly Dictionary<ArkHauler.Platform.Rendering.Texture, Texture2D> _textures = new();
+    private readonly Dictionary<ReadOnlyMemory<MeshInstance>, Matrix4x4[]> _transforms = new();
 
     public RawRaylibLoop()
     {
-        _shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
-        if (!Raylib.IsShaderValid(_shader) || _shader.Id == Rlgl.GetShaderIdDefault())
-            throw new InvalidOperationException("the comparison shader did not compile");
-        _locColor = Raylib.GetShaderLocation(_shader, "colDiffuse");
-        _locLightDir = Raylib.GetShaderLocation(_shader, "lightDir");
-        _locLightColor = Raylib.GetShaderLocation(_shader, "lightColor");
-        _locAmbient = Raylib.GetShaderLocation(_shader, "ambient");
-        _locEye = Raylib.GetShaderLocation(_shader, "eye");
-        _locFogColor = Raylib.GetShaderLocation(_shader, "fogColor");
-        _locFogRange = Raylib.GetShaderLocation(_shader, "fogRange");
-        _material = Raylib.LoadMaterialDefault();
-        _material.Shader = _shader;
-        _white = _material.Maps[(int)MaterialMapIndex.Albedo].Texture;
+        _single = new Program(Vertex, instanced: false);
+        _instanced = new Program(InstancedVertex, instanced: true);
+        _white = _single.material.Maps[(int)MaterialMapIndex.Albedo].Texture;
     }
 
     /// <summary>Uploads what the list needs that is not on the GPU yet (outside any timing).</summary>
@@ -102,6 +160,14 @@ internal sealed unsafe class RawRaylibLoop : IDisposable
                 _meshes[d.mesh] = Upload(d.mesh);
             if (d.material.mainTexture is { } t && !_textures.ContainsKey(t))
                 _textures[t] = UploadTexture(t);
+            if (!d.instances.IsEmpty && !_transforms.ContainsKey(d.instances))
+            {
+                var span = d.instances.Span;
+                var transforms = new Matrix4x4[span.Length];
+                for (var i = 0; i < span.Length; i++)
+                    transforms[i] = Matrix4x4.Transpose(span[i].transform * d.world);
+                _transforms[d.instances] = transforms;
+            }
         }
     }
 
@@ -120,13 +186,8 @@ internal sealed unsafe class RawRaylibLoop : IDisposable
         Raylib.BeginDrawing();
         Raylib.ClearBackground(new Color(200, 220, 240, 255));
         Raylib.BeginMode3D(new Camera3D(eye, eye + xf.forward, xf.up, camera.fieldOfView, CameraProjection.Perspective));
-        Raylib.SetShaderValue(_shader, _locLightDir, sun != null ? sun.transform.forward : -Vector3.UnitY, ShaderUniformDataType.Vec3);
-        var lc = sun != null ? sun.color * sun.intensity : Vector4.Zero;
-        Raylib.SetShaderValue(_shader, _locLightColor, new Vector3(lc.X, lc.Y, lc.Z), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_shader, _locAmbient, new Vector3(settings.ambientColor.X, settings.ambientColor.Y, settings.ambientColor.Z), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_shader, _locEye, eye, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_shader, _locFogColor, new Vector3(settings.fogColor.X, settings.fogColor.Y, settings.fogColor.Z), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_shader, _locFogRange, new Vector2(settings.fogStart, settings.fogEnd), ShaderUniformDataType.Vec2);
+        _single.SetFrame(sun, settings, eye);
+        _instanced.SetFrame(sun, settings, eye);
         var depthMaskOff = false;
         foreach (var d in list)
         {
@@ -142,9 +203,13 @@ internal sealed unsafe class RawRaylibLoop : IDisposable
                 Rlgl.DisableBackfaceCulling();
             else
                 Rlgl.EnableBackfaceCulling();
-            _material.Maps[(int)MaterialMapIndex.Albedo].Texture = d.material.mainTexture is { } t ? _textures[t] : _white;
-            Raylib.SetShaderValue(_shader, _locColor, d.material.color, ShaderUniformDataType.Vec4);
-            Raylib.DrawMesh(_meshes[d.mesh], _material, Matrix4x4.Transpose(d.world));
+            var program = d.instances.IsEmpty ? _single : _instanced;
+            program.material.Maps[(int)MaterialMapIndex.Albedo].Texture = d.material.mainTexture is { } t ? _textures[t] : _white;
+            Raylib.SetShaderValue(program.shader, program.color, d.material.color, ShaderUniformDataType.Vec4);
+            if (d.instances.IsEmpty)
+                Raylib.DrawMesh(_meshes[d.mesh], program.material, Matrix4x4.Transpose(d.world));
+            else
+                Raylib.DrawMeshInstanced(_meshes[d.mesh], program.material, _transforms[d.instances], d.instances.Length);
         }
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
@@ -198,7 +263,7 @@ internal sealed unsafe class RawRaylibLoop : IDisposable
             Raylib.UnloadMesh(m);
         foreach (var t in _textures.Values)
             Raylib.UnloadTexture(t);
-        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _white;
-        Raylib.UnloadMaterial(_material);
+        _instanced.Unload(_white);
+        _single.Unload(_white);
     }
 }

@@ -36,13 +36,17 @@ public struct Frustum
 
     /// <summary>A sphere around a renderer's mesh in world space (from its local bounds and the
     /// largest scale axis), cheaper than transforming the eight corners.</summary>
-    public static (Vector3 center, float radius) BoundingSphere(Mesh mesh, in Matrix4x4 localToWorld)
+    public static (Vector3 center, float radius) BoundingSphere(Mesh mesh, in Matrix4x4 localToWorld) =>
+        BoundingSphere(mesh.boundsMin, mesh.boundsMax, localToWorld);
+
+    /// <summary>A sphere in world space around the local box from <paramref name="min"/> to <paramref name="max"/>.</summary>
+    public static (Vector3 center, float radius) BoundingSphere(Vector3 min, Vector3 max, in Matrix4x4 localToWorld)
     {
-        var center = Vector3.Transform(mesh.boundsCenter, localToWorld);
+        var center = Vector3.Transform((min + max) * 0.5f, localToWorld);
         var sx = new Vector3(localToWorld.M11, localToWorld.M12, localToWorld.M13).LengthSquared();
         var sy = new Vector3(localToWorld.M21, localToWorld.M22, localToWorld.M23).LengthSquared();
         var sz = new Vector3(localToWorld.M31, localToWorld.M32, localToWorld.M33).LengthSquared();
         var scale = MathF.Sqrt(MathF.Max(sx, MathF.Max(sy, sz)));
-        return (center, mesh.boundsSize.Length() * 0.5f * scale);
+        return (center, (max - min).Length() * 0.5f * scale);
     }
 }

@@ -175,6 +175,7 @@ public sealed class Light : Component
 public sealed class RenderRegistry
 {
     public readonly List<MeshRenderer> renderers = new(1024);
+    public readonly List<InstancedMeshRenderer> instanced = new(1024);
     public readonly List<Camera> cameras = new(4);
     public readonly List<Light> lights = new(2);
 

@@ -28,8 +28,17 @@ public struct RenderStats
     public int gpuTextures;
 }
 
-/// <summary>One mesh the renderer drew, as it drew it.</summary>
-public readonly record struct DrawnMesh(Mesh mesh, Material material, Matrix4x4 world);
+/// <summary>One mesh the renderer drew, as it drew it: once at <see cref="world"/>, or, when
+/// <see cref="instances"/> is not empty, once per instance (each instance's transform local to
+/// <see cref="world"/>).</summary>
+public readonly record struct DrawnMesh(Mesh mesh, Material material, Matrix4x4 world, ReadOnlyMemory<MeshInstance> instances = default)
+{
+    /// <summary>Copies drawn.</summary>
+    public int Count => instances.IsEmpty ? 1 : instances.Length;
+
+    /// <summary>Triangles drawn, over all copies.</summary>
+    public long Triangles => (long)mesh.TriangleCount * Count;
+}
 
 /// <summary>
 /// Draws what the active camera sees: every enabled <see cref="MeshRenderer"/> inside the view
@@ -46,11 +55,14 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly Engine _engine;
     // Compiled on first use: a screen without a 3D view (the loading screen) waits for none of
     // them, and under a software rasterizer each compile is a noticeable part of start-up.
-    private LitProgram _lit, _dissolving, _fogged;
-    private bool _litReady, _dissolvingReady, _foggedReady;
+    // Lit, dissolving and fogged; each for single meshes and for instanced sets.
+    private readonly LitProgram[] _programs = new LitProgram[6];
+    private readonly bool[] _programReady = new bool[6];
     private RlMaterial _rlMaterial;
     private readonly Texture2D _white;
     private readonly GpuMeshCache _meshes;
+    private readonly GpuInstanceCache _instances;
+    private Matrix4x4 _viewProjection;
     private readonly GpuTextureCache _textures = new();
     private SkyPass? _sky;
     private readonly TargetCameraPass _targets = new();
@@ -65,14 +77,17 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly List<Transparent> _transparent = new(64);
     private readonly List<Opaque> _opaque = new(1024);
     private readonly HashSet<Mesh> _meshesInUse = new();
+    private readonly HashSet<InstancedMeshRenderer> _setsInUse = new();
     private readonly HashSet<Texture> _texturesInUse = new();
     private int _frame;
     private bool _cullingOff;
     private bool _disposed;
 
-    private readonly record struct Transparent(MeshRenderer renderer, Mesh mesh, Material material, float distanceSq);
+    /// <summary>A transparent mesh renderer's mesh, or (with <c>set</c>) an instanced set at full or far detail.</summary>
+    private readonly record struct Transparent(MeshRenderer? renderer, Mesh? mesh, Material material, float distanceSq, InstancedMeshRenderer? set = null, bool far = false);
 
-    private readonly record struct Opaque(Mesh mesh, Material material, Matrix4x4 world, float nearest, int order);
+    /// <summary>A mesh, or (with <c>set</c>) an instanced set at full or far detail.</summary>
+    private readonly record struct Opaque(Mesh? mesh, Material material, Matrix4x4 world, float nearest, int order, InstancedMeshRenderer? set = null, bool far = false);
 
     /// <summary>A compiled program and where its two uniform arrays live.</summary>
     private readonly struct LitProgram
@@ -80,6 +95,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         public readonly Shader shader;
         public readonly int draw;
         public readonly int scene;
+        public readonly int mvp, model, normal;
 
         public LitProgram(string vertex, string fragment, string what)
         {
@@ -88,6 +104,9 @@ public sealed unsafe class SceneRenderer : IDisposable
                 throw new InvalidOperationException($"the {what} shader did not compile");
             draw = Raylib.GetShaderLocation(shader, "draw");
             scene = Raylib.GetShaderLocation(shader, "scene");
+            mvp = Raylib.GetShaderLocation(shader, "mvp");
+            model = Raylib.GetShaderLocation(shader, "matModel");
+            normal = Raylib.GetShaderLocation(shader, "matNormal");
         }
     }
 
@@ -103,6 +122,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         _engine = engine;
         var log = engine.LoggerFactory.CreateLogger("Renderer");
         _meshes = new GpuMeshCache(log);
+        _instances = new GpuInstanceCache(log);
         _rlMaterial = Raylib.LoadMaterialDefault();
         _white = _rlMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture;
     }
@@ -114,36 +134,29 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>The last frame drew the 3D view (rather than showing a kept picture of it, or no camera).</summary>
     public bool ViewDrawn { get; private set; }
 
-    private ref readonly LitProgram Lit()
-    {
-        if (!_litReady)
-        {
-            _lit = new LitProgram(ShaderSources.LitVertex, ShaderSources.LitFragment, "lit");
-            _litReady = true;
-        }
-        return ref _lit;
-    }
+    private const int LitIndex = 0, DissolvingIndex = 1, FoggedIndex = 2, InstancedIndex = 3;
 
-    private ref readonly LitProgram Dissolving()
-    {
-        if (!_dissolvingReady)
-        {
-            _dissolving = new LitProgram(ShaderSources.LitVertex, ShaderSources.LitFragmentDissolving, "dissolving lit");
-            _dissolvingReady = true;
-            _sceneDirty = true;
-        }
-        return ref _dissolving;
-    }
+    private ref readonly LitProgram Lit() => ref Program(LitIndex);
 
-    private ref readonly LitProgram Fogged()
+    /// <summary>Program <paramref name="index"/> (plus <see cref="InstancedIndex"/> for the
+    /// instanced set's version), compiled when first asked for.</summary>
+    private ref readonly LitProgram Program(int index)
     {
-        if (!_foggedReady)
+        if (!_programReady[index])
         {
-            _fogged = new LitProgram(ShaderSources.FoggedVertex, ShaderSources.FoggedFragment, "fogged");
-            _foggedReady = true;
-            _sceneDirty = true;
+            var instanced = index >= InstancedIndex;
+            var (vertex, fragment, what) = (index % InstancedIndex) switch
+            {
+                LitIndex => (instanced ? ShaderSources.InstancedVertex : ShaderSources.LitVertex, ShaderSources.LitFragment, "lit"),
+                DissolvingIndex => (instanced ? ShaderSources.InstancedVertex : ShaderSources.LitVertex, ShaderSources.LitFragmentDissolving, "dissolving lit"),
+                _ => (instanced ? ShaderSources.InstancedFoggedVertex : ShaderSources.FoggedVertex, ShaderSources.FoggedFragment, "fogged"),
+            };
+            _programs[index] = new LitProgram(vertex, fragment, instanced ? "instanced " + what : what);
+            _programReady[index] = true;
+            if (index != LitIndex)
+                _sceneDirty = true;
         }
-        return ref _fogged;
+        return ref _programs[index];
     }
 
     // A program compiled in the middle of a frame still needs that frame's scene uniforms.
@@ -252,7 +265,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         ViewDrawn = true;
         if (_frame % EvictEvery == 0)
             EvictUnused(renderers);
-        stats.gpuMeshes = _meshes.Count;
+        stats.gpuMeshes = _meshes.Count + _instances.Count;
         stats.gpuTextures = _textures.Count;
         Stats = stats;
     }
@@ -281,13 +294,18 @@ public sealed unsafe class SceneRenderer : IDisposable
         SetSceneUniforms(settings, light, camPos, share);
 
         var renderers = registry.renderers;
+        var sets = registry.instanced;
+        _viewProjection = view * proj;
         // Room for every mesh and its far version, so what comes into view allocates nothing.
         _meshes.Reserve(renderers.Count * 2);
-        if (_meshesInUse.EnsureCapacity(0) < renderers.Count * 2)
+        _instances.Reserve(sets.Count, sets.Count + 64);
+        if (_meshesInUse.EnsureCapacity(0) < renderers.Count * 2 + sets.Count)
         {
-            _meshesInUse.EnsureCapacity(renderers.Count * 4);
+            _meshesInUse.EnsureCapacity(renderers.Count * 4 + sets.Count * 2);
             _texturesInUse.EnsureCapacity(renderers.Count);
         }
+        if (_setsInUse.EnsureCapacity(0) < sets.Count)
+            _setsInUse.EnsureCapacity(sets.Count * 2);
         var linearFog = settings.fogMode == FogMode.Linear;
         var fogEnd = linearFog && CullBeyondFog ? settings.fogEnd * share : float.PositiveInfinity;
         for (var i = 0; i < renderers.Count; i++)
@@ -323,6 +341,37 @@ public sealed unsafe class SceneRenderer : IDisposable
             }
             _opaque.Add(new Opaque(mesh, material, world, nearest, i));
         }
+        for (var i = 0; i < sets.Count; i++)
+        {
+            var set = sets[i];
+            if (set.InstanceCount == 0 || !set.isActiveAndEnabled || (camera.cullingMask & (1 << set.gameObject.layer)) == 0)
+                continue;
+            stats.trianglesBuilt += set.TriangleCount();
+            var world = set.transform.localToWorldMatrix;
+            var (min, max) = set.LocalBounds;
+            var (center, radius) = Frustum.BoundingSphere(min, max, world);
+            var submit = Decide(frustum, camPos, center, radius, fogEnd, set.sharedMaterial, set.detailDistance, out var nearest);
+            if (submit == Submit.Culled)
+            {
+                stats.culled++;
+                continue;
+            }
+            if (submit == Submit.FogCulled)
+            {
+                stats.fogCulled++;
+                continue;
+            }
+            var material = set.sharedMaterial ?? _fallback;
+            var far = submit == Submit.Far;
+            if (far)
+                stats.far++;
+            if (material.transparent)
+            {
+                _transparent.Add(new Transparent(null, null, material, Vector3.DistanceSquared(center, camPos), set, far));
+                continue;
+            }
+            _opaque.Add(new Opaque(null, material, world, nearest, renderers.Count + i, set, far));
+        }
 
         // Near things first: software rasterizers (and GPUs) skip shading what the depth test
         // already hides, and the lit shader is most of a frame's cost.
@@ -334,7 +383,15 @@ public sealed unsafe class SceneRenderer : IDisposable
         foreach (ref readonly var o in opaque)
         {
             var fogged = o.nearest >= foggedFrom;
-            if (DrawOne(o.mesh, o.material, o.world, fogged, ref stats))
+            if (o.set != null)
+            {
+                var draws = DrawSet(o.set, o.far, o.material, o.world, fogged, ref stats);
+                stats.drawn += draws;
+                if (fogged)
+                    stats.fogged += draws;
+                continue;
+            }
+            if (DrawOne(o.mesh!, o.material, o.world, fogged, ref stats))
             {
                 stats.drawn++;
                 if (fogged)
@@ -355,8 +412,12 @@ public sealed unsafe class SceneRenderer : IDisposable
             System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_transparent).Sort(FarFirst);
             Rlgl.DisableDepthMask();
             foreach (var t in _transparent)
-                if (DrawOne(t.mesh, t.material, t.renderer.transform.localToWorldMatrix, false, ref stats))
+            {
+                if (t.set != null)
+                    stats.transparent += DrawSet(t.set, t.far, t.material, t.set.transform.localToWorldMatrix, false, ref stats);
+                else if (DrawOne(t.mesh!, t.material, t.renderer!.transform.localToWorldMatrix, false, ref stats))
                     stats.transparent++;
+            }
             Rlgl.EnableDepthMask();
             _transparent.Clear();
         }
@@ -367,8 +428,8 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         if (_frame % EvictEvery == 0)
             EvictUnused(renderers);
-        stats.uploads = _meshes.TakeUploads();
-        stats.gpuMeshes = _meshes.Count;
+        stats.uploads = _meshes.TakeUploads() + _instances.TakeUploads();
+        stats.gpuMeshes = _meshes.Count + _instances.Count;
         stats.gpuTextures = _textures.Count;
         Stats = stats;
     }
@@ -388,16 +449,21 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>What becomes of a renderer whose mesh's bounding sphere is
     /// (<paramref name="center"/>, <paramref name="radius"/>); <paramref name="nearest"/> is the
     /// sphere's distance from the camera.</summary>
-    internal static Submit Decide(in Frustum frustum, Vector3 camPos, Vector3 center, float radius, float fogEnd, MeshRenderer r, out float nearest)
+    internal static Submit Decide(in Frustum frustum, Vector3 camPos, Vector3 center, float radius, float fogEnd, MeshRenderer r, out float nearest) =>
+        Decide(frustum, camPos, center, radius, fogEnd, r.sharedMaterial, r.farMesh != null ? r.detailDistance : float.PositiveInfinity, out nearest);
+
+    /// <summary>The same for anything drawn with <paramref name="material"/> that has a far
+    /// version from <paramref name="farFrom"/> on (infinity: none).</summary>
+    internal static Submit Decide(in Frustum frustum, Vector3 camPos, Vector3 center, float radius, float fogEnd, Material? material, float farFrom, out float nearest)
     {
         // Unfogged surfaces (landmarks meant to be seen above the fog) are never culled by
         // the fog's end, drawn as flat fog or swapped for a far version, however far.
-        nearest = (r.sharedMaterial?.fog ?? 1f) < 1f ? 0f : MathF.Max(0, Vector3.Distance(center, camPos) - radius);
+        nearest = (material?.fog ?? 1f) < 1f ? 0f : MathF.Max(0, Vector3.Distance(center, camPos) - radius);
         if (!frustum.Intersects(center, radius))
             return Submit.Culled;
         if (nearest >= fogEnd)
             return Submit.FogCulled;
-        return r.farMesh != null && nearest >= r.detailDistance ? Submit.Far : Submit.Full;
+        return nearest >= farFrom ? Submit.Far : Submit.Full;
     }
 
     private void EvictUnused(List<MeshRenderer> renderers)
@@ -411,9 +477,23 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (r.sharedMaterial?.mainTexture is Texture t)
                 _texturesInUse.Add(t);
         }
+        foreach (var set in RenderRegistry.Of(_engine).instanced)
+        {
+            _setsInUse.Add(set);
+            foreach (var g in set.Groups)
+            {
+                _meshesInUse.Add(g.mesh);
+                if (g.far != null)
+                    _meshesInUse.Add(g.far);
+            }
+            if (set.sharedMaterial?.mainTexture is Texture t)
+                _texturesInUse.Add(t);
+        }
         _meshes.Evict(_meshesInUse);
+        _instances.Evict(_meshesInUse, _setsInUse);
         _textures.Evict(_texturesInUse);
         _meshesInUse.Clear();
+        _setsInUse.Clear();
         _texturesInUse.Clear();
     }
 
@@ -425,6 +505,16 @@ public sealed unsafe class SceneRenderer : IDisposable
         _rlMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = material.mainTexture != null
             ? _textures.Get(material.mainTexture)
             : _white;
+        ref readonly var program = ref Prepare(material, fogged, instanced: false);
+        _rlMaterial.Shader = program.shader;
+        Raylib.DrawMesh(gpu, _rlMaterial, Matrix4x4.Transpose(world));
+        Capture?.Add(new DrawnMesh(mesh, material, world));
+        return true;
+    }
+
+    /// <summary>Chooses the program for <paramref name="material"/> and sets its per-draw values.</summary>
+    private ref readonly LitProgram Prepare(Material material, bool fogged, bool instanced)
+    {
         var d = _draw;
         Put(d, 0, material.color);
         Put(d, 4, new Vector4(material.emission, material.shader == ShaderKind.Unlit ? 1f : 0f));
@@ -433,18 +523,54 @@ public sealed unsafe class SceneRenderer : IDisposable
         d[12] = dissolve;
         d[13] = Math.Clamp(material.fog, 0f, 1f);
         // Dissolving pixels are cut out, so those meshes keep the program that can discard.
-        ref readonly var program = ref dissolve > 0 ? ref Dissolving() : ref fogged ? ref Fogged() : ref Lit();
+        var index = (dissolve > 0 ? DissolvingIndex : fogged ? FoggedIndex : LitIndex) + (instanced ? InstancedIndex : 0);
+        ref readonly var program = ref Program(index);
         if (_sceneDirty)
         {
             UploadScene();
             _sceneDirty = false;
         }
-        _rlMaterial.Shader = program.shader;
         Raylib.SetShaderValueV(program.shader, program.draw, d.AsSpan(), ShaderUniformDataType.Vec4, ShaderSources.DrawVectors);
         SetCulling(!material.doubleSided);
-        Raylib.DrawMesh(gpu, _rlMaterial, Matrix4x4.Transpose(world));
-        Capture?.Add(new DrawnMesh(mesh, material, world));
-        return true;
+        return ref program;
+    }
+
+    /// <summary>Draws every group of <paramref name="set"/> with one instanced draw each, at
+    /// full or far detail; returns the draws made.</summary>
+    private int DrawSet(InstancedMeshRenderer set, bool far, Material material, in Matrix4x4 world, bool fogged, ref RenderStats stats)
+    {
+        var buffer = _instances.BufferOf(set);
+        if (buffer == 0)
+            return 0;
+        var texture = material.mainTexture != null ? _textures.Get(material.mainTexture) : _white;
+        ref readonly var program = ref Prepare(material, fogged, instanced: true);
+        Rlgl.EnableShader(program.shader.Id);
+        Rlgl.SetUniformMatrix(program.mvp, Matrix4x4.Transpose(world * _viewProjection));
+        Rlgl.SetUniformMatrix(program.model, Matrix4x4.Transpose(world));
+        // GLSL's normal matrix is the inverse transpose of its model matrix, which is ours
+        // transposed: so it is our inverse, as it stands.
+        Rlgl.SetUniformMatrix(program.normal, Matrix4x4.Invert(world, out var inverse) ? inverse : Matrix4x4.Identity);
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.EnableTexture(texture.Id);
+        var draws = 0;
+        var instances = Capture != null ? set.InstanceMemory : default;
+        foreach (ref readonly var g in set.Groups)
+        {
+            var mesh = far ? g.far ?? g.mesh : g.mesh;
+            if (!_instances.TryGetMesh(mesh, out var gpu))
+                continue;
+            Rlgl.EnableVertexArray(gpu.vao);
+            GpuInstanceCache.PointInstances(buffer, g.first);
+            Rlgl.DrawVertexArrayElementsInstanced(0, gpu.indexCount, null, g.count);
+            stats.trianglesSubmitted += (long)mesh.TriangleCount * g.count;
+            draws++;
+            Capture?.Add(new DrawnMesh(mesh, material, world, instances.Slice(g.first, g.count)));
+        }
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableVertexBuffer();
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
+        return draws;
     }
 
     private void SetCulling(bool on)
@@ -478,11 +604,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     private void UploadScene()
     {
         var d = _scene.AsSpan();
-        Raylib.SetShaderValueV(_lit.shader, _lit.scene, d, ShaderUniformDataType.Vec4, ShaderSources.SceneVectors);
-        if (_dissolvingReady)
-            Raylib.SetShaderValueV(_dissolving.shader, _dissolving.scene, d, ShaderUniformDataType.Vec4, ShaderSources.SceneVectors);
-        if (_foggedReady)
-            Raylib.SetShaderValueV(_fogged.shader, _fogged.scene, d, ShaderUniformDataType.Vec4, ShaderSources.SceneVectors);
+        for (var i = 0; i < _programs.Length; i++)
+            if (_programReady[i])
+                Raylib.SetShaderValueV(_programs[i].shader, _programs[i].scene, d, ShaderUniformDataType.Vec4, ShaderSources.SceneVectors);
     }
 
     private static Light? FirstLight(RenderRegistry registry)
@@ -521,6 +645,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             return;
         _disposed = true;
         _meshes.Dispose();
+        _instances.Dispose();
         _textures.Dispose();
         _sky?.Dispose();
         _targets.Dispose();
@@ -529,12 +654,11 @@ public sealed unsafe class SceneRenderer : IDisposable
         _pictures[1]?.Dispose();
         _rlMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = _white;
         // Unloading the material also unloads its shader (the default one is left alone).
-        if (_litReady)
-            _rlMaterial.Shader = _lit.shader;
+        if (_programReady[LitIndex])
+            _rlMaterial.Shader = _programs[LitIndex].shader;
         Raylib.UnloadMaterial(_rlMaterial);
-        if (_dissolvingReady)
-            Raylib.UnloadShader(_dissolving.shader);
-        if (_foggedReady)
-            Raylib.UnloadShader(_fogged.shader);
+        for (var i = LitIndex + 1; i < _programs.Length; i++)
+            if (_programReady[i])
+                Raylib.UnloadShader(_programs[i].shader);
     }
 }

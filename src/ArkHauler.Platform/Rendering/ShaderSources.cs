@@ -159,6 +159,56 @@ internal static class ShaderSources
         }
         """;
 
+    /// <summary>The lit programs' vertex stage for instanced sets: each copy's matrix (local to
+    /// the set's object) and tint come as attributes, one per instance. Copies stand scaled
+    /// evenly and turned, so their matrix turns normals as its inverse transpose would.</summary>
+    public const string InstancedVertex = """
+        #version 330
+        layout(location = 0) in vec3 vertexPosition;
+        layout(location = 1) in vec2 vertexTexCoord;
+        layout(location = 2) in vec3 vertexNormal;
+        layout(location = 3) in vec4 vertexColor;
+        layout(location = 9) in mat4 instanceMatrix;
+        layout(location = 13) in vec4 instanceTint;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform vec4 draw[4];
+        out vec3 fragWorld;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        out vec2 fragUV;
+        void main()
+        {
+            vec4 local = instanceMatrix * vec4(vertexPosition, 1.0);
+            fragWorld = (matModel * local).xyz;
+            fragNormal = mat3(matNormal) * (mat3(instanceMatrix) * vertexNormal);
+            fragColor = vertexColor * instanceTint;
+            fragUV = vertexTexCoord * draw[2].zw + draw[2].xy;
+            gl_Position = mvp * local;
+        }
+        """;
+
+    /// <summary>The fogged program's vertex stage for instanced sets.</summary>
+    public const string InstancedFoggedVertex = """
+        #version 330
+        layout(location = 0) in vec3 vertexPosition;
+        layout(location = 1) in vec2 vertexTexCoord;
+        layout(location = 3) in vec4 vertexColor;
+        layout(location = 9) in mat4 instanceMatrix;
+        layout(location = 13) in vec4 instanceTint;
+        uniform mat4 mvp;
+        uniform vec4 draw[4];
+        out vec2 fragUV;
+        out float fragAlpha;
+        void main()
+        {
+            fragUV = vertexTexCoord * draw[2].zw + draw[2].xy;
+            fragAlpha = vertexColor.a * instanceTint.a;
+            gl_Position = mvp * (instanceMatrix * vec4(vertexPosition, 1.0));
+        }
+        """;
+
     /// <summary>The sky's quad covers the screen at the far end of the depth range, so drawn after
     /// the opaque meshes it only shades the pixels they left uncovered.</summary>
     public const string SkyVertex = """

@@ -5,8 +5,9 @@ namespace ArkHauler.world;
 /// <summary>
 /// Builds the complete scenery a level sits in, in the style of its environment: shaped and
 /// coloured ground, the road with markings and rails, ramps, trees, rocks and bushes, the
-/// level's buildings, pens at the destinations, water, and the sun. Static props are merged into
-/// one mesh per ground chunk, so a level costs a few dozen draw calls.
+/// level's buildings, pens at the destinations, water, and the sun. Parts built in place are
+/// merged into one mesh per square; trees, rocks, bushes and buildings are drawn as instances of
+/// the few meshes they share, one draw per mesh and square.
 /// </summary>
 public static class EnvironmentBuilder
 {
@@ -63,8 +64,8 @@ public static class EnvironmentBuilder
         }
         var rails = new ChunkedMeshes(terrain, "barriers");
         RoadBuilder.Barriers(level, terrain, theme, scenery.solids, rails);
-        foreach (var (m, _) in rails.Build())
-            Add(roads, m.name, m, material);
+        foreach (var square in rails.Build())
+            AddSquare(roads, square, material);
         Add(roads, "start-line", RoadBuilder.StartLine(level, terrain), material);
         for (var i = 0; i < level.ramps.Count; i++)
         {
@@ -81,14 +82,10 @@ public static class EnvironmentBuilder
         StartGantry(level, terrain, props);
         RoadBuilder.Ends(level, terrain, props, scenery.solids);
         var propRoot = Child(root, "props");
-        foreach (var (m, _) in props.Build())
-            Add(propRoot, m.name, m, material);
-        foreach (var (m, far) in scatter.Build())
-        {
-            var r = Add(propRoot, m.name, m, material).GetComponent<MeshRenderer>()!;
-            r.farMesh = far;
-            r.detailDistance = FarDetailFrom;
-        }
+        foreach (var square in props.Build())
+            AddSquare(propRoot, square, material);
+        foreach (var square in scatter.Build())
+            AddSquare(propRoot, square, material, FarDetailFrom);
 
         AddWater(level, theme, terrain, root, scenery);
 
@@ -105,6 +102,27 @@ public static class EnvironmentBuilder
     {
         var go = new GameObject(name);
         go.transform.SetParent(parent.transform, false);
+        return go;
+    }
+
+    /// <summary>A square's piece: its merged parts as one mesh, its placed models as instances
+    /// (drawn in their far versions from <paramref name="farFrom"/> on).</summary>
+    private static GameObject AddSquare(GameObject parent, ChunkedMeshes.Square square, Material material, float farFrom = float.PositiveInfinity)
+    {
+        var go = Child(parent, square.name);
+        if (square.built != null)
+        {
+            var r = go.AddComponent<MeshRenderer>();
+            r.mesh = square.built;
+            r.sharedMaterial = material;
+        }
+        if (square.placed.Count > 0)
+        {
+            var set = go.AddComponent<InstancedMeshRenderer>();
+            set.SetInstances(square.placed);
+            set.sharedMaterial = material;
+            set.detailDistance = farFrom;
+        }
         return go;
     }
 
@@ -377,9 +395,9 @@ public static class EnvironmentBuilder
                 }
             }
             var material = terrain.waterFrozen ? new Material($"ice-{theme.env}") : transparent;
-            foreach (var (m, _) in lakes.Build())
+            foreach (var square in lakes.Build())
             {
-                var go = Add(water, m.name, m, material);
+                var go = AddSquare(water, square, material);
                 if (terrain.waterFrozen)
                 {
                     // Frozen lakes carry the truck like the ground does.

@@ -38,6 +38,7 @@ public sealed class Scenery
     /// <summary>Fills the scene's fog, sky and ambient light for this environment.</summary>
     public void ApplySettings(SceneSettings settings) => theme.Apply(settings);
 
-    /// <summary>Draw calls the scenery costs: one per mesh renderer.</summary>
-    public int RendererCount => root.GetComponentsInChildren<MeshRenderer>(true).Length;
+    /// <summary>Draw calls the scenery costs at most: one per mesh renderer, one per mesh of each instanced set.</summary>
+    public int RendererCount => root.GetComponentsInChildren<MeshRenderer>(true).Length
+        + root.GetComponentsInChildren<InstancedMeshRenderer>(true).Sum(s => s.Groups.Length);
 }

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace ArkHauler.Tests.level;
 
 /// <summary>What stands in for scenery far from the camera: the outline of the hills past the
-/// fog, the merged squares of props and their cheaper far versions.</summary>
+/// fog, the squares of props and their cheaper far versions.</summary>
 public sealed class DistantSceneryTests
 {
     /// <summary>Flat ground at 0 over 512 x 512 m, all chunks built.</summary>
@@ -44,7 +44,7 @@ public sealed class DistantSceneryTests
     }
 
     [Fact]
-    public void Placed_models_merge_per_square_with_their_far_versions_at_the_same_places()
+    public void Placed_models_are_kept_per_square_with_their_far_versions_and_stand_where_building_them_in_place_puts_them()
     {
         var terrain = Flat();
         var near = new MeshBuilder().Box(new Vector3(0, 0.5f, 0), Vector3.One, new Vector4(0.5f, 1, 1, 1)).Build("near");
@@ -59,25 +59,43 @@ public sealed class DistantSceneryTests
         var built = squares.Build().ToList();
 
         Assert.Equal(2, built.Count);
-        var (first, firstFar) = built[0];
-        Assert.Equal(near.VertexCount * 2, first.VertexCount);
-        Assert.Equal(near.TriangleCount * 2, first.TriangleCount);
-        Assert.Equal(far.VertexCount * 2, firstFar!.VertexCount);
-        Assert.Null(first.uv);
-        // The same result as building the models in place one by one.
+        Assert.Equal([2, 1], built.Select(b => b.placed.Count));
+        Assert.All(built, b => Assert.Null(b.built));
+        Assert.All(built.SelectMany(b => b.placed), p => Assert.Same(far, p.far));
+        // Drawn as instances, the first copy's vertices, normals and colours come out as
+        // building the model in place gives them.
+        var (mesh, _, copy) = built[0].placed[0];
+        Assert.Same(near, mesh);
         var reference = new MeshBuilder()
             .WithTransform(Matrix4x4.CreateScale(2) * Matrix4x4.CreateRotationY(MathF.PI / 2) * Matrix4x4.CreateTranslation(10, 0, 10))
             .Append(near, tint)
             .Build();
         for (var i = 0; i < near.VertexCount; i++)
         {
-            Assert.True(Vector3.Distance(reference.vertices[i], first.vertices[i]) < 1e-4f);
-            Assert.True(Vector3.Distance(reference.normals[i], first.normals[i]) < 1e-4f);
-            Assert.Equal(reference.colors![i], first.colors![i]);
+            Assert.True(Vector3.Distance(reference.vertices[i], Vector3.Transform(near.vertices[i], copy.transform)) < 1e-4f);
+            // The instanced program turns normals by the copy's matrix and normalizes them.
+            Assert.True(Vector3.Distance(reference.normals[i], Vector3.Normalize(Vector3.TransformNormal(near.normals[i], copy.transform))) < 1e-4f);
+            Assert.Equal(reference.colors![i], near.colors![i] * copy.tint);
         }
-        Assert.All(first.triangles, t => Assert.InRange(t, 0, first.VertexCount - 1));
+        Assert.Equal(Vector4.One, built[0].placed[1].instance.tint);
         // Parts built in place have no far version to go with them.
         Assert.Throws<InvalidOperationException>(() => squares.For(Vector3.Zero, 10));
+    }
+
+    [Fact]
+    public void Parts_built_in_place_stay_merged_beside_the_placed_models_of_their_square()
+    {
+        var terrain = Flat();
+        var model = new MeshBuilder().Box(new Vector3(0, 0.5f, 0), Vector3.One, Vector4.One).Build("model");
+        var squares = new ChunkedMeshes(terrain, "props");
+        squares.For(new Vector3(3, 0, 3), 24).Box(new Vector3(3, 0.5f, 3), Vector3.One, Vector4.One);
+        squares.Place(model, new Vector3(5, 0, 5), 0, 1, far: model);
+
+        var square = Assert.Single(squares.Build());
+
+        Assert.Equal(24, square.built!.VertexCount);
+        // Without far versions kept, none is named.
+        Assert.Equal((model, (Mesh?)null), (square.placed[0].mesh, square.placed[0].far));
     }
 
     [Theory]

@@ -43,6 +43,37 @@ public sealed class SceneryTests : GameTest
             var size = piece.mesh!.boundsSize;
             Assert.True(MathF.Max(size.X, size.Z) <= 80f, $"{piece.mesh.name} spans {size.X:0} x {size.Z:0} m");
         }
+        foreach (var set in scenery.root.GetComponentsInChildren<InstancedMeshRenderer>(true))
+        {
+            var (min, max) = set.LocalBounds;
+            Assert.True(MathF.Max(max.X - min.X, max.Z - min.Z) <= 80f, $"{set.gameObject.name} spans {max.X - min.X:0} x {max.Z - min.Z:0} m");
+        }
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(20)]
+    public void Scattered_models_are_kept_as_placements_of_a_few_shared_meshes(int levelNo)
+    {
+        var scenery = EnvironmentBuilder.Build(LevelFile.Load(levelNo));
+        var sets = scenery.root.GetComponentsInChildren<InstancedMeshRenderer>(true);
+        var scatter = sets.Where(s => s.gameObject.name.StartsWith("scatter-", StringComparison.Ordinal)).ToList();
+        Assert.NotEmpty(scatter);
+        // Nothing of the scatter is merged, and nothing only drawing needs is worked out while
+        // building (a headless game never asks for it).
+        Assert.DoesNotContain(scenery.root.GetComponentsInChildren<MeshRenderer>(true), r => r.gameObject.name.StartsWith("scatter-", StringComparison.Ordinal));
+        Assert.All(sets, s => Assert.False(s.BoundsKnown));
+        Assert.All(scatter, s => Assert.Equal(EnvironmentBuilder.FarDetailFrom, s.detailDistance));
+
+        var shared = sets.SelectMany(s => s.Groups.ToArray()).SelectMany(g => new[] { g.mesh, g.far }).OfType<Mesh>().Distinct().ToList();
+        long copiedVertices = sets.Sum(s => s.Groups.ToArray().Sum(g => (long)g.count * (g.mesh.VertexCount + (g.far ?? g.mesh).VertexCount)));
+        var sharedVertices = shared.Sum(m => (long)m.VertexCount);
+        // A level's scatter is a few dozen meshes (kinds x variants, near and far) placed
+        // thousands of times: merged copies held tens of times the vertices.
+        Assert.InRange(shared.Count, 8, 80);
+        Assert.True(sharedVertices * 20 < copiedVertices, $"{sharedVertices} shared vertices stand for {copiedVertices} placed ones");
+        // Trees and bushes have cheaper far versions.
+        Assert.Contains(scatter, s => s.TriangleCount(far: true) < s.TriangleCount() * 0.8);
     }
 
     [Theory]
