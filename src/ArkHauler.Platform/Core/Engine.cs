@@ -703,6 +703,7 @@ public sealed partial class Engine
             if (!root.IsDestroyed && root.transform.parent == null && root.IsLive)
                 Activate(root);
         SceneLoaded?.Invoke(scene);
+        Scenes.CollectBuildGarbage();
     }
 
     // ---- finding ----

@@ -67,6 +67,22 @@ public sealed class SceneManager
 
     internal SceneManager(Engine engine) => _engine = engine;
 
+    /// <summary>When set (the game sets it; tests leave it off, a collection stops every thread),
+    /// loading collects what building left behind and gives the memory back: after a scene is
+    /// switched to, and where a builder calls <see cref="CollectBuildGarbage"/>. Building a level
+    /// leaves more garbage than it keeps, and the collector would otherwise hold on to the room.</summary>
+    public bool CompactAfterLoad { get; set; }
+
+    /// <summary>With <see cref="CompactAfterLoad"/>: a full, compacting collection now, for a
+    /// builder between large steps whose arrays are done with.</summary>
+    public void CollectBuildGarbage()
+    {
+        if (!CompactAfterLoad)
+            return;
+        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+    }
+
     public void Register(string name, SceneBuild build) => _builders[name] = build;
 
     public void Register(string name, Action<SceneBuilder> build) => _builders[name] = b =>

@@ -22,6 +22,9 @@ public sealed class LevelScenery : Component
             return;
         var built = EnvironmentBuilder.Build(level);
         scenery = built;
+        // The builders' lists and the terrain's working grids are done with: gone before the
+        // ground's collision and the rest of the level are made.
+        Engine.Scenes.CollectBuildGarbage();
 
         var ground = new GameObject("Ground") { tag = Tags.Ground, layer = GameLayers.Ground };
         foreach (var go in built.groundObjects.Concat(built.roadObjects).Concat(built.rampObjects))
