@@ -73,11 +73,14 @@ public sealed class SceneManager
     /// leaves more garbage than it keeps, and the collector would otherwise hold on to the room.</summary>
     public bool CompactAfterLoad { get; set; }
 
+    private const long CollectAbove = 96L << 20;
+
     /// <summary>With <see cref="CompactAfterLoad"/>: a full, compacting collection now, for a
     /// builder between large steps whose arrays are done with.</summary>
     public void CollectBuildGarbage()
     {
-        if (!CompactAfterLoad)
+        // A small heap (the title's first frame) is not worth a stop of every thread.
+        if (!CompactAfterLoad || GC.GetGCMemoryInfo().TotalCommittedBytes < CollectAbove)
             return;
         System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
