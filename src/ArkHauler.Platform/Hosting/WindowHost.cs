@@ -81,7 +81,25 @@ public sealed partial class WindowHost : IDisposable
         _engine.App.Clipboard = new WindowClipboard(_engine.App.Clipboard);
         _clicks = QuickClicks.Open(_log);
         _engine.Draw = DrawFrame;
+        if (_options.CollectAfterSceneLoad)
+            _engine.SceneLoaded += CollectAfterLoad;
         return true;
+    }
+
+    private const long SmallHeapBytes = 64L << 20;
+
+    /// <summary>Building a level leaves its scratch work and the scene before it behind as
+    /// garbage, and the collector keeps the memory it freed for later (the busiest level kept about
+    /// 100 MB more resident than it needed while it was played). One full collection, compacting and giving the
+    /// memory back, in the frame the scene changes, which is long anyway.</summary>
+    private void CollectAfterLoad(Scene scene)
+    {
+        // A small heap (the title screen at start-up) is not worth the pause.
+        if (GC.GetGCMemoryInfo().TotalCommittedBytes < SmallHeapBytes)
+            return;
+        var started = Stopwatch.GetTimestamp();
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        _log.LogDebug("Collected after loading {Scene} in {Ms:0} ms", scene.name, Stopwatch.GetElapsedTime(started).TotalMilliseconds);
     }
 
     private AudioSystem OpenAudio()
@@ -216,6 +234,7 @@ public sealed partial class WindowHost : IDisposable
         _open = false;
         if (_engine.Draw == DrawFrame)
             _engine.Draw = null;
+        _engine.SceneLoaded -= CollectAfterLoad;
         SavePlacement();
         _renderer?.Dispose();
         _renderer = null;
