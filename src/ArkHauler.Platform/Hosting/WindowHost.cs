@@ -20,6 +20,7 @@ public sealed partial class WindowHost : IDisposable
     private SceneRenderer? _renderer;
     private AudioSystem? _audio;
     private QuickClicks? _clicks;
+    private MemoryRelief? _relief;
     private int _frames;
     private double _frameStart;
     private double _lastDrawEnd;
@@ -82,25 +83,18 @@ public sealed partial class WindowHost : IDisposable
         _clicks = QuickClicks.Open(_log);
         _engine.Draw = DrawFrame;
         if (_options.CollectAfterSceneLoad)
+        {
+            _relief = new MemoryRelief(_log);
+            _engine.SetService(_relief);
             _engine.SceneLoaded += CollectAfterLoad;
+        }
         return true;
     }
 
-    private const long SmallHeapBytes = 64L << 20;
-
     /// <summary>Building a level leaves its scratch work and the scene before it behind as
-    /// garbage, and the collector keeps the memory it freed for later (the busiest level kept about
-    /// 100 MB more resident than it needed while it was played). One full collection, compacting and giving the
-    /// memory back, in the frame the scene changes, which is long anyway.</summary>
-    private void CollectAfterLoad(Scene scene)
-    {
-        // A small heap (the title screen at start-up) is not worth the pause.
-        if (GC.GetGCMemoryInfo().TotalCommittedBytes < SmallHeapBytes)
-            return;
-        var started = Stopwatch.GetTimestamp();
-        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
-        _log.LogDebug("Collected after loading {Scene} in {Ms:0} ms", scene.name, Stopwatch.GetElapsedTime(started).TotalMilliseconds);
-    }
+    /// garbage (see <see cref="MemoryRelief"/>): given back in the frame the scene changes, which
+    /// is long anyway.</summary>
+    private void CollectAfterLoad(Scene scene) => _relief?.AfterScratch("loading " + scene.name);
 
     private AudioSystem OpenAudio()
     {
@@ -235,6 +229,8 @@ public sealed partial class WindowHost : IDisposable
         if (_engine.Draw == DrawFrame)
             _engine.Draw = null;
         _engine.SceneLoaded -= CollectAfterLoad;
+        if (_relief != null)
+            _relief.Enabled = false;
         SavePlacement();
         _renderer?.Dispose();
         _renderer = null;

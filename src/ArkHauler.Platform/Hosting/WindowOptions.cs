@@ -29,8 +29,8 @@ public sealed class WindowOptions
     /// every interface quad every frame (comparisons and troubleshooting).</summary>
     public bool KeepInterfacePicture { get; init; } = true;
 
-    /// <summary>After each scene change, collect the garbage once and give the freed memory
-    /// back (see <see cref="WindowHost"/>); off keeps the collector's own pace.</summary>
+    /// <summary>Give memory back after each scene change and other big one-off work (a
+    /// <see cref="MemoryRelief"/> on the engine); off keeps the collector's own pace.</summary>
     public bool CollectAfterSceneLoad { get; init; } = true;
 
     /// <summary>Try to open the audio device (otherwise audio stays silent).</summary>
