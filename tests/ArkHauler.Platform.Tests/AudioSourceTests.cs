@@ -62,6 +62,34 @@ public sealed class AudioSourceTests : IDisposable
     }
 
     [Fact]
+    public void A_sound_after_an_ended_one_belongs_only_to_its_own_source_and_allocates_nothing()
+    {
+        var first = Source();
+        var second = Source();
+        var shortClip = Clip(0.25f);
+        first.PlayOneShot(shortClip);
+        _host.RunFrames(30);
+        Assert.False(first.isPlaying);
+
+        // Warm: the voice that ended is the one the next sound gets.
+        second.PlayOneShot(shortClip);
+        _host.RunFrames(30);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        second.PlayOneShot(shortClip);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, allocated);
+
+        first.Stop();
+        Assert.True(second.isPlaying);
+        Assert.False(first.isPlaying);
+        _host.RunFrames(14);
+        Assert.True(second.isPlaying);
+        Assert.Equal(1, AudioSystem.Of(_host.Engine).ActiveVoiceCount);
+        _host.Frame();
+        Assert.False(second.isPlaying);
+    }
+
+    [Fact]
     public void A_looping_clip_wraps_and_plays_until_stopped()
     {
         var s = Source();

@@ -81,11 +81,14 @@ public static partial class GameBench
     }
 
     /// <summary>The whole level, from the truck's release to the result panel, as fast as the
-    /// simulation goes; bytes allocated are counted on the frames the truck is being driven.</summary>
+    /// simulation goes. Bytes allocated are counted on the frames the truck is driven through
+    /// (driving when the frame starts and when it ends); a frame in which it arrives at a
+    /// destination (the animals come out, the cameras change) is counted on its own, and the rest
+    /// (parked, loading, the result) apart.</summary>
     private static void MeasureHeadless(int level, int runs, AllocationSampler? sampler)
     {
         var rates = new List<double>();
-        long drivingBytes = 0, drivingFrames = 0, cleanFrames = 0, otherBytes = 0, otherFrames = 0;
+        long drivingBytes = 0, drivingFrames = 0, cleanFrames = 0, otherBytes = 0, otherFrames = 0, arrivalBytes = 0, arrivals = 0;
         var sw = new Stopwatch();
         for (var r = 0; r < runs; r++)
         {
@@ -95,27 +98,34 @@ public static partial class GameBench
             var pilot = GameSession.Start(engine, level, silent);
             GameSession.RunToRelease(engine, host.FrameStep);
             var frames = 0;
+            var driving = GameSession.Driving(engine);
             sw.Restart();
             while (!pilot.finished && frames < HeadlessFrameLimit)
             {
-                var driving = GameSession.Driving(engine);
                 if (sampler != null)
                     sampler.Recording = driving;
                 var before = GC.GetAllocatedBytesForCurrentThread();
                 host.Frame();
                 var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-                if (driving)
+                var drivingAfter = GameSession.Driving(engine);
+                if (driving && drivingAfter)
                 {
                     drivingBytes += bytes;
                     drivingFrames++;
                     if (bytes == 0)
                         cleanFrames++;
                 }
+                else if (driving)
+                {
+                    arrivalBytes += bytes;
+                    arrivals++;
+                }
                 else
                 {
                     otherBytes += bytes;
                     otherFrames++;
                 }
+                driving = drivingAfter;
                 frames++;
             }
             sw.Stop();
@@ -138,6 +148,8 @@ public static partial class GameBench
         Print("game_headless_frames_per_s", Stats.Median(rates), "frames/s", "F0");
         Print("game_headless_alloc_per_frame", drivingBytes / (double)Math.Max(1, drivingFrames), "B", "F0");
         Print("game_headless_alloc_free_driving_frames", 100.0 * cleanFrames / Math.Max(1, drivingFrames), "%", "F1");
+        Print("game_headless_alloc_per_arrival", arrivalBytes / (double)Math.Max(1, arrivals), "B", "F0");
+        Print("game_headless_alloc_per_frame_with_arrivals", (drivingBytes + arrivalBytes) / (double)Math.Max(1, drivingFrames + arrivals), "B", "F0");
         Print("game_headless_alloc_per_frame_parked", otherBytes / (double)Math.Max(1, otherFrames), "B", "F0");
     }
 

@@ -150,6 +150,13 @@ public sealed class Animator : Component
         _restart = true;
     }
 
+    // A pop-up that first shows mid-drive would compile and bind in that frame.
+    public override void OnPrepare()
+    {
+        if (Compiled() is { } c)
+            _player ??= BindAll(c);
+    }
+
     public override void OnEnable()
     {
         if (Compiled() == null)

@@ -13,7 +13,7 @@ public sealed class AudioSource : Component
     private float _pitch = 1f;
     private bool _mute;
     private AudioVoice? _main;
-    private List<AudioVoice> _oneShots = new(2);
+    private List<AudioVoice> _oneShots = new(4);
 
     /// <summary>The main clip, played by <see cref="Play"/>.</summary>
     public AudioClip? clip;
@@ -204,6 +204,6 @@ public sealed class AudioSource : Component
     {
         // A copy is a new source: it plays nothing of the original's.
         _main = null;
-        _oneShots = new List<AudioVoice>(2);
+        _oneShots = new List<AudioVoice>(4);
     }
 }

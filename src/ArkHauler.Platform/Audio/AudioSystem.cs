@@ -25,6 +25,18 @@ public sealed class AudioSystem : IDisposable
     private long _mixedFrames;
     private WavRecorder? _recorder;
     private readonly List<AudioVoice> _voices = new(64);
+
+    // Ended voices, kept for the next sounds: a drive starts a one-shot every few seconds (gear
+    // changes, bumps, checkpoints) and none of them should cost an allocation.
+    private readonly Stack<AudioVoice> _spareVoices = MakeSpares(64);
+
+    private static Stack<AudioVoice> MakeSpares(int count)
+    {
+        var spares = new Stack<AudioVoice>(count * 2);
+        for (var i = 0; i < count; i++)
+            spares.Push(new AudioVoice());
+        return spares;
+    }
     private readonly List<AudioListener> _listeners = new(2);
     private float _masterVolume = 1f;
     private bool _warnedListeners;
@@ -112,7 +124,16 @@ public sealed class AudioSystem : IDisposable
 
     internal AudioVoice Start(AudioSource owner, AudioClip clip, bool loop, float volumeScale, bool oneShot, double offset)
     {
-        var v = new AudioVoice(owner, clip, loop, volumeScale, oneShot);
+        AudioVoice v;
+        if (_spareVoices.Count > 0)
+        {
+            v = _spareVoices.Pop();
+            v.Reset(owner, clip, loop, volumeScale, oneShot);
+        }
+        else
+        {
+            v = new AudioVoice(owner, clip, loop, volumeScale, oneShot);
+        }
         v.Seek(Now, offset);
         _voices.Add(v);
         Backend.VoiceStarted(owner, clip, volumeScale);
@@ -242,6 +263,7 @@ public sealed class AudioSystem : IDisposable
             _voices[i] = _voices[^1];
             _voices.RemoveAt(_voices.Count - 1);
             v.owner.OnVoiceEnded(v);
+            _spareVoices.Push(v);
         }
         Backend.Update();
     }

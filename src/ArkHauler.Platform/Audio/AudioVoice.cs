@@ -11,20 +11,37 @@ internal sealed class AudioVoice
     private double _position;
     private double _clock;
 
-    public AudioVoice(AudioSource owner, AudioClip clip, bool loop, float volumeScale, bool oneShot)
+    public AudioVoice(AudioSource owner, AudioClip clip, bool loop, float volumeScale, bool oneShot) =>
+        Reset(owner, clip, loop, volumeScale, oneShot);
+
+    /// <summary>A spare voice for the pool, made a real one by <see cref="Reset"/>.</summary>
+    public AudioVoice()
+    {
+    }
+
+    /// <summary>Makes an ended voice (back from the system's pool) a new one, as if just made.</summary>
+    public void Reset(AudioSource owner, AudioClip clip, bool loop, float volumeScale, bool oneShot)
     {
         this.owner = owner;
         this.clip = clip;
         this.loop = loop;
         this.volumeScale = volumeScale;
         this.oneShot = oneShot;
+        paused = false;
+        stopped = false;
+        cursor = 0;
+        lastLeft = 0;
+        lastRight = 0;
+        mixDone = false;
+        _position = 0;
+        _clock = 0;
     }
 
-    public readonly AudioSource owner;
-    public readonly AudioClip clip;
-    public readonly bool loop;
-    public readonly float volumeScale;
-    public readonly bool oneShot;
+    public AudioSource owner = null!;
+    public AudioClip clip = null!;
+    public bool loop;
+    public float volumeScale;
+    public bool oneShot;
     public bool paused;
     public bool stopped;
 

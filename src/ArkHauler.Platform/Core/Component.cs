@@ -68,6 +68,14 @@ public abstract class Component
     /// Components that keep private caches of template data rebuild them here.</summary>
     public virtual void OnCopied() { }
 
+    /// <summary>Called once, before Awake: as soon as the object belongs to a live hierarchy,
+    /// even while it is switched off (a pop-up built hidden with its scene). The place to make
+    /// what the first showing would otherwise make in its frame (compiled animations, bindings);
+    /// must not depend on Awake having run.</summary>
+    public virtual void OnPrepare() { }
+
+    internal bool prepared;
+
     // ---- conveniences that forward to the engine ----
     public T? GetComponent<T>() where T : class => gameObject.GetComponent<T>();
     public T[] GetComponents<T>() where T : class => gameObject.GetComponents<T>();
@@ -113,6 +121,7 @@ public abstract class Component
         c.stage = LifeStage.Constructed;
         c.started = false;
         c.enabledCalled = false;
+        c.prepared = false;
         c.IsDestroyed = false;
         return c;
     }

@@ -41,8 +41,8 @@ public sealed partial class Engine
     private readonly List<Component> _late = new(256);
     private List<Component> _pendingStart = new(256);
     private List<Component> _startBatch = new(256);
-    private readonly List<GameObject> _destroyQueue = new();
-    private readonly List<Component> _destroyComponentQueue = new();
+    private List<GameObject> _destroyQueue = new(), _destroyBatch = new();
+    private List<Component> _destroyComponentQueue = new(), _destroyComponentBatch = new();
     private readonly List<(GameObject obj, double due)> _timedDestroys = new();
     private bool _callbackListsDirty;
     private readonly Dictionary<Type, object> _services = new();
@@ -388,20 +388,21 @@ public sealed partial class Engine
 
     private void ApplyDestroys()
     {
+        // Destroying may queue more; each round works on the other list of a pair.
         while (_destroyComponentQueue.Count > 0)
         {
-            var batch = _destroyComponentQueue.ToArray();
-            _destroyComponentQueue.Clear();
-            foreach (var c in batch)
+            (_destroyComponentBatch, _destroyComponentQueue) = (_destroyComponentQueue, _destroyComponentBatch);
+            foreach (var c in _destroyComponentBatch)
                 DestroyComponentNow(c);
+            _destroyComponentBatch.Clear();
         }
         while (_destroyQueue.Count > 0)
         {
-            var batch = _destroyQueue.ToArray();
-            _destroyQueue.Clear();
-            foreach (var o in batch)
+            (_destroyBatch, _destroyQueue) = (_destroyQueue, _destroyBatch);
+            foreach (var o in _destroyBatch)
                 if (!o.IsDestroyed)
                     DestroyNow(o);
+            _destroyBatch.Clear();
         }
     }
 
@@ -453,13 +454,22 @@ public sealed partial class Engine
     {
         if (_callbackListsDirty)
         {
-            _update.RemoveAll(static c => c.IsDestroyed);
-            _fixed.RemoveAll(static c => c.IsDestroyed);
-            _late.RemoveAll(static c => c.IsDestroyed);
+            RemoveDestroyed(_update);
+            RemoveDestroyed(_fixed);
+            RemoveDestroyed(_late);
             _callbackListsDirty = false;
         }
         ActiveScene?.Compact();
         KeptScene.Compact();
+    }
+
+    private static void RemoveDestroyed(List<Component> list)
+    {
+        var kept = 0;
+        for (var i = 0; i < list.Count; i++)
+            if (!list[i].IsDestroyed)
+                list[kept++] = list[i];
+        list.RemoveRange(kept, list.Count - kept);
     }
 
     private void SafeCall(Component c, Action<Component> call, string what)
@@ -542,6 +552,7 @@ public sealed partial class Engine
     {
         if (live)
         {
+            PrepareTypes(go);
             Activate(go);
         }
         else
@@ -583,6 +594,29 @@ public sealed partial class Engine
         Release(children);
     }
 
+    /// <summary>Finds the callbacks and message methods of every component type under an object
+    /// that has become live, the parts still switched off included, and lets each component
+    /// prepare: what shows later (a pop-up, a panel) then finds its tables and bindings made
+    /// instead of making them in the frame it appears.</summary>
+    private void PrepareTypes(GameObject go)
+    {
+        var comps = go.components;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (c.prepared || c.IsDestroyed)
+                continue;
+            c.prepared = true;
+            var type = c.GetType();
+            CallbackInfo.For(type);
+            Messaging.Prepare(type);
+            SafeCall(c, static x => x.OnPrepare(), "OnPrepare");
+        }
+        var children = go.transform.children;
+        for (var i = 0; i < children.Count; i++)
+            PrepareTypes(children[i].gameObject);
+    }
+
     private void Deactivate(GameObject go)
     {
         var (children, n) = Snapshot(go.transform.children);
@@ -609,6 +643,11 @@ public sealed partial class Engine
         c.stage = LifeStage.Awake;
         c.flags = CallbackInfo.For(c.GetType());
         Messaging.Prepare(c.GetType());
+        if (!c.prepared)
+        {
+            c.prepared = true;
+            SafeCall(c, static x => x.OnPrepare(), "OnPrepare");
+        }
         SafeCall(c, static x => x.Awake(), "Awake");
     }
 
@@ -656,7 +695,11 @@ public sealed partial class Engine
         }
         Scenes.activeScene = scene;
         scene.IsLoaded = true;
-        foreach (var root in scene.objects.ToArray())
+        var roots = scene.objects.ToArray();
+        foreach (var root in roots)
+            if (!root.IsDestroyed && root.transform.parent == null)
+                PrepareTypes(root);
+        foreach (var root in roots)
             if (!root.IsDestroyed && root.transform.parent == null && root.IsLive)
                 Activate(root);
         SceneLoaded?.Invoke(scene);

@@ -39,10 +39,45 @@ public sealed class WaitWhile(Func<bool> condition)
 }
 
 /// <summary>A running timed routine. Yielding it from another routine waits for it to finish.</summary>
+/// <summary>The routines a routine waits on, innermost on top. Most never nest, so the first
+/// needs no collection: starting a routine then costs only its handle.</summary>
+internal struct RoutineStack
+{
+    private IEnumerator? _bottom;
+    private Stack<IEnumerator>? _above;
+
+    public readonly int Count => _bottom == null ? 0 : 1 + (_above?.Count ?? 0);
+
+    public void Push(IEnumerator routine)
+    {
+        if (_bottom == null)
+            _bottom = routine;
+        else
+            (_above ??= new Stack<IEnumerator>(2)).Push(routine);
+    }
+
+    public readonly IEnumerator Peek() =>
+        _above is { Count: > 0 } above ? above.Peek() : _bottom ?? throw new InvalidOperationException("no routine");
+
+    public void Pop()
+    {
+        if (_above is { Count: > 0 } above)
+            above.Pop();
+        else
+            _bottom = null;
+    }
+
+    public void Clear()
+    {
+        _bottom = null;
+        _above?.Clear();
+    }
+}
+
 public sealed class Coroutine
 {
     internal Component? owner;
-    internal readonly Stack<IEnumerator> stack = new(2);
+    internal RoutineStack stack;
     internal WaitKind wait;
     internal double waitUntil;
     internal object? waitObject;

@@ -41,7 +41,15 @@ public sealed class Scene
     {
         if (!needsCompaction)
             return;
-        objects.RemoveAll(o => o.IsDestroyed || o.scene != this);
+        // A loop rather than RemoveAll: the predicate would need this scene, a new closure each time.
+        var kept = 0;
+        for (var i = 0; i < objects.Count; i++)
+        {
+            var o = objects[i];
+            if (!o.IsDestroyed && o.scene == this)
+                objects[kept++] = o;
+        }
+        objects.RemoveRange(kept, objects.Count - kept);
         needsCompaction = false;
     }
 

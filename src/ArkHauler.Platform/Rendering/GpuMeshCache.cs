@@ -19,7 +19,7 @@ internal sealed unsafe class GpuMeshCache(ILogger logger) : IDisposable
     }
 
     private readonly Dictionary<Mesh, Entry> _entries = new(256);
-    private readonly List<Mesh> _stale = new();
+    private readonly List<Mesh> _stale = new(64);
 
     public int Count => _entries.Count;
 
@@ -170,7 +170,8 @@ internal sealed unsafe class GpuMeshCache(ILogger logger) : IDisposable
     /// replaced by code). Meshes of renderers that are merely out of view stay uploaded.</summary>
     public void Evict(HashSet<Mesh> inUse)
     {
-        foreach (var mesh in _entries.Keys)
+        // The dictionary itself, not its key view: the eviction pass allocates nothing.
+        foreach (var (mesh, _) in _entries)
             if (!inUse.Contains(mesh))
                 _stale.Add(mesh);
         foreach (var mesh in _stale)

@@ -14,7 +14,7 @@ internal sealed unsafe class GpuTextureCache : IDisposable
     }
 
     private readonly Dictionary<Texture, Entry> _entries = new(64);
-    private readonly List<Texture> _stale = new();
+    private readonly List<Texture> _stale = new(16);
 
     public int Count => _entries.Count;
 
@@ -66,7 +66,8 @@ internal sealed unsafe class GpuTextureCache : IDisposable
 
     public void Evict(HashSet<Texture> inUse)
     {
-        foreach (var texture in _entries.Keys)
+        // The dictionary itself, not its key view: the eviction pass allocates nothing.
+        foreach (var (texture, _) in _entries)
             if (!inUse.Contains(texture))
                 _stale.Add(texture);
         foreach (var texture in _stale)

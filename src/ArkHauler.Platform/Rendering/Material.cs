@@ -77,6 +77,18 @@ public sealed class Material
     public Material(Material other)
     {
         name = other.name;
+        CopyFrom(other);
+    }
+
+    /// <summary>Makes this material look like <paramref name="other"/>, keeping its own storage
+    /// (a renderer that follows another material's changes need not make a new one each time).</summary>
+    public void CopyFrom(Material other)
+    {
+        if (ReferenceEquals(other, this))
+            return;
+        _floats.Clear();
+        _colors.Clear();
+        name = other.name;
         color = other.color;
         emission = other.emission;
         mainTexture = other.mainTexture;

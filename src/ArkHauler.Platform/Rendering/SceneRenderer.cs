@@ -205,7 +205,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (camera.pictureRate > 0)
             scale = MathF.Min(scale, KeptPictureScale);
         var share = graphics?.ViewShare ?? 1f;
-        var clear = settings.skyGradient ? ToColor(settings.skyHorizon) : ToColor(camera.clearColor ?? settings.skyTop);
+        var clear = ToColor(ClearColour(settings, camera));
         Raylib.ClearBackground(clear);
         underlay?.Invoke();
         if (scale < 0.999f || camera.pictureRate > 0)
@@ -271,7 +271,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         var light = FirstLight(registry);
 
         var dof = DepthOfFieldPass.Of(camera);
-        if (dof != null && !_depthOfField.Begin(width, height, ToColor(settings.skyGradient ? settings.skyHorizon : camera.clearColor ?? settings.skyTop)))
+        if (dof != null && !_depthOfField.Begin(width, height, ToColor(ClearColour(settings, camera))))
             dof = null;
 
         Raylib.BeginMode3D(new Camera3D(camPos, camPos + camXf.forward, camXf.up, camera.fieldOfView, CameraProjection.Perspective));
@@ -501,6 +501,13 @@ public sealed unsafe class SceneRenderer : IDisposable
         d[at + 2] = v.Z;
         d[at + 3] = v.W;
     }
+
+    // Under a sky with a far outline the sky pass leaves what lies below the outline to the
+    // clear, which must then be the flat colour it would have painted there.
+    private static Vector4 ClearColour(SceneSettings s, Camera camera) =>
+        !s.skyGradient ? camera.clearColor ?? s.skyTop
+        : s.horizonOutline is { Length: > 0 } ? s.fogColor with { W = 1 }
+        : s.skyHorizon;
 
     internal static Color ToColor(Vector4 c) => new(
         (byte)(Math.Clamp(c.X, 0f, 1f) * 255f + 0.5f),

@@ -88,6 +88,17 @@ public sealed class RouteGuide : Component
 
     public static RouteGuide? Of(Engine engine) => engine.FindWithTag(Tags.Animal_Level)?.GetComponent<RouteGuide>();
 
+    public override void Start()
+    {
+        // Room for the longest route the level can ask for (the whole road at one point per
+        // spacing, with legs off it), so a far destination does not grow the lists mid-drive.
+        if (level == null)
+            return;
+        var most = (int)(level.road.path.Length / Spacing) + 256;
+        _points.Capacity = Math.Max(_points.Capacity, most);
+        _scratch.Capacity = Math.Max(_scratch.Capacity, most);
+    }
+
     public override void Update()
     {
         resetFade = MathF.Max(0, resetFade - Time.unscaledDeltaTime / ResetFadeSeconds);

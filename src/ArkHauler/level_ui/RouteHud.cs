@@ -53,6 +53,22 @@ public sealed class RouteHud : Component
     /// <summary>Bound to the reset button.</summary>
     public void reset_pressed() => Guide()?.ResetTruck();
 
+    public override void Start()
+    {
+        // The lines a winding route across the whole map can need, made before the drive.
+        if (mapLayer == null)
+            return;
+        var across = mapLayer.size.Length() * metresPerUnit / (2 * RouteGuide.Spacing);
+        var most = (int)MathF.Ceiling(2 * across) + 8;
+        mapSegments.Capacity = Math.Max(mapSegments.Capacity, most);
+        while (_segments.Count < most)
+        {
+            var img = Segment(mapLayer.transform);
+            img.gameObject.SetActive(false);
+            _segments.Add(img);
+        }
+    }
+
     public override void Update()
     {
         var guide = Guide();

@@ -21,6 +21,16 @@ public class Beam : Component
 
     public override void Start() => TakeMaterials();
 
+    // A destination's cages are made when the truck leaves the last one and beam in as it
+    // drives on: their own materials, with room for the dissolve amount, are made with them.
+    public override void OnPrepare()
+    {
+        TakeMaterials();
+        foreach (var m in EffectMaterials)
+            if (!m.HasProperty(Amount))
+                m.SetFloat(Amount, 0f);
+    }
+
     private void TakeMaterials()
     {
         if (EffectMaterials.Count > 0 || SourceRenderer == null)

@@ -20,6 +20,7 @@ public sealed class FadeNearCamera : Component
     private MeshRenderer[] _renderers = [];
     private Vector4[] _colours = [];
     private bool[] _transparent = [];
+    private Material[] _own = [];
     private float _alpha = 1f;
 
     /// <summary>How far faded the object is now (1 fully shown).</summary>
@@ -30,11 +31,14 @@ public sealed class FadeNearCamera : Component
         _renderers = GetComponentsInChildren<MeshRenderer>();
         _colours = new Vector4[_renderers.Length];
         _transparent = new bool[_renderers.Length];
+        _own = new Material[_renderers.Length];
         for (var i = 0; i < _renderers.Length; i++)
         {
             var m = _renderers[i].sharedMaterial;
             _colours[i] = m?.color ?? Vector4.One;
             _transparent[i] = m?.transparent ?? false;
+            // Each renderer's faded copy is made now, not in the frame the camera first drives under.
+            _own[i] = m == null ? new Material() : new Material(m);
         }
     }
 
@@ -56,8 +60,15 @@ public sealed class FadeNearCamera : Component
             var r = _renderers[i];
             if (r == null || r.IsDestroyed)
                 continue;
-            // The checkpoint's passed colour may have replaced the material meanwhile; keep its colour.
-            var m = r.material;
+            // The checkpoint's passed colour may have replaced the material meanwhile; keep its
+            // colour, copied into the same faded material.
+            var m = _own[i];
+            if (!ReferenceEquals(r.sharedMaterial, m))
+            {
+                if (r.sharedMaterial is { } now)
+                    m.CopyFrom(now);
+                r.material = m;
+            }
             if (_alpha >= 1f)
             {
                 m.transparent = _transparent[i];

@@ -17,6 +17,15 @@ public sealed class LifeCycleTests
         public override void OnDestroy() => log.Add(id + ".OnDestroy");
     }
 
+    private sealed class Preparing : Component
+    {
+        public List<string> log = new();
+        public override void OnPrepare() => log.Add("OnPrepare");
+        public override void Awake() => log.Add("Awake");
+        public override void OnEnable() => log.Add("OnEnable");
+        public override void OnDisable() => log.Add("OnDisable");
+    }
+
     private static (HeadlessHost host, List<string> log) NewWorld(Action<SceneBuilder, List<string>> build)
     {
         var host = new HeadlessHost();
@@ -43,6 +52,33 @@ public sealed class LifeCycleTests
         host.Engine.Destroy(host.Engine.Find("a"));
         host.Frame();
         Assert.Equal(["a.FixedUpdate", "a.Update", "a.LateUpdate", "a.OnDisable", "a.OnDestroy"], log);
+    }
+
+    [Fact]
+    public void Prepare_comes_once_before_awake_even_for_what_is_switched_off()
+    {
+        Preparing? popup = null;
+        var (host, _) = NewWorld((b, _) =>
+        {
+            var root = b.Create("root");
+            var hidden = b.Create("popup");
+            hidden.transform.SetParent(root.transform);
+            popup = hidden.AddComponent<Preparing>();
+            hidden.SetActive(false);
+        });
+        // The switched-off pop-up is prepared with its scene, not when it first shows.
+        Assert.Equal(["OnPrepare"], popup!.log);
+        host.Frame();
+        popup.gameObject.SetActive(true);
+        popup.gameObject.SetActive(false);
+        popup.gameObject.SetActive(true);
+        Assert.Equal(["OnPrepare", "Awake", "OnEnable", "OnDisable", "OnEnable"], popup.log);
+
+        // A copy is a new component, prepared before its own Awake; so is one added to a live object.
+        var copy = host.Engine.Instantiate(popup.gameObject).GetComponent<Preparing>()!;
+        Assert.Equal(["OnPrepare", "Awake", "OnEnable"], copy.log.TakeLast(3));
+        var added = host.Engine.CreateObject("added").AddComponent<Preparing>();
+        Assert.Equal(["OnPrepare", "Awake", "OnEnable"], added.log);
     }
 
     [Fact]

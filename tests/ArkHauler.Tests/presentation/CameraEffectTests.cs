@@ -120,4 +120,53 @@ public sealed class CameraEffectTests : GameTest
         CameraShakeSetting.Set(Prefs, false);
         Assert.False(CameraShakeSetting.IsOn(Prefs));
     }
+
+    [Fact]
+    public void Arch_fades_round_the_camera_keeps_a_passed_colour_and_allocates_nothing_once_warm()
+    {
+        MeshRenderer banner = null!;
+        Camera cam = null!;
+        var blue = new Material("blue") { color = new System.Numerics.Vector4(0, 0, 1, 1) };
+        LoadScene("arch", b =>
+        {
+            var arch = b.Create("arch");
+            arch.AddComponent<FadeNearCamera>().halfSize = new System.Numerics.Vector3(4, 4, 4);
+            var child = b.Create("banner");
+            child.transform.SetParent(arch.transform);
+            banner = child.AddComponent<MeshRenderer>();
+            banner.sharedMaterial = blue;
+            var c = b.Create("cam");
+            c.tag = "MainCamera";
+            c.transform.position = new System.Numerics.Vector3(0, 0, -30);
+            cam = c.AddComponent<Camera>();
+        });
+        Host.Frame();
+        void Pass()
+        {
+            cam.transform.position = System.Numerics.Vector3.Zero;
+            Host.RunSeconds(0.5f);
+            cam.transform.position = new System.Numerics.Vector3(0, 0, -30);
+            Host.RunSeconds(0.5f);
+        }
+
+        cam.transform.position = System.Numerics.Vector3.Zero;
+        Host.RunSeconds(0.5f);
+        Assert.True(banner.sharedMaterial!.transparent);
+        Assert.Equal(0.2f, banner.sharedMaterial.color.W, 3);
+        Assert.Equal(1f, blue.color.W); // the shared material is left alone
+
+        // The checkpoint is passed under the arch: its colour stays, faded, and comes back whole.
+        var green = new Material("green") { color = new System.Numerics.Vector4(0, 1, 0, 1) };
+        banner.sharedMaterial = green;
+        Host.RunSeconds(0.2f);
+        cam.transform.position = new System.Numerics.Vector3(0, 0, -30);
+        Host.RunSeconds(0.5f);
+        Assert.Equal(new System.Numerics.Vector4(0, 1, 0, 1), banner.sharedMaterial!.color);
+        Assert.False(banner.sharedMaterial.transparent);
+
+        Pass();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Pass();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }

@@ -42,7 +42,7 @@ internal sealed unsafe class RaylibUiRenderer : IUiRenderer
     private readonly UiTiles _tiles = new();
     private readonly UiTilePicture[] _pictures = [new(), new()];
     private readonly RenderTexture2D[] _layers = new RenderTexture2D[2];
-    private readonly List<Rect> _repaintRects = new(), _directRects = new(), _copySolid = new(), _copySeeThrough = new();
+    private readonly List<Rect> _repaintRects = new(64), _directRects = new(64), _copySolid = new(64), _copySeeThrough = new(64);
     private readonly List<(Rect rect, int firstRun, int runCount)> _directs = new();
     private (int first, int count) _hideQuads, _copySolidQuads, _copySeeThroughQuads;
     private int _turn, _totalQuads;

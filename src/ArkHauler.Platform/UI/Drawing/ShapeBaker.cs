@@ -41,7 +41,8 @@ public static class ShapeBaker
         var region = atlas.Allocate(n, n);
         if (region == null)
             return null;
-        var alpha = new byte[n * n];
+        var rented = System.Buffers.ArrayPool<byte>.Shared.Rent(n * n);
+        var alpha = rented.AsSpan(0, n * n);
         var c = new Vector2(edge + 0.5f);
         var half = MathF.Ceiling(r) + 0.5f;
         for (var y = 0; y < n; y++)
@@ -53,6 +54,7 @@ public static class ShapeBaker
             }
         }
         atlas.WriteAlpha(region.Value, alpha);
+        System.Buffers.ArrayPool<byte>.Shared.Return(rented);
         tile = new ShapeTile(region.Value, edge, pad, 1f);
         atlas.shapes[key] = tile;
         return tile with { scale = scale };
@@ -78,7 +80,8 @@ public static class ShapeBaker
         var region = atlas.Allocate(w, h);
         if (region == null)
             return null;
-        var alpha = new byte[w * h];
+        var rented = System.Buffers.ArrayPool<byte>.Shared.Rent(w * h);
+        var alpha = rented.AsSpan(0, w * h);
         // A box far longer than the picture, its left end at x = pad, centred vertically.
         const float far = 1e4f;
         var c = new Vector2(pad + far, h * 0.5f);
@@ -86,6 +89,7 @@ public static class ShapeBaker
             for (var x = 0; x < w; x++)
                 alpha[y * w + x] = ToByte(Coverage(RoundedBox(new Vector2(x + 0.5f, y + 0.5f) - c, new Vector2(far, t * 0.5f), r), 0, 0));
         atlas.WriteAlpha(region.Value, alpha);
+        System.Buffers.ArrayPool<byte>.Shared.Return(rented);
         tile = new ShapeTile(region.Value, edge, pad, 1f);
         atlas.shapes[key] = tile;
         return tile;
@@ -104,12 +108,14 @@ public static class ShapeBaker
         var region = atlas.Allocate(n, n);
         if (region == null)
             return null;
-        var alpha = new byte[n * n];
+        var rented = System.Buffers.ArrayPool<byte>.Shared.Rent(n * n);
+        var alpha = rented.AsSpan(0, n * n);
         var c = new Vector2(n * 0.5f);
         for (var y = 0; y < n; y++)
             for (var x = 0; x < n; x++)
                 alpha[y * n + x] = ToByte(Coverage(RoundedBox(new Vector2(x + 0.5f, y + 0.5f) - c, new Vector2(size * 0.5f), r), 0, 0));
         atlas.WriteAlpha(region.Value, alpha);
+        System.Buffers.ArrayPool<byte>.Shared.Return(rented);
         tile = new ShapeTile(region.Value, 0, pad, 1f);
         atlas.shapes[key] = tile;
         return tile;

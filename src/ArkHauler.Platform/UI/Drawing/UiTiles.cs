@@ -45,14 +45,15 @@ public sealed class UiTiles
     private ulong[] _last = [];
     private UiTileState[] _state = [];
     private bool[] _marks = [];
-    private List<(int c0, int c1, int r0)> _pending = new(), _next = new();
+    // Room for a busy screen's runs from the start, so no frame grows them.
+    private List<(int c0, int c1, int r0)> _pending = new(64), _next = new(64);
 
     public int Columns { get; private set; }
     public int Rows { get; private set; }
     public Vector2 Screen { get; private set; }
 
     /// <summary>Tiles the interface hides completely, merged into rectangles.</summary>
-    public List<Rect> Solid { get; } = new();
+    public List<Rect> Solid { get; } = new(64);
 
     /// <summary>Tiles counted by the last <see cref="Stale"/>.</summary>
     public int StaleTiles { get; private set; }

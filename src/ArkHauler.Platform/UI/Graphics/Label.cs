@@ -192,6 +192,31 @@ public sealed class Label : Graphic
             UiSystem.Of(engine).PrepareGlyphs(this);
     }
 
+    // A label built hidden (a pop-up, a panel) bakes what it says with the first painted frame
+    // rather than in the frame it first shows.
+    public override void OnPrepare()
+    {
+        if (gameObject?.engine is not { Draw: not null })
+            return;
+        if (!string.IsNullOrEmpty(_text) || _glyphsToPrepare != null)
+            PrepareGlyphs(_glyphsToPrepare ?? "");
+        if (string.IsNullOrEmpty(_text))
+            return;
+        // Its shaping, layout and glyph slots too (fill and outline), so the first paint fills them in.
+        _ = Shaped();
+        if (_kept == null)
+        {
+            _kept = new LaidOutText();
+            _kept.glyphs.EnsureCapacity(Math.Max(32, _text.Length));
+        }
+        if (_resolved.Length == 0)
+        {
+            _resolved = new Resolution[2];
+            for (var i = 0; i < _resolved.Length; i++)
+                _resolved[i].entries = new GlyphEntry[Math.Max(8, _text.Length)];
+        }
+    }
+
     public override void OnDestroy()
     {
         if (_glyphsToPrepare != null && gameObject?.engine is { } engine)

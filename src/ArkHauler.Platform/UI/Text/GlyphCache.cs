@@ -27,6 +27,8 @@ public sealed class GlyphCache
     private readonly Dictionary<Key, GlyphEntry> _entries = new();
     private readonly Dictionary<Key, GlyphBitmap?> _bitmaps = new();
     private readonly HashSet<(UiFont font, int size, int codepoint)> _pending = new();
+    private readonly List<(UiFont font, int size, int codepoint)> _waiting = new();
+    private readonly List<int> _codepoints = new();
     private readonly UiAtlas _atlas;
     private int _generation;
 
@@ -83,16 +85,32 @@ public sealed class GlyphCache
             _pending.Clear();
             return false;
         }
-        foreach (var group in _pending.GroupBy(p => (p.font, p.size)))
-        {
-            var cps = group.Select(p => p.codepoint).ToList();
-            var got = Rasterizer.Rasterize(group.Key.font, group.Key.size, cps);
-            foreach (var cp in cps)
-                _bitmaps[new Key(group.Key.font.id, group.Key.size, cp, 0)] = null;
-            foreach (var g in got)
-                _bitmaps[new Key(group.Key.font.id, group.Key.size, g.codepoint, 0)] = g;
-        }
+        // One rasterizer call per font and size (kept lists: a pop-up's first frame should not
+        // pay for grouping besides its new glyphs).
+        _waiting.Clear();
+        foreach (var p in _pending)
+            _waiting.Add(p);
         _pending.Clear();
+        while (_waiting.Count > 0)
+        {
+            var (font, size, _) = _waiting[0];
+            _codepoints.Clear();
+            var kept = 0;
+            for (var i = 0; i < _waiting.Count; i++)
+            {
+                var p = _waiting[i];
+                if (ReferenceEquals(p.font, font) && p.size == size)
+                    _codepoints.Add(p.codepoint);
+                else
+                    _waiting[kept++] = p;
+            }
+            _waiting.RemoveRange(kept, _waiting.Count - kept);
+            var got = Rasterizer.Rasterize(font, size, _codepoints);
+            foreach (var cp in _codepoints)
+                _bitmaps[new Key(font.id, size, cp, 0)] = null;
+            foreach (var g in got)
+                _bitmaps[new Key(font.id, size, g.codepoint, 0)] = g;
+        }
         return true;
     }
 
