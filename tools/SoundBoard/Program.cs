@@ -61,7 +61,7 @@ foreach (var (file, make) in clips)
     var path = Path.Combine(dir, file + ".wav");
     using (var wav = new WavRecorder(path, clip.frequency))
     {
-        var data = clip.Data;
+        var data = clip.GetData();
         var stereo = new float[clip.samples * 2];
         for (var i = 0; i < clip.samples; i++)
         {

@@ -81,10 +81,11 @@ internal static class AudioMixer
         var data = clip.RawData;
         var stereoClip = clip.channels == 2;
         var pos = v.cursor;
-        var dl = (targetL - startL) / frames;
-        var dr = (targetR - startR) / frames;
-        var gl = startL;
-        var gr = startR;
+        // The clip keeps 16-bit values: the gains carry the step from them to [-1, 1].
+        var dl = (targetL - startL) / frames * AudioClip.Step;
+        var dr = (targetR - startR) / frames * AudioClip.Step;
+        var gl = startL * AudioClip.Step;
+        var gr = startR * AudioClip.Step;
         var loop = v.loop;
         var i = 0;
         for (; i < frames; i++)

@@ -29,6 +29,10 @@ public sealed class WindowOptions
     /// every interface quad every frame (comparisons and troubleshooting).</summary>
     public bool KeepInterfacePicture { get; init; } = true;
 
+    /// <summary>Give memory back after each scene change and other big one-off work (a
+    /// <see cref="MemoryRelief"/> on the engine); off keeps the collector's own pace.</summary>
+    public bool CollectAfterSceneLoad { get; init; } = true;
+
     /// <summary>Try to open the audio device (otherwise audio stays silent).</summary>
     public bool Audio { get; init; } = true;
 

@@ -20,6 +20,30 @@ internal static class MusicRenderer
         var loopSeconds = bars * 4 * beat;
         var n = (int)(loopSeconds * Rate);
         var total = n + (int)(TailSeconds * Rate);
+        // A theme is minutes of sound made while a level is built: the part being played goes
+        // away with Parts, the echo and the room keep only their delay lines, and the clip is
+        // made straight from the two sides.
+        var (left, right, send) = Parts(score, beat, total);
+        Echo(send, left, right, (int)(score.delayBeats * beat * Rate), 0.35f, 0.22f);
+        Room(send, left, right, score.reverb);
+
+        // Lay the tail over the start: the loop then continues into itself.
+        for (var i = n; i < total; i++)
+        {
+            left[i - n] += left[i];
+            right[i - n] += right[i];
+        }
+        var peak = 0f;
+        for (var i = 0; i < n; i++)
+            peak = MathF.Max(peak, MathF.Max(MathF.Abs(left[i]), MathF.Abs(right[i])));
+        var k = peak > 0 ? 0.62f / peak : 1f;
+        return AudioClip.FromStereo(score.name, left.AsSpan(0, n), right.AsSpan(0, n), Rate, k);
+    }
+
+    /// <summary>Every part of the tune played through, placed left and right and into the send
+    /// of the echo and the room.</summary>
+    private static (float[] left, float[] right, float[] send) Parts(MusicScore score, float beat, int total)
+    {
         var left = new float[total];
         var right = new float[total];
         var send = new float[total];
@@ -78,27 +102,7 @@ internal static class MusicRenderer
             ForEachBar(score, (s, bar, at, chord) => { if (s.kick.Contains('x')) Drum(bus, "x.......x..x....", at, beat, score.swing, (b, t, g) => Tom(b, t, 72f, 0.35f * g)); });
             Place(-0.25f, 0.15f);
         }
-
-        Echo(send, left, right, (int)(score.delayBeats * beat * Rate), 0.35f, 0.22f);
-        Room(send, left, right, score.reverb);
-
-        // Lay the tail over the start: the loop then continues into itself.
-        for (var i = n; i < total; i++)
-        {
-            left[i - n] += left[i];
-            right[i - n] += right[i];
-        }
-        var stereo = new float[n * 2];
-        var peak = 0f;
-        for (var i = 0; i < n; i++)
-            peak = MathF.Max(peak, MathF.Max(MathF.Abs(left[i]), MathF.Abs(right[i])));
-        var k = peak > 0 ? 0.62f / peak : 1f;
-        for (var i = 0; i < n; i++)
-        {
-            stereo[2 * i] = left[i] * k;
-            stereo[2 * i + 1] = right[i] * k;
-        }
-        return AudioClip.FromSamples(score.name, stereo, Rate, channels: 2);
+        return (left, right, send);
     }
 
     private static string[] Chords(MusicSection s) => s.chords.Split(' ', StringSplitOptions.RemoveEmptyEntries);
@@ -243,14 +247,18 @@ internal static class MusicRenderer
     {
         if (delay <= 0)
             return;
-        var dl = new float[send.Length];
-        var dr = new float[send.Length];
+        // Each side's echo one delay ago; zero before the first delay has passed.
+        var dl = new float[delay];
+        var dr = new float[delay];
         for (var i = delay; i < send.Length; i++)
         {
-            dl[i] = send[i - delay] + feedback * dr[i - delay];
-            dr[i] = feedback * dl[i - delay];
-            left[i] += wet * dl[i];
-            right[i] += wet * dr[i];
+            var j = i % delay;
+            var l = send[i - delay] + feedback * dr[j];
+            var r = feedback * dl[j];
+            dl[j] = l;
+            dr[j] = r;
+            left[i] += wet * l;
+            right[i] += wet * r;
         }
     }
 
@@ -267,30 +275,30 @@ internal static class MusicRenderer
 
     private static void Reverb(float[] send, float[] into, int[] combs, int allpass, float wet)
     {
-        var sum = new float[send.Length];
-        foreach (var length in combs)
-        {
-            var line = new float[length];
-            var idx = 0;
-            var damp = 0f;
-            for (var i = 0; i < send.Length; i++)
-            {
-                var y = line[idx];
-                damp = y * 0.6f + damp * 0.4f;
-                line[idx] = send[i] * 0.5f + damp * 0.8f;
-                idx = (idx + 1) % length;
-                sum[i] += y;
-            }
-        }
+        var lines = new float[combs.Length][];
+        var at = new int[combs.Length];
+        var damp = new float[combs.Length];
+        for (var c = 0; c < combs.Length; c++)
+            lines[c] = new float[combs[c]];
         var ap = new float[allpass];
         var j = 0;
         for (var i = 0; i < send.Length; i++)
         {
+            var sum = 0f;
+            for (var c = 0; c < combs.Length; c++)
+            {
+                var line = lines[c];
+                var y = line[at[c]];
+                damp[c] = y * 0.6f + damp[c] * 0.4f;
+                line[at[c]] = send[i] * 0.5f + damp[c] * 0.8f;
+                at[c] = (at[c] + 1) % line.Length;
+                sum += y;
+            }
             var buf = ap[j];
-            var y = -sum[i] + buf;
-            ap[j] = sum[i] + buf * 0.5f;
+            var o = -sum + buf;
+            ap[j] = sum + buf * 0.5f;
             j = (j + 1) % allpass;
-            into[i] += wet * 0.25f * y;
+            into[i] += wet * 0.25f * o;
         }
     }
 }

@@ -16,11 +16,11 @@ public sealed class AnimalCallTests
             Assert.StartsWith(AnimalKinds.Name(kind).ToLowerInvariant(), clip.name, StringComparison.Ordinal);
             Assert.InRange(clip.length, 0.3f, 2.0f);
             var peak = 0f;
-            foreach (var s in clip.Data)
+            foreach (var s in clip.GetData())
                 peak = MathF.Max(peak, MathF.Abs(s));
             Assert.InRange(peak, 0.12f, 0.99f);
             // Calls fade in and out instead of starting or stopping with a click.
-            Assert.True(MathF.Abs(clip.Data[0]) < 0.02f && MathF.Abs(clip.Data[^1]) < 0.02f, clip.name);
+            Assert.True(MathF.Abs(clip.Sample(0)) < 0.02f && MathF.Abs(clip.Sample(^1)) < 0.02f, clip.name);
         }
         Assert.Same(calls[0], AnimalTemplates.Build(kind).GetComponent<ArkHauler.Platform.Audio.AudioSource>()!.clip);
     }

@@ -24,7 +24,7 @@ public sealed class MusicTests
         var clip = Theme(theme);
         Assert.Equal(2, clip.channels);
         Assert.True(clip.length >= 60f, $"{clip.name} is {clip.length:0.0} s");
-        var data = clip.Data;
+        var data = clip.GetData();
         for (var ch = 0; ch < 2; ch++)
         {
             // The seam from the last sample back to the first is no bigger than the music's own steps.
@@ -59,7 +59,7 @@ public sealed class MusicTests
         foreach (var clip in new[] { VehicleSoundClips.EngineIdle, VehicleSoundClips.EngineLoad, VehicleSoundClips.TyreSkid, VehicleSoundClips.TurboWhine, VehicleSoundClips.Wind })
         {
             Assert.NotNull(clip);
-            var data = clip.Data;
+            var data = clip.GetData();
             var seam = MathF.Abs(data[0] - data[^1]);
             Assert.True(seam <= LargestStep(data, 1, 0), $"{clip.name}: seam {seam}");
             // A loop that sits off zero would thump every time it starts and stops.
@@ -79,11 +79,11 @@ public sealed class MusicTests
         {
             Assert.NotNull(c);
             var peak = 0f;
-            foreach (var x in c!.Data)
+            foreach (var x in c!.GetData())
                 peak = MathF.Max(peak, MathF.Abs(x));
             Assert.InRange(peak, 0.2f, 0.8f);
             // Each ends in silence: no cut-off tail.
-            Assert.True(MathF.Abs(c.Data[^1]) < 0.01f, $"{c.name} ends at {c.Data[^1]}");
+            Assert.True(MathF.Abs(c.Sample(^1)) < 0.01f, $"{c.name} ends at {c.Sample(^1)}");
         });
     }
 

@@ -21,6 +21,7 @@ internal sealed unsafe class RaylibUiRenderer : IUiRenderer
     private const int GlUnsignedByte = 0x1401;
     private const int UniformVec2 = 1;
     private const int UniformInt = 4;
+    private const int UniformFloat = 0;
     private const float DepthSpan = 0.02f; // of normalized depth, from the near plane
 
     [StructLayout(LayoutKind.Sequential)]
@@ -58,6 +59,7 @@ internal sealed unsafe class RaylibUiRenderer : IUiRenderer
     private uint _textured, _premultiplied, _copy, _solid;
     private int _copyScreen, _copySampler;
     private int _texturedScreen, _solidScreen, _texturedSampler, _premultipliedScreen, _premultipliedSampler;
+    private int _texturedCoverage, _premultipliedCoverage;
 
     private sealed class GpuTexture
     {
@@ -336,6 +338,9 @@ internal sealed unsafe class RaylibUiRenderer : IUiRenderer
         var blended = premultiplied ? _premultiplied : _textured;
         var blendedScreen = premultiplied ? _premultipliedScreen : _texturedScreen;
         var blendedSampler = premultiplied ? _premultipliedSampler : _texturedSampler;
+        var blendedCoverage = premultiplied ? _premultipliedCoverage : _texturedCoverage;
+        // The atlas holds coverage only (white with that alpha); pictures hold their colours.
+        float? coverageOnly = null;
         for (var r = firstRun; r < firstRun + runCount; r++)
         {
             var run = _runs[r];
@@ -355,6 +360,7 @@ internal sealed unsafe class RaylibUiRenderer : IUiRenderer
                     Rlgl.EnableShader(blended);
                     Rlgl.SetUniform(blendedScreen, screen, UniformVec2, 1);
                     Rlgl.SetUniform(blendedSampler, &slot, UniformInt, 1);
+                    coverageOnly = null;
                     Rlgl.EnableColorBlend();
                     if (occlusion)
                     {
@@ -380,6 +386,12 @@ internal sealed unsafe class RaylibUiRenderer : IUiRenderer
             {
                 Rlgl.ActiveTextureSlot(0);
                 Rlgl.EnableTexture(run.texture);
+                var coverage = run.texture == _atlas.Id ? 1f : 0f;
+                if (coverageOnly != coverage)
+                {
+                    coverageOnly = coverage;
+                    Rlgl.SetUniform(blendedCoverage, &coverage, UniformFloat, 1);
+                }
             }
             // Long lists go up in windows the 16-bit indices can reach.
             var first = run.first;
@@ -551,8 +563,13 @@ internal sealed unsafe class RaylibUiRenderer : IUiRenderer
         in vec2 fragTexCoord;
         in vec4 fragColor;
         uniform sampler2D texture0;
+        uniform float coverageOnly;
         out vec4 finalColor;
-        void main() { finalColor = texture(texture0, fragTexCoord) * fragColor; }
+        void main()
+        {
+            vec4 t = texture(texture0, fragTexCoord);
+            finalColor = mix(t, vec4(1.0, 1.0, 1.0, t.r), coverageOnly) * fragColor;
+        }
         """;
 
     // For premultiplied blending (one, one minus source alpha): the same colour as plain alpha
@@ -562,8 +579,14 @@ internal sealed unsafe class RaylibUiRenderer : IUiRenderer
         in vec2 fragTexCoord;
         in vec4 fragColor;
         uniform sampler2D texture0;
+        uniform float coverageOnly;
         out vec4 finalColor;
-        void main() { vec4 c = texture(texture0, fragTexCoord) * fragColor; finalColor = vec4(c.rgb * c.a, c.a); }
+        void main()
+        {
+            vec4 t = texture(texture0, fragTexCoord);
+            vec4 c = mix(t, vec4(1.0, 1.0, 1.0, t.r), coverageOnly) * fragColor;
+            finalColor = vec4(c.rgb * c.a, c.a);
+        }
         """;
 
     // Copies the kept picture pixel for pixel: it has the framebuffer's size, so no texture
@@ -594,9 +617,11 @@ internal sealed unsafe class RaylibUiRenderer : IUiRenderer
         _copySampler = Uniform(_copy, "texture0");
         _premultipliedScreen = Uniform(_premultiplied, "screenSize");
         _premultipliedSampler = Uniform(_premultiplied, "texture0");
+        _premultipliedCoverage = Uniform(_premultiplied, "coverageOnly");
         _solid = Compile(VertexShader, SolidShader);
         _texturedScreen = Uniform(_textured, "screenSize");
         _texturedSampler = Uniform(_textured, "texture0");
+        _texturedCoverage = Uniform(_textured, "coverageOnly");
         _solidScreen = Uniform(_solid, "screenSize");
         _vao = Rlgl.LoadVertexArray();
         // One index pattern for every quad: two triangles over its four corners.
@@ -666,8 +691,8 @@ internal sealed unsafe class RaylibUiRenderer : IUiRenderer
             var y1 = Math.Min(atlas.Size, atlas.DirtyMaxY);
             fixed (byte* p = atlas.Pixels)
             {
-                var rows = p + (long)y0 * atlas.Size * 4;
-                Rlgl.UpdateTexture(_atlas.Id, 0, y0, atlas.Size, y1 - y0, PixelFormat.UncompressedR8G8B8A8, rows);
+                var rows = p + (long)y0 * atlas.Size;
+                Rlgl.UpdateTexture(_atlas.Id, 0, y0, atlas.Size, y1 - y0, PixelFormat.UncompressedGrayscale, rows);
             }
             atlas.MarkUploaded();
         }
@@ -680,8 +705,8 @@ internal sealed unsafe class RaylibUiRenderer : IUiRenderer
         Texture2D tex;
         fixed (byte* p = atlas.Pixels)
         {
-            var id = Rlgl.LoadTexture(p, atlas.Size, atlas.Size, PixelFormat.UncompressedR8G8B8A8, 1);
-            tex = new Texture2D { Id = id, Width = atlas.Size, Height = atlas.Size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var id = Rlgl.LoadTexture(p, atlas.Size, atlas.Size, PixelFormat.UncompressedGrayscale, 1);
+            tex = new Texture2D { Id = id, Width = atlas.Size, Height = atlas.Size, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
         }
         Raylib.SetTextureFilter(tex, filter);
         Raylib.SetTextureWrap(tex, TextureWrap.Clamp);

@@ -4,10 +4,13 @@ namespace ArkHauler.Platform.UI.Drawing;
 public readonly record struct AtlasRegion(int x, int y, int width, int height);
 
 /// <summary>
-/// One RGBA picture holding every shape, icon and glyph the interface draws (white with coverage
-/// in alpha), so a whole screen of widgets goes out in a handful of draw calls. Pictures are
+/// One picture holding every shape, icon and glyph the interface draws, so a whole screen of
+/// widgets goes out in a handful of draw calls. Everything in it is white, so it keeps only the
+/// coverage: one byte a pixel (the renderer draws it as white with that alpha). Pictures are
 /// baked on first use at the pixel size they are drawn at. When the atlas fills up it is wiped
-/// and the frame is painted again (<see cref="Generation"/> tells the renderer to re-upload).
+/// and the frame is painted again (<see cref="Generation"/> tells the renderer to re-upload); a
+/// full atlas smaller than its largest size comes back twice as wide and high, so a game whose
+/// screens need little keeps a small one.
 /// </summary>
 public sealed class UiAtlas
 {
@@ -15,15 +18,26 @@ public sealed class UiAtlas
     private readonly List<(int y, int height, int x)> _shelves = new();
     private int _nextShelfY;
 
-    public UiAtlas(int size = 2048)
+    /// <exception cref="ArgumentOutOfRangeException">The sizes are not positive, or the
+    /// starting size is larger than the largest.</exception>
+    public UiAtlas(int size = 1024, int maxSize = 2048)
     {
+        if (size <= 0 || maxSize < size)
+            throw new ArgumentOutOfRangeException(nameof(size), "the atlas starts at a positive size no larger than its largest");
         Size = size;
-        Pixels = new byte[size * size * 4];
+        MaxSize = maxSize;
+        Pixels = new byte[size * size];
         Reset();
     }
 
-    public int Size { get; }
-    public byte[] Pixels { get; }
+    /// <summary>Width and height in pixels.</summary>
+    public int Size { get; private set; }
+
+    /// <summary>The size a full atlas grows to at most; beyond it, a full atlas is only wiped.</summary>
+    public int MaxSize { get; }
+
+    /// <summary>Coverage, one byte a pixel, row-major, <see cref="Size"/> pixels a row.</summary>
+    public byte[] Pixels { get; private set; }
 
     /// <summary>Bumped on every wipe; cached regions of older generations are void.</summary>
     public int Generation { get; private set; }
@@ -42,11 +56,18 @@ public sealed class UiAtlas
     internal readonly Dictionary<(int kind, int a, int b, int c), ShapeTile> shapes = new();
     internal readonly Dictionary<(UiIcon icon, int size), AtlasRegion> icons = new();
 
+    /// <summary>Wipes the atlas; one that overflowed below its largest size grows first.</summary>
     public void Reset()
     {
         shapes.Clear();
         icons.Clear();
-        Array.Clear(Pixels);
+        if (Overflowed && Size < MaxSize)
+        {
+            Size = Math.Min(MaxSize, Size * 2);
+            Pixels = new byte[Size * Size];
+        }
+        else
+            Array.Clear(Pixels);
         _shelves.Clear();
         _nextShelfY = 0;
         Generation++;
@@ -96,24 +117,16 @@ public sealed class UiAtlas
         return region;
     }
 
-    /// <summary>Writes coverage values (row-major, width x height) as white with that alpha.</summary>
+    /// <summary>Writes coverage values (row-major, width x height) into a region.</summary>
     public void WriteAlpha(AtlasRegion r, ReadOnlySpan<byte> alpha)
     {
         for (var y = 0; y < r.height; y++)
-        {
-            var row = ((r.y + y) * Size + r.x) * 4;
-            for (var x = 0; x < r.width; x++)
-            {
-                var a = alpha[y * r.width + x];
-                var i = row + x * 4;
-                Pixels[i] = 255;
-                Pixels[i + 1] = 255;
-                Pixels[i + 2] = 255;
-                Pixels[i + 3] = a;
-            }
-        }
+            alpha.Slice(y * r.width, r.width).CopyTo(Pixels.AsSpan((r.y + y) * Size + r.x, r.width));
         Touch(r);
     }
+
+    /// <summary>The coverage at a pixel (for checks).</summary>
+    public byte CoverageAt(int x, int y) => Pixels[y * Size + x];
 
     private void Fill(AtlasRegion r, byte alpha)
     {
