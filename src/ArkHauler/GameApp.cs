@@ -59,8 +59,6 @@ internal static class GameApp
         if (!engine.Scenes.Exists(scene))
             return BadOption(errorOut, $"unknown scene '{scene}' (known scenes: {string.Join(", ", engine.Scenes.Names.Order(StringComparer.Ordinal))})");
 
-        // A level's build leaves more garbage than it keeps: loading gives it back.
-        engine.Scenes.CompactAfterLoad = true;
         engine.App.IsDevelopmentBuild = options.Dev;
         engine.CheckMessageReceivers = options.Dev;
         LevelPreview.View = options.PreviewView;

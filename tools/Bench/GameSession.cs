@@ -23,8 +23,6 @@ internal static class GameSession
     {
         engine.MakeCurrent();
         engine.Prefs = new MemoryPreferences();
-        // As the game sets it (GameApp).
-        engine.Scenes.CompactAfterLoad = true;
         SceneCatalog.RegisterFrom(typeof(PlayScene).Assembly, engine.Scenes);
         TruckGameHooks.Install(engine);
         GameManager.level_no = level;

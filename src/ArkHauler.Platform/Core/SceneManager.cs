@@ -67,7 +67,8 @@ public sealed class SceneManager
 
     internal SceneManager(Engine engine) => _engine = engine;
 
-    /// <summary>When set (the game sets it; tests leave it off, a collection stops every thread),
+    /// <summary>When set (the window host sets it; headless runs and tests leave it off, as a
+    /// collection stops every thread),
     /// loading collects what building left behind and gives the memory back: after a scene is
     /// switched to, and where a builder calls <see cref="CollectBuildGarbage"/>. Building a level
     /// leaves more garbage than it keeps, and the collector would otherwise hold on to the room.</summary>
@@ -76,7 +77,8 @@ public sealed class SceneManager
     private const long CollectAbove = 96L << 20;
 
     /// <summary>With <see cref="CompactAfterLoad"/>: a full, compacting collection now, for a
-    /// builder between large steps whose arrays are done with.</summary>
+    /// builder between large steps whose arrays are done with (any thread; about 100 ms after the
+    /// busiest level's build).</summary>
     public void CollectBuildGarbage()
     {
         // A small heap (the title's first frame) is not worth a stop of every thread.

@@ -20,7 +20,6 @@ public sealed partial class WindowHost : IDisposable
     private SceneRenderer? _renderer;
     private AudioSystem? _audio;
     private QuickClicks? _clicks;
-    private MemoryRelief? _relief;
     private int _frames;
     private double _frameStart;
     private double _lastDrawEnd;
@@ -82,19 +81,12 @@ public sealed partial class WindowHost : IDisposable
         _engine.App.Clipboard = new WindowClipboard(_engine.App.Clipboard);
         _clicks = QuickClicks.Open(_log);
         _engine.Draw = DrawFrame;
+        // Building a level leaves its scratch work and the scene before it behind as garbage:
+        // given back while loading (see SceneManager.CompactAfterLoad).
         if (_options.CollectAfterSceneLoad)
-        {
-            _relief = new MemoryRelief(_log);
-            _engine.SetService(_relief);
-            _engine.SceneLoaded += CollectAfterLoad;
-        }
+            _engine.Scenes.CompactAfterLoad = true;
         return true;
     }
-
-    /// <summary>Building a level leaves its scratch work and the scene before it behind as
-    /// garbage (see <see cref="MemoryRelief"/>): given back in the frame the scene changes, which
-    /// is long anyway.</summary>
-    private void CollectAfterLoad(Scene scene) => _relief?.AfterScratch("loading " + scene.name);
 
     private AudioSystem OpenAudio()
     {
@@ -228,9 +220,7 @@ public sealed partial class WindowHost : IDisposable
         _open = false;
         if (_engine.Draw == DrawFrame)
             _engine.Draw = null;
-        _engine.SceneLoaded -= CollectAfterLoad;
-        if (_relief != null)
-            _relief.Enabled = false;
+        _engine.Scenes.CompactAfterLoad = false;
         SavePlacement();
         _renderer?.Dispose();
         _renderer = null;

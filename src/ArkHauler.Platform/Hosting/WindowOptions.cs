@@ -29,8 +29,8 @@ public sealed class WindowOptions
     /// every interface quad every frame (comparisons and troubleshooting).</summary>
     public bool KeepInterfacePicture { get; init; } = true;
 
-    /// <summary>Give memory back after each scene change and other big one-off work (a
-    /// <see cref="MemoryRelief"/> on the engine); off keeps the collector's own pace.</summary>
+    /// <summary>Give memory back while loading, after each scene change and other big one-off
+    /// work (<see cref="SceneManager.CompactAfterLoad"/>); off keeps the collector's own pace.</summary>
     public bool CollectAfterSceneLoad { get; init; } = true;
 
     /// <summary>Try to open the audio device (otherwise audio stays silent).</summary>

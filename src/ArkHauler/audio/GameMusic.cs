@@ -101,8 +101,8 @@ public static class GameMusic
 
     /// <summary>Starts making theme <paramref name="theme"/> (0 the menu's, 1..4 an environment's) on a
     /// worker thread, so the scene that plays it does not wait for it on its first frame. Making
-    /// one leaves tens of megabytes of scratch behind in the middle of a level's build: the host
-    /// is asked to give it back at once, so the rest of the build does not pile up on top of it.</summary>
+    /// one leaves tens of megabytes of scratch behind in the middle of a level's build: it is given
+    /// back at once (when loading does so), so the rest of the build does not pile up on top of it.</summary>
     public static void Prepare(int theme)
     {
         var lazy = theme == 0 ? _menu : _driving[theme is >= 1 and <= 4 ? theme - 1 : 0];
@@ -112,7 +112,7 @@ public static class GameMusic
         Task.Run(() =>
         {
             if (GameAudio.Built(lazy) != null)
-                MemoryRelief.AfterScratch(engine, "making the music");
+                engine?.Scenes.CollectBuildGarbage();
         });
     }
 
