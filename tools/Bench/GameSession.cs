@@ -38,13 +38,14 @@ internal static class GameSession
     public static bool Driving(Engine engine) =>
         game_starter.is_Race_Begin && engine.FindWithTag(Tags.car)?.GetComponent<CarStatus>() is { destination_Checked: false };
 
-    /// <summary>Runs frames without drawing until the start sequence has released the truck.
-    /// <paramref name="asInWindow"/>: what is made only for a window (labels' glyphs asked for
-    /// ahead, the far outline) is made as the game's window would, though nothing is drawn.</summary>
-    public static void RunToRelease(Engine engine, float frameStep, bool asInWindow = false)
+    /// <summary>Runs frames until the start sequence has released the truck: without drawing, or
+    /// with <paramref name="drawn"/> drawn as the game's window draws them (what the first frames
+    /// upload, make and free then happens in the same order as for a player).</summary>
+    public static void RunToRelease(Engine engine, float frameStep, bool drawn = false)
     {
         var draw = engine.Draw;
-        engine.Draw = asInWindow && draw != null ? static () => { } : null;
+        if (!drawn)
+            engine.Draw = null;
         for (var i = 0; i < 60 * 30 && !game_starter.is_Race_Begin; i++)
             engine.RunFrame(frameStep);
         engine.Draw = draw;

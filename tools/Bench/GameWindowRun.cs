@@ -43,7 +43,7 @@ internal static class GameWindowRun
         Mem("window open");
         GameSession.Start(engine, level, silent);
         Mem("level loaded");
-        GameSession.RunToRelease(engine, Step, asInWindow: true);
+        GameSession.RunToRelease(engine, Step, drawn: true);
         Mem("released");
         // The game asks for 60 frames a second; the benchmark wants every frame as fast as it comes.
         Raylib.SetTargetFPS(0);
