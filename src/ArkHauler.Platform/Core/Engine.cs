@@ -602,16 +602,8 @@ public sealed partial class Engine
     {
         var comps = go.components;
         for (var i = 0; i < comps.Count; i++)
-        {
-            var c = comps[i];
-            if (c.prepared || c.IsDestroyed)
-                continue;
-            c.prepared = true;
-            var type = c.GetType();
-            CallbackInfo.For(type);
-            Messaging.Prepare(type);
-            SafeCall(c, static x => x.OnPrepare(), "OnPrepare");
-        }
+            if (!comps[i].IsDestroyed)
+                Prepare(comps[i]);
         var children = go.transform.children;
         for (var i = 0; i < children.Count; i++)
             PrepareTypes(children[i].gameObject);
@@ -642,13 +634,19 @@ public sealed partial class Engine
     {
         c.stage = LifeStage.Awake;
         c.flags = CallbackInfo.For(c.GetType());
-        Messaging.Prepare(c.GetType());
-        if (!c.prepared)
-        {
-            c.prepared = true;
-            SafeCall(c, static x => x.OnPrepare(), "OnPrepare");
-        }
+        Prepare(c);
         SafeCall(c, static x => x.Awake(), "Awake");
+    }
+
+    /// <summary>A component's type tables and its own <see cref="Component.OnPrepare"/>, once.</summary>
+    private void Prepare(Component c)
+    {
+        if (c.prepared)
+            return;
+        c.prepared = true;
+        CallbackInfo.For(c.GetType());
+        Messaging.Prepare(c.GetType());
+        SafeCall(c, static x => x.OnPrepare(), "OnPrepare");
     }
 
     private void EnableComponent(Component c)
