@@ -318,16 +318,8 @@ public sealed unsafe class SceneRenderer : IDisposable
             var world = r.transform.localToWorldMatrix;
             var (center, radius) = Frustum.BoundingSphere(mesh, world);
             var submit = Decide(frustum, camPos, center, radius, fogEnd, r, out var nearest);
-            if (submit == Submit.Culled)
-            {
-                stats.culled++;
+            if (LeftOut(submit, ref stats))
                 continue;
-            }
-            if (submit == Submit.FogCulled)
-            {
-                stats.fogCulled++;
-                continue;
-            }
             var material = r.sharedMaterial ?? _fallback;
             if (submit == Submit.Far)
             {
@@ -351,16 +343,8 @@ public sealed unsafe class SceneRenderer : IDisposable
             var (min, max) = set.LocalBounds;
             var (center, radius) = Frustum.BoundingSphere(min, max, world);
             var submit = Decide(frustum, camPos, center, radius, fogEnd, set.sharedMaterial, set.detailDistance, out var nearest);
-            if (submit == Submit.Culled)
-            {
-                stats.culled++;
+            if (LeftOut(submit, ref stats))
                 continue;
-            }
-            if (submit == Submit.FogCulled)
-            {
-                stats.fogCulled++;
-                continue;
-            }
             var material = set.sharedMaterial ?? _fallback;
             var far = submit == Submit.Far;
             if (far)
@@ -582,6 +566,18 @@ public sealed unsafe class SceneRenderer : IDisposable
         else
             Rlgl.DisableBackfaceCulling();
         _cullingOff = !on;
+    }
+
+    /// <summary>Counts what culling leaves out; true when <paramref name="submit"/> is not drawn.</summary>
+    private static bool LeftOut(Submit submit, ref RenderStats stats)
+    {
+        if (submit == Submit.Culled)
+            stats.culled++;
+        else if (submit == Submit.FogCulled)
+            stats.fogCulled++;
+        else
+            return false;
+        return true;
     }
 
     private void SetSceneUniforms(SceneSettings s, Light? light, Vector3 camPos, float share)
