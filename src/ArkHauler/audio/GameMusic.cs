@@ -116,6 +116,16 @@ public static class GameMusic
         });
     }
 
+    /// <summary>The notes of theme <paramref name="theme"/> (0 the menu's, 1..4 an environment's).</summary>
+    internal static MusicScore Score(int theme) => theme switch
+    {
+        0 => MenuScore,
+        2 => CanyonScore,
+        3 => WetlandScore,
+        4 => SnowScore,
+        _ => CountryScore,
+    };
+
     /// <summary>Theme <paramref name="theme"/>: 0 the menu's, 1..4 an environment's.</summary>
     public static AudioClip? Theme(int theme) => theme == 0 ? Menu : Driving(theme);
 

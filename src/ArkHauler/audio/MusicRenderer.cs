@@ -13,48 +13,79 @@ internal static class MusicRenderer
 {
     private const float TailSeconds = 4f;
 
-    public static AudioClip Render(MusicScore score)
+    /// <summary>Samples made at a time: long enough that few notes are played again across a
+    /// block's start, short enough that the working buffers are a few megabytes.</summary>
+    public const int Block = 1 << 18;
+
+    public static AudioClip Render(MusicScore score, int block = Block)
     {
         var beat = 60f / score.bpm;
         var bars = score.sections.Sum(s => Chords(s).Length);
         var loopSeconds = bars * 4 * beat;
         var n = (int)(loopSeconds * Rate);
         var total = n + (int)(TailSeconds * Rate);
-        // A theme is minutes of sound made while a level is built: the part being played goes
-        // away with Parts, the echo and the room keep only their delay lines, and the clip is
-        // made straight from the two sides.
-        var (left, right, send) = Parts(score, beat, total);
-        Echo(send, left, right, (int)(score.delayBeats * beat * Rate), 0.35f, 0.22f);
-        Room(send, left, right, score.reverb);
-
-        // Lay the tail over the start: the loop then continues into itself.
-        for (var i = n; i < total; i++)
+        // A theme is minutes of sound made while a level is built: only the finished mix is kept
+        // whole; the parts, their placing, the echo and the room work a block at a time.
+        var left = new float[n];
+        var right = new float[n];
+        var mix = new Mix(Math.Min(block, total));
+        var echo = new PingPong((int)(score.delayBeats * beat * Rate), 0.35f, 0.22f);
+        var roomLeft = score.reverb > 0 ? new Reverb([1116, 1188, 1277, 1356], 556, score.reverb) : null;
+        var roomRight = score.reverb > 0 ? new Reverb([1139, 1211, 1300, 1379], 579, score.reverb) : null;
+        var lines = score.sections.Select(s => s.melody).Distinct().ToDictionary(m => m, MusicNotation.Line);
+        for (var first = 0; first < total; first += mix.bus.Length)
         {
-            left[i - n] += left[i];
-            right[i - n] += right[i];
+            mix.Begin(first, Math.Min(mix.bus.Length, total - first));
+            Parts(score, beat, mix, lines);
+            echo.Run(mix);
+            roomLeft?.Run(mix.send, mix.left, mix.length);
+            roomRight?.Run(mix.send, mix.right, mix.length);
+            // The tail is laid over the start: the loop then continues into itself.
+            for (var i = 0; i < mix.length; i++)
+            {
+                var at = first + i;
+                if (at >= n)
+                    at -= n;
+                left[at] += mix.left[i];
+                right[at] += mix.right[i];
+            }
         }
         var peak = 0f;
         for (var i = 0; i < n; i++)
             peak = MathF.Max(peak, MathF.Max(MathF.Abs(left[i]), MathF.Abs(right[i])));
         var k = peak > 0 ? 0.62f / peak : 1f;
-        return AudioClip.FromStereo(score.name, left.AsSpan(0, n), right.AsSpan(0, n), Rate, k);
+        return AudioClip.FromStereo(score.name, left, right, Rate, k);
     }
 
-    /// <summary>Every part of the tune played through, placed left and right and into the send
-    /// of the echo and the room.</summary>
-    private static (float[] left, float[] right, float[] send) Parts(MusicScore score, float beat, int total)
+    /// <summary>One block of the piece: where it starts, the part being played, and what the
+    /// parts so far have placed left, right and into the send of the echo and the room.</summary>
+    private sealed class Mix(int size)
     {
-        var left = new float[total];
-        var right = new float[total];
-        var send = new float[total];
-        var bus = new float[total];
+        public readonly float[] bus = new float[size];
+        public readonly float[] left = new float[size];
+        public readonly float[] right = new float[size];
+        public readonly float[] send = new float[size];
+        public int first;
+        public int length;
 
-        void Place(float pan, float wet)
+        public Span<float> Bus => bus.AsSpan(0, length);
+
+        public void Begin(int at, int count)
+        {
+            first = at;
+            length = count;
+            Array.Clear(left);
+            Array.Clear(right);
+            Array.Clear(send);
+        }
+
+        /// <summary>Moves the part just played from the bus to its place in the stereo field.</summary>
+        public void Place(float pan, float wet)
         {
             var a = (Math.Clamp(pan, -1f, 1f) + 1) * MathF.PI / 4;
             var gl = MathF.Cos(a) * MathF.Sqrt(2);
             var gr = MathF.Sin(a) * MathF.Sqrt(2);
-            for (var i = 0; i < total; i++)
+            for (var i = 0; i < length; i++)
             {
                 var x = bus[i];
                 if (x == 0)
@@ -65,53 +96,57 @@ internal static class MusicRenderer
             }
             Array.Clear(bus);
         }
+    }
 
+    /// <summary>Every part of the tune played through the block, placed left and right and
+    /// into the send.</summary>
+    private static void Parts(MusicScore score, float beat, Mix mix, Dictionary<string, List<(int note, int at, int length)>> lines)
+    {
         // Each part goes through the whole tune, section by section.
-        ForEachBar(score, (s, bar, at, chord) => Lead(bus, score, s, bar, at, beat, doubled: false));
-        Place(0.08f, 0.45f);
-        ForEachBar(score, (s, bar, at, chord) => { if (s.doubled) Lead(bus, score, s, bar, at, beat, doubled: true); });
-        Place(-0.4f, 0.5f);
+        ForEachBar(score, mix, (s, bar, at, chord) => Lead(mix, lines[s.melody], score, s, bar, at, beat, doubled: false));
+        mix.Place(0.08f, 0.45f);
+        ForEachBar(score, mix, (s, bar, at, chord) => { if (s.doubled) Lead(mix, lines[s.melody], score, s, bar, at, beat, doubled: true); });
+        mix.Place(-0.4f, 0.5f);
         for (var side = 0; side < 2; side++)
         {
             var which = side;
-            ForEachBar(score, (s, bar, at, chord) => Pad(bus, score, s, at, beat, chord, which));
-            Place(which == 0 ? -0.6f : 0.6f, 0.4f);
+            ForEachBar(score, mix, (s, bar, at, chord) => Pad(mix, score, s, at, beat, chord, which));
+            mix.Place(which == 0 ? -0.6f : 0.6f, 0.4f);
         }
-        ForEachBar(score, (s, bar, at, chord) => Bass(bus, s, at, beat, chord, score.swing));
-        Place(0f, 0.05f);
+        ForEachBar(score, mix, (s, bar, at, chord) => Bass(mix, s, at, beat, chord, score.swing));
+        mix.Place(0f, 0.05f);
         for (var side = 0; side < 2; side++)
         {
             var which = side;
-            ForEachBar(score, (s, bar, at, chord) => Arp(bus, score, s, at, beat, chord, which));
-            Place(which == 0 ? -0.5f : 0.5f, 0.55f);
+            ForEachBar(score, mix, (s, bar, at, chord) => Arp(mix, score, s, at, beat, chord, which));
+            mix.Place(which == 0 ? -0.5f : 0.5f, 0.55f);
         }
-        ForEachBar(score, (s, bar, at, chord) => Drum(bus, s.kick, at, beat, score.swing, (b, t, g) => Kick(b, t, 0.85f * g)));
-        Place(0f, 0f);
-        ForEachBar(score, (s, bar, at, chord) =>
+        ForEachBar(score, mix, (s, bar, at, chord) => Drum(mix, s.kick, at, beat, score.swing, (t, g) => Kick(mix.Bus, t, 0.85f * g, mix.first)));
+        mix.Place(0f, 0f);
+        ForEachBar(score, mix, (s, bar, at, chord) =>
         {
             var last = IsLastBar(s, bar) && s.fill;
-            Drum(bus, last ? "....x...x.x.xoxx" : s.snare, at, beat, score.swing, (b, t, g) => Snare(b, t, 0.45f * g, (int)(t * 97) + score.seed));
+            Drum(mix, last ? "....x...x.x.xoxx" : s.snare, at, beat, score.swing, (t, g) => Snare(mix.Bus, t, 0.45f * g, (int)(t * 97) + score.seed, first: mix.first));
             if (score.toms && last)
-                Drum(bus, "........x...x.x.", at, beat, score.swing, (b, t, g) => Tom(b, t, 110f - 20f * g, 0.4f));
+                Drum(mix, "........x...x.x.", at, beat, score.swing, (t, g) => Tom(mix.Bus, t, 110f - 20f * g, 0.4f, mix.first));
         });
-        Place(-0.12f, 0.25f);
-        ForEachBar(score, (s, bar, at, chord) => Drum(bus, s.hat, at, beat, score.swing, (b, t, g) => Hat(b, t, 0.16f * g, (int)(t * 131) + score.seed)));
-        Place(0.35f, 0.1f);
+        mix.Place(-0.12f, 0.25f);
+        ForEachBar(score, mix, (s, bar, at, chord) => Drum(mix, s.hat, at, beat, score.swing, (t, g) => Hat(mix.Bus, t, 0.16f * g, (int)(t * 131) + score.seed, first: mix.first)));
+        mix.Place(0.35f, 0.1f);
         if (score.toms)
         {
-            ForEachBar(score, (s, bar, at, chord) => { if (s.kick.Contains('x')) Drum(bus, "x.......x..x....", at, beat, score.swing, (b, t, g) => Tom(b, t, 72f, 0.35f * g)); });
-            Place(-0.25f, 0.15f);
+            ForEachBar(score, mix, (s, bar, at, chord) => { if (s.kick.Contains('x')) Drum(mix, "x.......x..x....", at, beat, score.swing, (t, g) => Tom(mix.Bus, t, 72f, 0.35f * g, mix.first)); });
+            mix.Place(-0.25f, 0.15f);
         }
-        return (left, right, send);
     }
 
     private static string[] Chords(MusicSection s) => s.chords.Split(' ', StringSplitOptions.RemoveEmptyEntries);
 
     private static bool IsLastBar(MusicSection s, int bar) => bar == Chords(s).Length - 1;
 
-    /// <summary>Calls <paramref name="play"/> for every bar of the tune with its section, bar
-    /// number in the section, start time and chord.</summary>
-    private static void ForEachBar(MusicScore score, Action<MusicSection, int, float, (int root, int[] tones)> play)
+    /// <summary>Calls <paramref name="play"/> for every bar of the tune up to the end of the block,
+    /// with its section, bar number in the section, start time and chord.</summary>
+    private static void ForEachBar(MusicScore score, Mix mix, Action<MusicSection, int, float, (int root, int[] tones)> play)
     {
         var beat = 60f / score.bpm;
         var at = 0f;
@@ -120,6 +155,9 @@ internal static class MusicRenderer
             var chords = Chords(s);
             for (var bar = 0; bar < chords.Length; bar++)
             {
+                // No note of a bar starts before the bar does.
+                if ((int)(at * Rate) - mix.first >= mix.length)
+                    return;
                 play(s, bar, at, MusicNotation.Chord(chords[bar]));
                 at += 4 * beat;
             }
@@ -135,9 +173,10 @@ internal static class MusicRenderer
         return t;
     }
 
-    private static void Lead(float[] bus, MusicScore score, MusicSection s, int bar, float barAt, float beat, bool doubled)
+    private static void Lead(Mix mix, List<(int note, int at, int length)> line, MusicScore score, MusicSection s, int bar, float barAt, float beat, bool doubled)
     {
-        var line = MusicNotation.Line(s.melody);
+        var bus = mix.Bus;
+        var first = mix.first;
         var eighth = beat / 2;
         foreach (var (note, at, length) in line)
         {
@@ -152,30 +191,30 @@ internal static class MusicRenderer
             switch (s.lead)
             {
                 case LeadVoice.Banjo:
-                    Pluck(bus, t, hz, MathF.Min(seconds + 0.3f, 1.2f), gain * 1.3f, seed, 0.994f, 0.9f);
+                    Pluck(bus, t, hz, MathF.Min(seconds + 0.3f, 1.2f), gain * 1.3f, seed, 0.994f, 0.9f, first: first);
                     break;
                 case LeadVoice.Twang:
-                    Pluck(bus, t, hz, seconds + 0.6f, gain * 1.2f, seed, 0.998f, 0.65f);
-                    Soft(bus, t, hz, seconds, gain * 0.25f, attack: 0.01f, decay: 1.5f, vibrato: 0.01f);
+                    Pluck(bus, t, hz, seconds + 0.6f, gain * 1.2f, seed, 0.998f, 0.65f, first: first);
+                    Soft(bus, t, hz, seconds, gain * 0.25f, attack: 0.01f, decay: 1.5f, vibrato: 0.01f, first: first);
                     break;
                 case LeadVoice.Marimba:
-                    Soft(bus, t, hz, MathF.Min(seconds, 0.6f), gain, attack: 0.002f, decay: 7f, triangle: true, vibrato: 0);
-                    Bell(bus, t, hz, 0.5f, gain * 0.35f, 0.3f);
+                    Soft(bus, t, hz, MathF.Min(seconds, 0.6f), gain, attack: 0.002f, decay: 7f, triangle: true, vibrato: 0, first: first);
+                    Bell(bus, t, hz, 0.5f, gain * 0.35f, 0.3f, first: first);
                     break;
                 case LeadVoice.Flute:
-                    Soft(bus, t, hz, seconds * 0.95f, gain * 0.8f, attack: 0.045f, vibrato: 0.006f, breath: 0.07f, seed: seed);
+                    Soft(bus, t, hz, seconds * 0.95f, gain * 0.8f, attack: 0.045f, vibrato: 0.006f, breath: 0.07f, seed: seed, first: first);
                     break;
                 case LeadVoice.Brass:
-                    Saws(bus, t, hz, seconds * 0.9f, gain * 0.9f, 0.03f, 0.15f, 3200f, vibrato: 0.004f);
+                    Saws(bus, t, hz, seconds * 0.9f, gain * 0.9f, 0.03f, 0.15f, 3200f, vibrato: 0.004f, first: first);
                     break;
                 case LeadVoice.Whistle:
-                    Soft(bus, t, hz, seconds * 0.95f, gain * 0.7f, attack: 0.03f, vibrato: 0.009f);
+                    Soft(bus, t, hz, seconds * 0.95f, gain * 0.7f, attack: 0.03f, vibrato: 0.009f, first: first);
                     break;
             }
         }
     }
 
-    private static void Pad(float[] bus, MusicScore score, MusicSection s, float at, float beat, (int root, int[] tones) chord, int side)
+    private static void Pad(Mix mix, MusicScore score, MusicSection s, float at, float beat, (int root, int[] tones) chord, int side)
     {
         if (!s.pad)
             return;
@@ -184,11 +223,11 @@ internal static class MusicRenderer
             var midi = chord.tones[k] + 12;
             while (midi > 72)
                 midi -= 12;
-            Saws(bus, at, Midi(midi), 4 * beat * 0.98f, 0.075f, 0.35f, 0.9f, score.padBrightness, detune: 0.008f);
+            Saws(mix.Bus, at, Midi(midi), 4 * beat * 0.98f, 0.075f, 0.35f, 0.9f, score.padBrightness, detune: 0.008f, first: mix.first);
         }
     }
 
-    private static void Bass(float[] bus, MusicSection s, float at, float beat, (int root, int[] tones) chord, float swing)
+    private static void Bass(Mix mix, MusicSection s, float at, float beat, (int root, int[] tones) chord, float swing)
     {
         var p = s.bass;
         for (var step = 0; step < 16 && step < p.Length; step++)
@@ -208,12 +247,12 @@ internal static class MusicRenderer
             };
             var t = at + Swung(step, beat, swing);
             var seconds = len * beat / 4 * 0.9f;
-            Saws(bus, t, Midi(midi), seconds, 0.32f, 0.004f, 0.08f, 650f, detune: 0.003f, voices: 2);
-            Soft(bus, t, Midi(midi), seconds, 0.22f, attack: 0.004f, vibrato: 0);
+            Saws(mix.Bus, t, Midi(midi), seconds, 0.32f, 0.004f, 0.08f, 650f, detune: 0.003f, voices: 2, first: mix.first);
+            Soft(mix.Bus, t, Midi(midi), seconds, 0.22f, attack: 0.004f, vibrato: 0, first: mix.first);
         }
     }
 
-    private static void Arp(float[] bus, MusicScore score, MusicSection s, float at, float beat, (int root, int[] tones) chord, int side)
+    private static void Arp(Mix mix, MusicScore score, MusicSection s, float at, float beat, (int root, int[] tones) chord, int side)
     {
         var p = s.arp;
         var hit = 0;
@@ -226,79 +265,101 @@ internal static class MusicRenderer
                 continue;
             var k = c - '0';
             var midi = chord.tones[k % chord.tones.Length] + 24 + 12 * (k / chord.tones.Length);
-            Pluck(bus, at + Swung(step, beat, score.swing), Midi(midi), 0.5f, 0.14f, score.seed * 31 + step + (int)(at * 10), 0.993f, 0.55f);
+            Pluck(mix.Bus, at + Swung(step, beat, score.swing), Midi(midi), 0.5f, 0.14f, score.seed * 31 + step + (int)(at * 10), 0.993f, 0.55f, mix.first);
         }
     }
 
-    private static void Drum(float[] bus, string pattern, float at, float beat, float swing, Action<float[], float, float> hit)
+    private static void Drum(Mix mix, string pattern, float at, float beat, float swing, Action<float, float> hit)
     {
         for (var step = 0; step < 16 && step < pattern.Length; step++)
         {
             var c = pattern[step];
             if (c == 'x')
-                hit(bus, at + Swung(step, beat, swing), 1f);
+                hit(at + Swung(step, beat, swing), 1f);
             else if (c == 'o')
-                hit(bus, at + Swung(step, beat, swing), 0.55f);
+                hit(at + Swung(step, beat, swing), 0.55f);
         }
     }
 
-    /// <summary>Ping-pong echo of the send, left then right.</summary>
-    private static void Echo(float[] send, float[] left, float[] right, int delay, float feedback, float wet)
+    /// <summary>Ping-pong echo of the send, left then right, a block at a time: it keeps the
+    /// last delay's send and each side's echo.</summary>
+    private sealed class PingPong(int delay, float feedback, float wet)
     {
-        if (delay <= 0)
-            return;
-        // Each side's echo one delay ago; zero before the first delay has passed.
-        var dl = new float[delay];
-        var dr = new float[delay];
-        for (var i = delay; i < send.Length; i++)
-        {
-            var j = i % delay;
-            var l = send[i - delay] + feedback * dr[j];
-            var r = feedback * dl[j];
-            dl[j] = l;
-            dr[j] = r;
-            left[i] += wet * l;
-            right[i] += wet * r;
-        }
-    }
+        private readonly float[] _sent = new float[Math.Max(delay, 0)];
+        private readonly float[] _left = new float[Math.Max(delay, 0)];
+        private readonly float[] _right = new float[Math.Max(delay, 0)];
 
-    /// <summary>A small room: parallel damped combs per side and an all-pass each, fed by the send.</summary>
-    private static void Room(float[] send, float[] left, float[] right, float wet)
-    {
-        if (wet <= 0)
-            return;
-        int[] combsL = [1116, 1188, 1277, 1356];
-        int[] combsR = [1139, 1211, 1300, 1379];
-        Reverb(send, left, combsL, 556, wet);
-        Reverb(send, right, combsR, 579, wet);
-    }
-
-    private static void Reverb(float[] send, float[] into, int[] combs, int allpass, float wet)
-    {
-        var lines = new float[combs.Length][];
-        var at = new int[combs.Length];
-        var damp = new float[combs.Length];
-        for (var c = 0; c < combs.Length; c++)
-            lines[c] = new float[combs[c]];
-        var ap = new float[allpass];
-        var j = 0;
-        for (var i = 0; i < send.Length; i++)
+        public void Run(Mix mix)
         {
-            var sum = 0f;
-            for (var c = 0; c < combs.Length; c++)
+            if (delay <= 0)
+                return;
+            for (var i = 0; i < mix.length; i++)
             {
-                var line = lines[c];
-                var y = line[at[c]];
-                damp[c] = y * 0.6f + damp[c] * 0.4f;
-                line[at[c]] = send[i] * 0.5f + damp[c] * 0.8f;
-                at[c] = (at[c] + 1) % line.Length;
-                sum += y;
+                var at = mix.first + i;
+                var j = at % delay;
+                var was = _sent[j];
+                _sent[j] = mix.send[i];
+                // Nothing echoes before the first delay has passed.
+                if (at < delay)
+                    continue;
+                var l = was + feedback * _right[j];
+                var r = feedback * _left[j];
+                _left[j] = l;
+                _right[j] = r;
+                mix.left[i] += wet * l;
+                mix.right[i] += wet * r;
             }
-            var buf = ap[j];
-            var o = -sum + buf;
-            ap[j] = sum + buf * 0.5f;
-            j = (j + 1) % allpass;
-            into[i] += wet * 0.25f * o;
+        }
+    }
+
+    /// <summary>A small room for one side: parallel damped combs and an all-pass, fed by the
+    /// send, a block at a time.</summary>
+    private sealed class Reverb
+    {
+        private readonly float[][] _lines;
+        private readonly int[] _at;
+        private readonly float[] _damp;
+        private readonly float[] _allpass;
+        private readonly float _wet;
+        private int _j;
+
+        public Reverb(int[] combs, int allpass, float wet)
+        {
+            _lines = combs.Select(c => new float[c]).ToArray();
+            _at = new int[combs.Length];
+            _damp = new float[combs.Length];
+            _allpass = new float[allpass];
+            _wet = wet;
+        }
+
+        public void Run(float[] send, float[] into, int length)
+        {
+            // The state lives in locals inside the loop: this runs for every sample of a theme.
+            var lines = _lines;
+            var at = _at;
+            var damp = _damp;
+            var ap = _allpass;
+            var j = _j;
+            var wet = _wet * 0.25f;
+            for (var i = 0; i < length; i++)
+            {
+                var sum = 0f;
+                for (var c = 0; c < lines.Length; c++)
+                {
+                    var line = lines[c];
+                    var y = line[at[c]];
+                    damp[c] = y * 0.6f + damp[c] * 0.4f;
+                    line[at[c]] = send[i] * 0.5f + damp[c] * 0.8f;
+                    at[c] = (at[c] + 1) % line.Length;
+                    sum += y;
+                }
+                var buf = ap[j];
+                var o = -sum + buf;
+                ap[j] = sum + buf * 0.5f;
+                j = (j + 1) % ap.Length;
+                into[i] += wet * o;
+            }
+            _j = j;
         }
     }
 }

@@ -4,6 +4,9 @@ namespace ArkHauler.audio;
 /// The building blocks of the game's event sounds and music: bells, plucks, brass and reed
 /// voices, drums and noise, written into float buffers that are then made into clips. Every
 /// voice has its own short attack and release, so nothing starts or ends with a click.
+/// A voice's <c>first</c> is the sample of the piece at which <c>into</c> begins: a long piece
+/// is made a block at a time, each voice played from its own start (its state depends on every
+/// sample before) but written only where it falls in the block.
 /// </summary>
 internal static class SoundKit
 {
@@ -14,10 +17,12 @@ internal static class SoundKit
     public static float Midi(int note) => 440f * MathF.Pow(2f, (note - 69) / 12f);
 
     /// <summary>An FM bell: a bright strike that mellows as it rings.</summary>
-    public static void Bell(Span<float> into, float at, float hz, float seconds, float gain, float brightness = 1f)
+    public static void Bell(Span<float> into, float at, float hz, float seconds, float gain, float brightness = 1f, int first = 0)
     {
-        var start = (int)(at * Rate);
+        var start = (int)(at * Rate) - first;
         var n = (int)(seconds * Rate);
+        if (start >= into.Length || start + n <= 0)
+            return;
         for (var i = 0; i < n && start + i < into.Length; i++)
         {
             if (start + i < 0)
@@ -31,10 +36,12 @@ internal static class SoundKit
     }
 
     /// <summary>A plucked string (Karplus–Strong), warm and short.</summary>
-    public static void Pluck(Span<float> into, float at, float hz, float seconds, float gain, int seed, float damping = 0.996f, float brightness = 0.5f)
+    public static void Pluck(Span<float> into, float at, float hz, float seconds, float gain, int seed, float damping = 0.996f, float brightness = 0.5f, int first = 0)
     {
-        var start = (int)(at * Rate);
+        var start = (int)(at * Rate) - first;
         var n = (int)(seconds * Rate);
+        if (start >= into.Length || start + n <= 0)
+            return;
         var period = Math.Max(2, (int)(Rate / hz));
         var line = new float[period];
         var rng = new Random(seed);
@@ -61,10 +68,12 @@ internal static class SoundKit
 
     /// <summary>A voice of a few detuned saws through a low-pass that opens with the attack:
     /// brass when bright and short, a pad when slow and dark.</summary>
-    public static void Saws(Span<float> into, float at, float hz, float seconds, float gain, float attack, float release, float cutoff, float detune = 0.006f, float vibrato = 0f, int voices = 3)
+    public static void Saws(Span<float> into, float at, float hz, float seconds, float gain, float attack, float release, float cutoff, float detune = 0.006f, float vibrato = 0f, int voices = 3, int first = 0)
     {
-        var start = (int)(at * Rate);
+        var start = (int)(at * Rate) - first;
         var n = (int)((seconds + release) * Rate);
+        if (start >= into.Length || start + n <= 0)
+            return;
         Span<double> phase = stackalloc double[voices];
         for (var v = 0; v < voices; v++)
             phase[v] = v * 0.37;
@@ -102,10 +111,12 @@ internal static class SoundKit
     }
 
     /// <summary>A soft sine or triangle voice with a little vibrato (flute, whistle, marimba-like when short).</summary>
-    public static void Soft(Span<float> into, float at, float hz, float seconds, float gain, float attack = 0.02f, float decay = 0f, bool triangle = false, float vibrato = 0.004f, float breath = 0f, int seed = 1)
+    public static void Soft(Span<float> into, float at, float hz, float seconds, float gain, float attack = 0.02f, float decay = 0f, bool triangle = false, float vibrato = 0.004f, float breath = 0f, int seed = 1, int first = 0)
     {
-        var start = (int)(at * Rate);
+        var start = (int)(at * Rate) - first;
         var n = (int)((seconds + 0.08f) * Rate);
+        if (start >= into.Length || start + n <= 0)
+            return;
         var held = (int)(seconds * Rate);
         var phase = 0.0;
         var rng = new Random(seed);
@@ -129,10 +140,12 @@ internal static class SoundKit
         }
     }
 
-    public static void Kick(Span<float> into, float at, float gain)
+    public static void Kick(Span<float> into, float at, float gain, int first = 0)
     {
-        var start = (int)(at * Rate);
+        var start = (int)(at * Rate) - first;
         var n = (int)(0.35f * Rate);
+        if (start >= into.Length || start + n <= 0)
+            return;
         var phase = 0.0;
         for (var i = 0; i < n && start + i < into.Length; i++)
         {
@@ -143,10 +156,12 @@ internal static class SoundKit
         }
     }
 
-    public static void Snare(Span<float> into, float at, float gain, int seed, float tone = 190f)
+    public static void Snare(Span<float> into, float at, float gain, int seed, float tone = 190f, int first = 0)
     {
-        var start = (int)(at * Rate);
+        var start = (int)(at * Rate) - first;
         var n = (int)(0.25f * Rate);
+        if (start >= into.Length || start + n <= 0)
+            return;
         var rng = new Random(seed);
         float hp = 0, prev = 0;
         for (var i = 0; i < n && start + i < into.Length; i++)
@@ -161,10 +176,12 @@ internal static class SoundKit
         }
     }
 
-    public static void Hat(Span<float> into, float at, float gain, int seed, float length = 0.05f)
+    public static void Hat(Span<float> into, float at, float gain, int seed, float length = 0.05f, int first = 0)
     {
-        var start = (int)(at * Rate);
+        var start = (int)(at * Rate) - first;
         var n = (int)(length * 3 * Rate);
+        if (start >= into.Length || start + n <= 0)
+            return;
         var rng = new Random(seed);
         float hp = 0, prev = 0, hp2 = 0, prev2 = 0;
         for (var i = 0; i < n && start + i < into.Length; i++)
@@ -182,10 +199,12 @@ internal static class SoundKit
     }
 
     /// <summary>A low drum (tom or frame drum).</summary>
-    public static void Tom(Span<float> into, float at, float hz, float gain)
+    public static void Tom(Span<float> into, float at, float hz, float gain, int first = 0)
     {
-        var start = (int)(at * Rate);
+        var start = (int)(at * Rate) - first;
         var n = (int)(0.5f * Rate);
+        if (start >= into.Length || start + n <= 0)
+            return;
         var phase = 0.0;
         for (var i = 0; i < n && start + i < into.Length; i++)
         {

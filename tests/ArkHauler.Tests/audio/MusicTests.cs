@@ -46,6 +46,21 @@ public sealed class MusicTests
         Assert.NotEqual(left, right);
     }
 
+    /// <summary>A theme is made a block at a time; wherever the blocks start (inside held
+    /// notes, echoes and the room's tail, inside the tail laid over the start) the music is the
+    /// same to the sample as when made in one piece.</summary>
+    [Fact]
+    public void A_theme_made_in_blocks_is_the_same_as_one_made_whole()
+    {
+        var score = new MusicScore("test", 150, [
+            new("C G Am F", "E5:3 G5:1 C6:4 B5:6 -:2 A5:8 F5:2 A5:2 C6:4", LeadVoice.Twang, arp: "0.1.2.1.0.1.2.1.", doubled: true),
+            new("Dm G C C", "D5:4 F5:4 G5:8 E5:8 C5:8", LeadVoice.Flute, kick: "x...x...x...x...", snare: "....o.......x...", hat: "xoxoxoxoxoxoxoxo", bass: "1.3.5.3.1.3.5.3."),
+        ], swing: 0.2f, delayBeats: 0.75f, reverb: 0.4f, toms: true, seed: 5);
+        var whole = MusicRenderer.Render(score, int.MaxValue).Pcm.ToArray();
+        foreach (var block in new[] { 44_100, 9_999 })
+            Assert.True(whole.AsSpan().SequenceEqual(MusicRenderer.Render(score, block).Pcm), $"made in blocks of {block}");
+    }
+
     [Fact]
     public void The_themes_are_different_pieces()
     {
