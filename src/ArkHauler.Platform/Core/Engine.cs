@@ -191,6 +191,7 @@ public sealed partial class Engine
         Scenes.ApplyPending();
         ApplyDestroys();
         CompactLists();
+        Scenes.EndFrame();
         Input.EndFrame();
         FrameEnded?.Invoke();
     }
@@ -702,6 +703,7 @@ public sealed partial class Engine
                 Activate(root);
         SceneLoaded?.Invoke(scene);
         Scenes.CollectBuildGarbage();
+        Scenes.CollectAfterFirstFrame();
     }
 
     // ---- finding ----

@@ -88,6 +88,22 @@ public sealed class SceneManager
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 
+    // Frame ends until the collection after a switched-to scene's first frame.
+    private int _collectIn;
+
+    /// <summary>With <see cref="CompactAfterLoad"/>: a scene just switched to collects once more
+    /// when its first frame has run. Its first starts, updates and drawing make the last of the
+    /// load's garbage, and the collection they set off on their own does not compact: it left a
+    /// level about 30 MB of free room committed that the game, allocating nothing while driving,
+    /// would never use nor give back.</summary>
+    internal void CollectAfterFirstFrame() => _collectIn = CompactAfterLoad ? 2 : 0;
+
+    internal void EndFrame()
+    {
+        if (_collectIn > 0 && --_collectIn == 0)
+            CollectBuildGarbage();
+    }
+
     public void Register(string name, SceneBuild build) => _builders[name] = build;
 
     public void Register(string name, Action<SceneBuilder> build) => _builders[name] = b =>

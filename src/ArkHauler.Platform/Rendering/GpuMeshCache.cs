@@ -100,8 +100,9 @@ internal sealed unsafe class GpuMeshCache(ILogger logger) : IDisposable
         }
         mesh.triangles.AsSpan(0, indexCount).CopyTo(new Span<ushort>(m.Indices, indexCount));
         Raylib_cs.Raylib.UploadMesh(ref m, false);
-        // The GPU has its copy now; raylib would keep a second one in RAM for nothing (only the
-        // index pointer is read when drawing, to choose indexed drawing).
+        // The GPU has its copy now; raylib would keep a second one in RAM for nothing. Drawing
+        // only asks whether the index pointer is set (to draw indexed), so it is left pointing at
+        // one shared index.
         FreeCopy(ref m);
         e.gpu = m;
         e.uploaded = true;
@@ -149,11 +150,16 @@ internal sealed unsafe class GpuMeshCache(ILogger logger) : IDisposable
         Raylib_cs.Raylib.MemFree(m.Normals);
         Raylib_cs.Raylib.MemFree(m.TexCoords);
         Raylib_cs.Raylib.MemFree(m.Colors);
+        Raylib_cs.Raylib.MemFree(m.Indices);
+        m.Indices = Indexed;
         m.Vertices = null;
         m.Normals = null;
         m.TexCoords = null;
         m.Colors = null;
     }
+
+    /// <summary>What an uploaded mesh's index pointer points at: never read, never freed.</summary>
+    private static readonly ushort* Indexed = (ushort*)System.Runtime.InteropServices.NativeMemory.AllocZeroed(sizeof(ushort));
 
     private static byte ToByte(float v) => (byte)(Math.Clamp(float.IsNaN(v) ? 0 : v, 0f, 1f) * 255f + 0.5f);
 
@@ -161,6 +167,8 @@ internal sealed unsafe class GpuMeshCache(ILogger logger) : IDisposable
     {
         if (!e.uploaded)
             return;
+        // Unloading frees every array the mesh points at; the shared index is not its own.
+        e.gpu.Indices = null;
         Raylib_cs.Raylib.UnloadMesh(e.gpu);
         e.gpu = default;
         e.uploaded = false;
