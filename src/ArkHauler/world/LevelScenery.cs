@@ -67,6 +67,9 @@ public sealed class LevelScenery : Component
 
         ground.transform.SetParent(transform, false);
         solids.transform.SetParent(transform, false);
+        // Making the ground's collision (here, as it joins the live level) leaves about 50 MB of
+        // working tables behind on the busiest level: gone before the rest is built on top.
+        Engine.Scenes.CollectBuildGarbage();
         if (built.theme.fogMode == FogMode.Linear)
         {
             var hills = new GameObject("FarHills");
