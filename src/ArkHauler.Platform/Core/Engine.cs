@@ -435,8 +435,19 @@ public sealed partial class Engine
 
     private void DestroyTree(GameObject go)
     {
-        foreach (var child in go.transform.children.ToArray())
-            DestroyTree(child.gameObject);
+        // A copy, as an OnDestroy below may move children; a pooled one, as objects are
+        // destroyed while driving.
+        var children = go.transform.children;
+        if (children.Count > 0)
+        {
+            var n = children.Count;
+            var copy = System.Buffers.ArrayPool<Transform>.Shared.Rent(n);
+            children.CopyTo(copy);
+            for (var i = 0; i < n; i++)
+                DestroyTree(copy[i].gameObject);
+            Array.Clear(copy, 0, n);
+            System.Buffers.ArrayPool<Transform>.Shared.Return(copy);
+        }
         foreach (var c in go.components)
         {
             Routines.StopAll(c);

@@ -27,7 +27,9 @@ public sealed partial class PhysicsWorld
         Edge,
     }
 
-    private readonly List<int> _meshHits = new(64);
+    // Room for the ground triangles under a large trigger box (a loading pad's), so the first
+    // one met while driving does not grow the list in its frame.
+    private readonly List<int> _meshHits = new(1024);
     private readonly List<Arbiter> _meshArbiters = new(8);
 
     private static bool IsStaticProxy(IDynamicTreeProxy p) =>
@@ -55,6 +57,25 @@ public sealed partial class PhysicsWorld
         _meshArbiters.Clear();
         _world.DynamicTree.RemoveProxy(mesh);
         mesh.body = null;
+    }
+
+    /// <summary>Jitter's collision routines keep per-thread scratch, made on a thread's first
+    /// use of each: made here, on the thread that steps the world, with the shape kinds ground
+    /// contacts use, so the first touch of a drive does not allocate in its frame.</summary>
+    private static void WarmCollisionScratch()
+    {
+        var tri = new MeshTriangle(new JVector(-2, 0, -2), new JVector(2, 0, -2), new JVector(0, 0, 2));
+        RigidBodyShape box = new BoxShape(1f);
+        var q = JQuaternion.Identity;
+        var below = JVector.Zero;
+        var above = new JVector(0, 0.3f, 0);
+        NarrowPhase.MprEpa(in tri, in box, in q, in q, in below, in above, out var pa, out var pb, out var n, out _);
+        NarrowPhase.MprEpa(in box, in tri, in q, in q, in above, in below, out _, out _, out _, out _, 0f);
+        var manifold = default(CollisionManifold);
+        manifold.BuildManifold(tri, box, in q, in q, in below, in above, in pa, in pb, in n);
+        manifold.BuildManifold(box, tri, in q, in q, in above, in below, in pb, in pa, in n);
+        NarrowPhase.Overlap(in box, in tri, in q, in q, in above, in below);
+        NarrowPhase.Overlap(in box, in box, in q, in q, in above, in below);
     }
 
     /// <summary>Collides a body's shape with the mesh's triangles under it.</summary>

@@ -45,6 +45,7 @@ public sealed partial class PhysicsWorld : IPhysicsSystem
         _onBeginCollide = OnBeginCollide;
         _rayPre = RayPreFilter;
         _rayPost = RayPostFilter;
+        WarmCollisionScratch();
     }
 
     /// <summary>The engine's physics world, created on first use.</summary>

@@ -194,7 +194,8 @@ internal sealed unsafe class GpuInstanceCache(ILogger logger) : IDisposable
                 Rlgl.UnloadVertexBuffer(gpu.buffer);
             _sets.Remove(set);
         }
-        foreach (var mesh in _meshes.Keys)
+        // The dictionary itself, not its key view: the eviction pass allocates nothing.
+        foreach (var (mesh, _) in _meshes)
         {
             if (meshesInUse.Contains(mesh))
                 continue;

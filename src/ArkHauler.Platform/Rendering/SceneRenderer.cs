@@ -125,6 +125,12 @@ public sealed unsafe class SceneRenderer : IDisposable
         _instances = new GpuInstanceCache(log);
         _rlMaterial = Raylib.LoadMaterialDefault();
         _white = _rlMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture;
+        // The first call through a native entry point allocates while the runtime binds it; the
+        // ones that free GPU copies are otherwise first called mid-drive, when something goes out
+        // of use. Freeing nothing (id 0) is harmless.
+        Raylib.UnloadMesh(default);
+        Raylib.UnloadTexture(default);
+        Rlgl.UnloadVertexBuffer(0);
     }
 
     /// <summary>When above 0, a camera with a kept picture (<see cref="Camera.pictureRate"/>) is

@@ -146,7 +146,15 @@ public sealed class UiSystem
     internal void RemoveCanvas(Canvas c)
     {
         _canvasVersion++;
-        _canvases.Remove(c);
+        // By reference, without the list's comparer (whose first use allocates).
+        for (var i = 0; i < _canvases.Count; i++)
+        {
+            if (ReferenceEquals(_canvases[i], c))
+            {
+                _canvases.RemoveAt(i);
+                break;
+            }
+        }
     }
 
     public void AddDevGui(IDevGuiHandler h)

@@ -85,6 +85,7 @@ public partial class InGameGUI : Component
 
     public override void Update()
     {
+        HideXpWhenDue();
         if (timer_Stopped)
             return;
         update_time();
@@ -247,13 +248,20 @@ public partial class InGameGUI : Component
         if (XP_points != null)
             XP_points.text = HudTexts.Number(Engine.Random.Range(30, 75));
         XP_Panel?.SetActive(true);
-        StartCoroutine(HideXp());
+        _xpHides.Enqueue(Time.time + XpShowSeconds);
     }
 
-    private IEnumerator HideXp()
+    // When each XP pop-up shown goes again: a later show does not put off the hiding of an
+    // earlier one. Kept here rather than as a routine per show, which would allocate mid-drive.
+    private readonly Queue<float> _xpHides = new(8);
+
+    private void HideXpWhenDue()
     {
-        yield return new WaitForSeconds(XpShowSeconds);
-        XP_Panel?.SetActive(false);
+        while (_xpHides.Count > 0 && Time.time >= _xpHides.Peek())
+        {
+            _xpHides.Dequeue();
+            XP_Panel?.SetActive(false);
+        }
     }
 
     public virtual void Show_AirTime()

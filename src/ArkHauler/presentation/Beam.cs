@@ -39,7 +39,17 @@ public class Beam : Component
         EffectMaterials.Add(SourceRenderer.material);
     }
 
-    public void BeamIn() => StartCoroutine(Dissolve(appearing: true, doDestroy: false));
+    // The dissolve under way, advanced each frame from the one after it starts. Kept in fields
+    // rather than a routine: a destination's cages beam in while the truck drives on, and a
+    // routine per part would be garbage made mid-drive.
+    private bool _dissolving;
+    private bool _appearing;
+    private bool _destroyAfter;
+    private float _length;
+    private float _left;
+    private int _startedFrame;
+
+    public void BeamIn() => StartDissolve(appearing: true, doDestroy: false);
 
     public void BeamIn(float Length)
     {
@@ -47,7 +57,7 @@ public class Beam : Component
         BeamIn();
     }
 
-    public void BeamOut(bool doDestroy) => StartCoroutine(Dissolve(appearing: false, doDestroy));
+    public void BeamOut(bool doDestroy) => StartDissolve(appearing: false, doDestroy);
 
     public void BeamOut(float Length, bool doDestroy)
     {
@@ -62,23 +72,40 @@ public class Beam : Component
             m.SetFloat(Amount, amount);
     }
 
-    private System.Collections.IEnumerator Dissolve(bool appearing, bool doDestroy)
+    private void StartDissolve(bool appearing, bool doDestroy)
     {
         if (EffectSource != null && EffectSound != null)
         {
             EffectLength = EffectSound.length;
             EffectSource.PlayOneShot(EffectSound);
         }
-        var length = EffectLength;
-        var left = length;
-        while (left > 0)
+        _appearing = appearing;
+        _destroyAfter = doDestroy;
+        _length = EffectLength;
+        _left = _length;
+        _startedFrame = Time.frameCount;
+        _dissolving = true;
+        Advance();
+    }
+
+    public override void Update()
+    {
+        if (!_dissolving || Time.frameCount == _startedFrame)
+            return;
+        _left -= Time.deltaTime;
+        Advance();
+    }
+
+    private void Advance()
+    {
+        if (_left > 0)
         {
-            SetMaterialParms(appearing ? left / length : 1 - left / length);
-            yield return null;
-            left -= Time.deltaTime;
+            SetMaterialParms(_appearing ? _left / _length : 1 - _left / _length);
+            return;
         }
-        SetMaterialParms(appearing ? 0 : Vanished);
-        if (!appearing && doDestroy)
+        _dissolving = false;
+        SetMaterialParms(_appearing ? 0 : Vanished);
+        if (!_appearing && _destroyAfter)
             Destroy(gameObject);
     }
 }

@@ -38,12 +38,12 @@ internal sealed unsafe class RaylibUiRenderer : IUiRenderer
 
     private readonly ConditionalWeakTable<Texture, GpuTexture> _textures = new();
     private readonly List<Run> _runs = new();
-    private readonly List<(Rect rect, int firstRun, int runCount)> _repaints = new();
+    private readonly List<(Rect rect, int firstRun, int runCount)> _repaints = new(64);
     private readonly UiTiles _tiles = new();
     private readonly UiTilePicture[] _pictures = [new(), new()];
     private readonly RenderTexture2D[] _layers = new RenderTexture2D[2];
     private readonly List<Rect> _repaintRects = new(64), _directRects = new(64), _copySolid = new(64), _copySeeThrough = new(64);
-    private readonly List<(Rect rect, int firstRun, int runCount)> _directs = new();
+    private readonly List<(Rect rect, int firstRun, int runCount)> _directs = new(64);
     private (int first, int count) _hideQuads, _copySolidQuads, _copySeeThroughQuads;
     private int _turn, _totalQuads;
     private (int first, int count) _directBlock;

@@ -53,7 +53,9 @@ public sealed class UiAtlas
     public System.Numerics.Vector2 WhiteUv { get; private set; }
 
     /// <summary>Baked pictures by key (shapes, icons); wiped with the atlas.</summary>
-    internal readonly Dictionary<(int kind, int a, int b, int c), ShapeTile> shapes = new();
+    // Room for every shape an interface bakes, so a pop-up first shown while driving does not
+    // grow the table in its frame.
+    internal readonly Dictionary<(int kind, int a, int b, int c), ShapeTile> shapes = new(512);
     internal readonly Dictionary<(UiIcon icon, int size), AtlasRegion> icons = new();
 
     /// <summary>Wipes the atlas; one that overflowed below its largest size grows first.</summary>

@@ -55,6 +55,19 @@ public static class TextLayout
     [ThreadStatic]
     private static List<List<ShapedGlyph>>? _lineLists;
 
+    // Lines a text is broken into are gathered in lists kept per thread; made with room for a
+    // few lines of a usual length, so a pop-up's first wrapped text allocates nothing.
+    private const int LineRoom = 48;
+    private const int LinesAhead = 6;
+
+    private static List<List<ShapedGlyph>> NewLineLists()
+    {
+        var lists = new List<List<ShapedGlyph>>(LinesAhead * 2);
+        for (var i = 0; i < LinesAhead; i++)
+            lists.Add(new List<ShapedGlyph>(LineRoom));
+        return lists;
+    }
+
     /// <summary>Breaks and places <paramref name="paragraphs"/>; into <paramref name="into"/>
     /// when given (its glyphs replaced), else into a new layout.</summary>
     public static LaidOutText Layout(IReadOnlyList<ShapedText> paragraphs, Rect rect, Settings s, ITextShaper shaper, LaidOutText? into = null)
@@ -63,7 +76,7 @@ public static class TextLayout
         result.glyphs.Clear();
         result.fontSize = s.fontSize;
         result.version++;
-        var lines = _lines ??= new List<(ShapedText, List<ShapedGlyph>, float)>();
+        var lines = _lines ??= new List<(ShapedText, List<ShapedGlyph>, float)>(LinesAhead * 2);
         lines.Clear();
         var maxWidth = s.wrap ? rect.width : float.PositiveInfinity;
         for (var i = 0; i < paragraphs.Count; i++)
@@ -140,9 +153,9 @@ public static class TextLayout
             }
             if (end < glyphs.Count && lastBreak > start)
                 end = lastBreak;
-            var lists = _lineLists ??= new List<List<ShapedGlyph>>();
+            var lists = _lineLists ??= NewLineLists();
             if (lists.Count <= lines.Count)
-                lists.Add(new List<ShapedGlyph>(end - start));
+                lists.Add(new List<ShapedGlyph>(Math.Max(LineRoom, end - start)));
             var line = lists[lines.Count];
             line.Clear();
             for (var i = start; i < end; i++)
