@@ -91,6 +91,30 @@ public sealed class AudioSourceTests : IDisposable
         Assert.False(second.isPlaying);
     }
 
+    /// <summary>A cue fired every frame keeps at most <see cref="AudioSource.MaxOneShots"/> copies
+    /// going (the oldest gives way), so it neither piles up voices nor allocates.</summary>
+    [Fact]
+    public void A_one_shot_fired_every_frame_keeps_a_bounded_number_going_without_allocating()
+    {
+        var s = Source();
+        var clip = Clip(2f);
+        for (var i = 0; i < AudioSource.MaxOneShots * 2; i++)
+        {
+            s.PlayOneShot(clip);
+            _host.Frame();
+        }
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 10; i++)
+        {
+            s.PlayOneShot(clip);
+            _host.Frame();
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        _host.Frame();
+        Assert.InRange(AudioSystem.Of(_host.Engine).ActiveVoiceCount, 1, AudioSource.MaxOneShots);
+        Assert.True(s.isPlaying);
+    }
+
     [Fact]
     public void A_looping_clip_wraps_and_plays_until_stopped()
     {

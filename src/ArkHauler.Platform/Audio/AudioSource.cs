@@ -13,7 +13,12 @@ public sealed class AudioSource : Component
     private float _pitch = 1f;
     private bool _mute;
     private AudioVoice? _main;
-    private List<AudioVoice> _oneShots = new(4);
+    /// <summary>One-shots a source plays at once; a further one stops the oldest. A cue fired
+    /// every frame (an air-time bonus late in a long flight) would otherwise stack dozens of
+    /// copies of itself, which is no louder, only muddier, and grows the list mid-drive.</summary>
+    public const int MaxOneShots = 16;
+
+    private List<AudioVoice> _oneShots = new(MaxOneShots);
 
     /// <summary>The main clip, played by <see cref="Play"/>.</summary>
     public AudioClip? clip;
@@ -143,6 +148,11 @@ public sealed class AudioSource : Component
         if (oneShotClip == null || !isActiveAndEnabled)
             return;
         var scale = float.IsNaN(volumeScale) ? 0f : Math.Max(0f, volumeScale);
+        if (_oneShots.Count >= MaxOneShots)
+        {
+            Audio.Stop(_oneShots[0]);
+            _oneShots.RemoveAt(0);
+        }
         _oneShots.Add(Audio.Start(this, oneShotClip, loop: false, scale, oneShot: true, 0));
     }
 
@@ -204,6 +214,6 @@ public sealed class AudioSource : Component
     {
         // A copy is a new source: it plays nothing of the original's.
         _main = null;
-        _oneShots = new List<AudioVoice>(4);
+        _oneShots = new List<AudioVoice>(MaxOneShots);
     }
 }

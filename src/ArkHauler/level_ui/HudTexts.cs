@@ -10,10 +10,11 @@ public static class HudTexts
     /// <summary>What the figures are written with, for labels to bake ahead.</summary>
     public const string Digits = "0123456789";
 
-    // An hour on the clock; ten kilometres to go; points up to 2,047. Past that a text is made when shown.
+    // An hour on the clock; ten kilometres to go; points up to 9,999 (a long flight's air time on
+    // the last levels passes 3,000; the table is ~400 KB). Past that a text is made when shown.
     private const int ClockSeconds = 3600;
     private const int MetresUpTo = 10_000;
-    private const int Numbers = 2048;
+    private const int Numbers = 10_000;
 
     private static readonly Lazy<string[]> Counts = new(() =>
     {
