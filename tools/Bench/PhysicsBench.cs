@@ -161,22 +161,7 @@ public static class PhysicsBench
                         float wx = -size / 2 + (cx * cells + x) * cell, wz = -size / 2 + (cz * cells + z) * cell;
                         vertices[z * (cells + 1) + x] = new Vector3(wx, 0.05f * MathF.Sin(wx * 0.07f) * MathF.Cos(wz * 0.05f), wz);
                     }
-                var triangles = new ushort[cells * cells * 6];
-                var t = 0;
-                for (var z = 0; z < cells; z++)
-                    for (var x = 0; x < cells; x++)
-                    {
-                        var i00 = (ushort)(z * (cells + 1) + x);
-                        var i10 = (ushort)(i00 + 1);
-                        var i01 = (ushort)(i00 + cells + 1);
-                        var i11 = (ushort)(i01 + 1);
-                        triangles[t++] = i00;
-                        triangles[t++] = i11;
-                        triangles[t++] = i10;
-                        triangles[t++] = i00;
-                        triangles[t++] = i01;
-                        triangles[t++] = i11;
-                    }
+                var triangles = Mesh.GridTriangles(cells, cells);
                 var chunk = b.Create($"Ground {cx},{cz}");
                 chunk.layer = GameLayers.Ground;
                 chunk.AddComponent<MeshCollider>().sharedMesh = new Mesh { name = chunk.name, vertices = vertices, triangles = triangles };

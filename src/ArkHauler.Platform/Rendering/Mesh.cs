@@ -64,6 +64,32 @@ public sealed class Mesh
     public int VertexCount => vertices.Length;
     public int TriangleCount => triangles.Length / 3;
 
+    /// <summary>The triangles of a grid of <paramref name="columns"/> by <paramref name="rows"/>
+    /// cells whose (columns + 1) x (rows + 1) corners are stored row by row: two a cell, split
+    /// from the first corner to the opposite one and wound to face up (+Y) when rows run along +Z.</summary>
+    public static ushort[] GridTriangles(int columns, int rows)
+    {
+        var triangles = new ushort[columns * rows * 6];
+        var k = 0;
+        for (var z = 0; z < rows; z++)
+        {
+            for (var x = 0; x < columns; x++)
+            {
+                var i00 = (ushort)(z * (columns + 1) + x);
+                var i10 = (ushort)(i00 + 1);
+                var i01 = (ushort)(i00 + columns + 1);
+                var i11 = (ushort)(i01 + 1);
+                triangles[k++] = i00;
+                triangles[k++] = i11;
+                triangles[k++] = i10;
+                triangles[k++] = i00;
+                triangles[k++] = i01;
+                triangles[k++] = i11;
+            }
+        }
+        return triangles;
+    }
+
     // Shared unit primitives: content scales them through the transform, so they stay one GPU mesh each.
     private static Mesh? _box, _sphere, _cylinder, _capsule, _plane, _quad;
     public static Mesh UnitBox => _box ??= new MeshBuilder().Box(Vector3.Zero, Vector3.One, Vector4.One).Build("box");

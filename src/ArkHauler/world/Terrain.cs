@@ -107,21 +107,11 @@ public sealed class Terrain
                 continue;
             var (x0, z0, x1, z1) = ChunkCellRange(c);
             var baseIndex = vertices.Count;
-            var w = x1 - x0 + 1;
             for (var z = z0; z <= z1; z++)
                 for (var x = x0; x <= x1; x++)
                     vertices.Add(Vertex(x, z));
-            for (var z = 0; z < z1 - z0; z++)
-            {
-                for (var x = 0; x < x1 - x0; x++)
-                {
-                    var i00 = baseIndex + z * w + x;
-                    var i10 = i00 + 1;
-                    var i01 = i00 + w;
-                    var i11 = i01 + 1;
-                    triangles.AddRange([i00, i11, i10, i00, i01, i11]);
-                }
-            }
+            foreach (var t in Mesh.GridTriangles(x1 - x0, z1 - z0))
+                triangles.Add(baseIndex + t);
         }
         return (vertices.ToArray(), triangles.ToArray());
     }
@@ -170,24 +160,7 @@ public sealed class Terrain
                 cols[i] = colors[Index(x, z)];
             }
         }
-        var tris = new ushort[(x1 - x0) * (z1 - z0) * 6];
-        var k = 0;
-        for (var z = 0; z < z1 - z0; z++)
-        {
-            for (var x = 0; x < x1 - x0; x++)
-            {
-                var i00 = (ushort)(z * w + x);
-                var i10 = (ushort)(i00 + 1);
-                var i01 = (ushort)(i00 + w);
-                var i11 = (ushort)(i01 + 1);
-                tris[k++] = i00;
-                tris[k++] = i11;
-                tris[k++] = i10;
-                tris[k++] = i00;
-                tris[k++] = i01;
-                tris[k++] = i11;
-            }
-        }
+        var tris = Mesh.GridTriangles(x1 - x0, z1 - z0);
         var mesh = new Mesh { name = $"ground-{chunk}", vertices = vertices, normals = normals, colors = cols, triangles = tris };
         mesh.MarkChanged();
         return mesh;

@@ -18,18 +18,9 @@ public sealed class MeshColliderTests
                 float x = x0 + gx * cell, z = z0 + gz * cell;
                 vertices[gz * (nx + 1) + gx] = new Vector3(x, height?.Invoke(x, z) ?? 0, z);
             }
-        var triangles = new List<ushort>();
-        for (var gz = 0; gz < nz; gz++)
-            for (var gx = 0; gx < nx; gx++)
-            {
-                var i00 = (ushort)(gz * (nx + 1) + gx);
-                var i10 = (ushort)(i00 + 1);
-                var i01 = (ushort)(i00 + nx + 1);
-                var i11 = (ushort)(i01 + 1);
-                triangles.AddRange([i00, i11, i10, i00, i01, i11]);
-            }
+        var triangles = Mesh.GridTriangles(nx, nz);
         var go = f.Engine.CreateObject(name);
-        go.AddComponent<MeshCollider>().sharedMesh = new Mesh { name = name, vertices = vertices, triangles = triangles.ToArray() };
+        go.AddComponent<MeshCollider>().sharedMesh = new Mesh { name = name, vertices = vertices, triangles = triangles };
         return go;
     }
 

@@ -218,19 +218,8 @@ public sealed class ColliderShapeTests
         for (var gz = 0; gz <= nz; gz++)
             for (var gx = 0; gx <= nx; gx++)
                 vertices[gz * (nx + 1) + gx] = new Vector3(x0 + gx * cell, 0, (gz - nz / 2) * cell);
-        var triangles = new List<ushort>();
-        for (var gz = 0; gz < nz; gz++)
-        {
-            for (var gx = 0; gx < nx; gx++)
-            {
-                var i00 = (ushort)(gz * (nx + 1) + gx);
-                var i10 = (ushort)(i00 + 1);
-                var i01 = (ushort)(i00 + nx + 1);
-                var i11 = (ushort)(i01 + 1);
-                triangles.AddRange([i00, i11, i10, i00, i01, i11]);
-            }
-        }
-        f.Engine.CreateObject("Chunk").AddComponent<MeshCollider>().sharedMesh = new Mesh { name = "chunk", vertices = vertices, triangles = triangles.ToArray() };
+        var triangles = Mesh.GridTriangles(nx, nz);
+        f.Engine.CreateObject("Chunk").AddComponent<MeshCollider>().sharedMesh = new Mesh { name = "chunk", vertices = vertices, triangles = triangles };
     }
 
     [Fact]
