@@ -125,12 +125,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         _instances = new GpuInstanceCache(log);
         _rlMaterial = Raylib.LoadMaterialDefault();
         _white = _rlMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture;
-        // The first call through a native entry point allocates while the runtime binds it; the
-        // ones that free GPU copies are otherwise first called mid-drive, when something goes out
-        // of use. Freeing nothing (id 0) is harmless.
-        Raylib.UnloadMesh(default);
+        // Freeing a texture allocates on the first call (measured: 40 B), which would otherwise
+        // come mid-drive, when a texture goes out of use. Freeing nothing (id 0) is harmless.
         Raylib.UnloadTexture(default);
-        Rlgl.UnloadVertexBuffer(0);
     }
 
     /// <summary>When above 0, a camera with a kept picture (<see cref="Camera.pictureRate"/>) is
