@@ -121,21 +121,21 @@ internal static class MusicRenderer
             ForEachBar(score, mix, (s, bar, at, chord) => Arp(mix, score, s, at, beat, chord, which));
             mix.Place(which == 0 ? -0.5f : 0.5f, 0.55f);
         }
-        ForEachBar(score, mix, (s, bar, at, chord) => Drum(mix, s.kick, at, beat, score.swing, (t, g) => Kick(mix.Bus, t, 0.85f * g, mix.first)));
+        ForEachBar(score, mix, (s, bar, at, chord) => Drum(s.kick, at, beat, score.swing, (t, g) => Kick(mix.Bus, t, 0.85f * g, mix.first)));
         mix.Place(0f, 0f);
         ForEachBar(score, mix, (s, bar, at, chord) =>
         {
             var last = IsLastBar(s, bar) && s.fill;
-            Drum(mix, last ? "....x...x.x.xoxx" : s.snare, at, beat, score.swing, (t, g) => Snare(mix.Bus, t, 0.45f * g, (int)(t * 97) + score.seed, first: mix.first));
+            Drum(last ? "....x...x.x.xoxx" : s.snare, at, beat, score.swing, (t, g) => Snare(mix.Bus, t, 0.45f * g, (int)(t * 97) + score.seed, first: mix.first));
             if (score.toms && last)
-                Drum(mix, "........x...x.x.", at, beat, score.swing, (t, g) => Tom(mix.Bus, t, 110f - 20f * g, 0.4f, mix.first));
+                Drum("........x...x.x.", at, beat, score.swing, (t, g) => Tom(mix.Bus, t, 110f - 20f * g, 0.4f, mix.first));
         });
         mix.Place(-0.12f, 0.25f);
-        ForEachBar(score, mix, (s, bar, at, chord) => Drum(mix, s.hat, at, beat, score.swing, (t, g) => Hat(mix.Bus, t, 0.16f * g, (int)(t * 131) + score.seed, first: mix.first)));
+        ForEachBar(score, mix, (s, bar, at, chord) => Drum(s.hat, at, beat, score.swing, (t, g) => Hat(mix.Bus, t, 0.16f * g, (int)(t * 131) + score.seed, first: mix.first)));
         mix.Place(0.35f, 0.1f);
         if (score.toms)
         {
-            ForEachBar(score, mix, (s, bar, at, chord) => { if (s.kick.Contains('x')) Drum(mix, "x.......x..x....", at, beat, score.swing, (t, g) => Tom(mix.Bus, t, 72f, 0.35f * g, mix.first)); });
+            ForEachBar(score, mix, (s, bar, at, chord) => { if (s.kick.Contains('x')) Drum("x.......x..x....", at, beat, score.swing, (t, g) => Tom(mix.Bus, t, 72f, 0.35f * g, mix.first)); });
             mix.Place(-0.25f, 0.15f);
         }
     }
@@ -269,7 +269,7 @@ internal static class MusicRenderer
         }
     }
 
-    private static void Drum(Mix mix, string pattern, float at, float beat, float swing, Action<float, float> hit)
+    private static void Drum(string pattern, float at, float beat, float swing, Action<float, float> hit)
     {
         for (var step = 0; step < 16 && step < pattern.Length; step++)
         {
